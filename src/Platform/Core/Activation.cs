@@ -1,0 +1,58 @@
+namespace ThrottleCity.Platform.Core;
+
+/// <summary>Runs Awake, OnEnable and OnDisable as objects are activated, deactivated and created.</summary>
+internal static class Activation
+{
+    /// <summary>Awake (once) and OnEnable for a component newly attached to an active object.</summary>
+    public static void Awaken(Component component)
+    {
+        if (!component.awoken)
+        {
+            component.awoken = true;
+            component.HandleAwake();
+        }
+        if (!component.destroyed && component.IsActiveAndEnabled)
+        {
+            component.HandleEnable();
+        }
+    }
+
+    /// <summary>
+    /// Changes the active-in-hierarchy state of <paramref name="root"/> and of every descendant that is active itself,
+    /// calling the hooks of their components in hierarchy order.
+    /// </summary>
+    public static void Propagate(GameObject root, bool active)
+    {
+        if (root.activeInHierarchy == active || root.destroyed)
+        {
+            return;
+        }
+        root.activeInHierarchy = active;
+        IReadOnlyList<Component> components = root.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.destroyed)
+            {
+                continue;
+            }
+            if (active)
+            {
+                Awaken(c);
+            }
+            else if (c.awoken && c.IsSelfEnabled)
+            {
+                c.HandleDisable();
+            }
+        }
+        List<Transform> children = root.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            GameObject child = children[i].GameObject;
+            if (child.ActiveSelf)
+            {
+                Propagate(child, active);
+            }
+        }
+    }
+}

@@ -1,0 +1,76 @@
+namespace ThrottleCity.Platform.Core;
+
+/// <summary>
+/// Something attached to a <see cref="GameObject"/>. The engine drives components through the internal
+/// lifecycle hooks below; <see cref="Behaviour"/> turns them into the overridable callbacks game code uses.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private GameObject? gameObject;
+
+    internal bool awoken;
+
+    /// <summary>The object this component is attached to.</summary>
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public string Name
+    {
+        get => GameObject.Name;
+        set => GameObject.Name = value;
+    }
+
+    public string Tag
+    {
+        get => GameObject.Tag;
+        set => GameObject.Tag = value;
+    }
+
+    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public Component? GetComponent(string typeName) => GameObject.GetComponent(typeName);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    public void SendMessage(string operation, object? argument = null) => GameObject.SendMessage(operation, argument);
+
+    internal void Attach(GameObject owner) => gameObject = owner;
+
+    internal Engine EngineOf => GameObject.Engine;
+
+    /// <summary>Whether lifecycle enable/disable hooks apply: a disabled behaviour counts as not enabled.</summary>
+    internal virtual bool IsSelfEnabled => true;
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => !destroyed && IsSelfEnabled && GameObject.ActiveInHierarchy;
+
+    internal virtual void HandleAwake()
+    {
+    }
+
+    internal virtual void HandleEnable()
+    {
+    }
+
+    internal virtual void HandleDisable()
+    {
+    }
+
+    internal virtual void HandleDestroy()
+    {
+    }
+
+    /// <summary>
+    /// Copies this component's settings from <paramref name="source"/> when a hierarchy is instantiated.
+    /// References to objects inside the copied hierarchy are pointed at the copies through <paramref name="map"/>.
+    /// </summary>
+    internal virtual void CopyFrom(Component source, CloneMap map)
+    {
+        FieldCloner.CopyDeclaredFields(source, this, map, typeof(Component));
+    }
+}

@@ -1,0 +1,323 @@
+using ThrottleCity.Platform.Input;
+using ThrottleCity.Platform.Rendering;
+using ThrottleCity.Platform.Storage;
+
+namespace ThrottleCity.Platform.Core;
+
+/// <summary>
+/// One running game: its objects, time, input, systems and saved state, driven one frame per <see cref="Tick"/>.
+/// Static facades (<see cref="Time"/>, <see cref="Input.Input"/>, <see cref="GameObject.Find"/>, <see cref="Debug"/>,
+/// <see cref="Storage.SavedState"/>) resolve to the engine that is current on the calling thread, so every test
+/// can run its own engine in parallel with others.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic]
+    private static Engine? current;
+
+    private readonly List<IEngineSystem> systems = new();
+    private readonly bool catchExceptions;
+    private bool disposed;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        current = this;
+        catchExceptions = options.CatchCallbackExceptions;
+        Clock = new Clock();
+        Log = new DebugLog(() => Clock.FrameCount, options.LogSink);
+        Objects = new ObjectRegistry();
+        Behaviours = new BehaviourRegistry();
+        Coroutines = new CoroutineScheduler(this);
+        Destroyer = new Destroyer(this);
+        Scenes = new SceneLoader(this, options.Scenes);
+        App = new ApplicationState(this, options.UrlOpener ?? new SystemUrlOpener()) { IsHeadless = options.Renderer == null };
+        Rng = new System.Random(options.RandomSeed);
+        Renderer = options.Renderer;
+        Input = new InputSystem(this, options.Input);
+        SavedState = options.SavedState ?? SavedStateStore.InMemory();
+        SavedState.Log = msg => Log.Write(LogLevel.Warning, msg);
+        Graphics = new GraphicsRegistry();
+        headlessWidth = options.HeadlessWidth;
+        headlessHeight = options.HeadlessHeight;
+        DefaultSystems.AddTo(this);
+    }
+
+    /// <summary>The engine running on this thread.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running on this thread.");
+
+    internal static Engine? CurrentOrNull => current;
+
+    /// <summary>Makes this engine the one the static facades use on the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    public Clock Clock { get; }
+
+    public DebugLog Log { get; }
+
+    public InputSystem Input { get; }
+
+    public SceneLoader Scenes { get; }
+
+    public ApplicationState App { get; }
+
+    public SavedStateStore SavedState { get; }
+
+    public IRenderer? Renderer { get; }
+
+    /// <summary>Cameras, renderers and lights that are active, and the lighting settings, for the renderer.</summary>
+    public GraphicsRegistry Graphics { get; }
+
+    internal ObjectRegistry Objects { get; }
+
+    internal BehaviourRegistry Behaviours { get; }
+
+    internal CoroutineScheduler Coroutines { get; }
+
+    internal Destroyer Destroyer { get; }
+
+    internal System.Random Rng { get; }
+
+    private readonly int headlessWidth;
+    private readonly int headlessHeight;
+
+    public int ScreenWidth => Renderer?.Width ?? headlessWidth;
+
+    public int ScreenHeight => Renderer?.Height ?? headlessHeight;
+
+    /// <summary>Number of live objects (for tests and leak checks).</summary>
+    public int ObjectCount => Objects.Count;
+
+    public IReadOnlyList<GameObject> AllObjects => Objects.All;
+
+    internal void AddSystem(IEngineSystem system) => systems.Add(system);
+
+    internal T? GetSystem<T>() where T : class
+    {
+        foreach (IEngineSystem s in systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Builds a scene by name right away (at start-up); throws for an unknown name.</summary>
+    public void LoadSceneNow(string name)
+    {
+        current = this;
+        Scenes.LoadNow(name);
+    }
+
+    internal void QueueStart(Behaviour b)
+    {
+        if (!b.pendingStart)
+        {
+            b.pendingStart = true;
+            Behaviours.PendingStart.Add(b);
+        }
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realSeconds"/> of wall time: input, time, Start, fixed steps (FixedUpdate then
+    /// the systems' physics step), UI events, Update and coroutines, animation, LateUpdate, drawing (3D, UI, OnGUI)
+    /// and, at the end, destroys and a requested scene load.
+    /// </summary>
+    public void Tick(double realSeconds)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        current = this;
+        Clock.BeginFrame(realSeconds);
+        Input.BeginFrame(Clock.UnscaledDeltaTime, ScreenWidth, ScreenHeight);
+
+        RunStarts();
+
+        while (Clock.TryTakeFixedStep())
+        {
+            Clock.InFixedStep = true;
+            try
+            {
+                CallEach(Behaviours.FixedUpdaters, static b => b.FixedUpdate());
+                float dt = Clock.FixedDeltaTime;
+                for (int i = 0; i < systems.Count; i++)
+                {
+                    systems[i].FixedStep(dt);
+                }
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+        Clock.InterpolationAlpha = (float)Math.Clamp(Clock.Accumulator / Clock.FixedDeltaTime, 0.0, 1.0);
+
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].RouteUiEvents();
+        }
+
+        CallEach(Behaviours.Updaters, static b => b.Update());
+        Coroutines.Resume();
+
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].Animate();
+        }
+
+        CallEach(Behaviours.LateUpdaters, static b => b.LateUpdate());
+
+        Draw();
+        EndFrame();
+    }
+
+    private void Draw()
+    {
+        float alpha = Clock.InterpolationAlpha;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].PrepareDraw(alpha);
+        }
+        Graphics.Ui.Clear();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].RecordUi();
+        }
+        Graphics.Gui.Clear();
+        Graphics.GuiState.Reset();
+        CallEach(Behaviours.GuiDrawers, static b => b.OnGUI());
+        Renderer?.Render(this);
+    }
+
+    private void EndFrame()
+    {
+        Destroyer.Flush();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].EndOfFrame();
+        }
+        if (Scenes.HasRequest)
+        {
+            Scenes.ApplyRequest();
+        }
+        SavedState.AutosaveIfDue();
+    }
+
+    private void RunStarts()
+    {
+        List<Behaviour> pending = Behaviours.PendingStart;
+        // Start handlers may enable more behaviours; they start in this same pass.
+        for (int i = 0; i < pending.Count; i++)
+        {
+            Behaviour b = pending[i];
+            b.pendingStart = false;
+            if (b.started || b.destroyed || !b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            b.started = true;
+            Invoke(b, static x => x.Start());
+        }
+        pending.Clear();
+    }
+
+    private void CallEach(List<Behaviour> list, Action<Behaviour> call)
+    {
+        // Behaviours added during the pass have not started, so they are skipped by the started check anyway.
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = list[i];
+            if (b.started && !b.destroyed && b.Enabled && b.GameObject.activeInHierarchy)
+            {
+                Invoke(b, call);
+            }
+        }
+    }
+
+    private void Invoke(Behaviour b, Action<Behaviour> call)
+    {
+        if (!catchExceptions)
+        {
+            call(b);
+            return;
+        }
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            Log.Write(LogLevel.Error, $"{b.GetType().Name} on '{b.GameObject.Name}': {e}");
+        }
+    }
+
+    /// <summary>Calls <paramref name="call"/> on every live behaviour (used for pause and quit notices).</summary>
+    internal void Broadcast(Action<Behaviour> call)
+    {
+        Behaviour[] snapshot = Behaviours.All.ToArray();
+        foreach (Behaviour b in snapshot)
+        {
+            if (!b.destroyed && b.awoken && b.IsActiveAndEnabled)
+            {
+                Invoke(b, call);
+            }
+        }
+    }
+
+    /// <summary>Destroys every object that is not kept across loads (used by scene loads).</summary>
+    internal void UnloadSceneObjects()
+    {
+        var roots = new List<GameObject>();
+        foreach (GameObject o in Objects.All)
+        {
+            if (!o.destroyed && o.Transform.Parent == null && !o.persistent)
+            {
+                roots.Add(o);
+            }
+        }
+        foreach (GameObject root in roots)
+        {
+            Destroyer.DestroyNow(root);
+        }
+        Objects.Compact();
+        Behaviours.Compact();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].SceneUnloaded();
+        }
+        SavedState.Flush();
+    }
+
+    /// <summary>Ends the run: OnApplicationQuit on every behaviour, then the store is written.</summary>
+    public void Shutdown()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        current = this;
+        Broadcast(static b => b.OnApplicationQuit());
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].Shutdown();
+        }
+        SavedState.Flush();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        Shutdown();
+        disposed = true;
+        SavedState.Dispose();
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+}

@@ -1,0 +1,475 @@
+using System.Numerics;
+
+namespace ThrottleCity.Platform.Core;
+
+public enum Space
+{
+    World,
+    Self,
+}
+
+/// <summary>
+/// Position, rotation and scale of an object, local to its parent, with the world values derived on demand.
+/// Non-finite values are refused (the old value stays and an error is logged), so no NaN reaches drawing or physics.
+/// </summary>
+public sealed class Transform : Component
+{
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private Transform? parent;
+    internal readonly List<Transform> ChildList = new(0);
+
+    private bool worldDirty = true;
+    private bool inverseDirty = true;
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private bool reportedNonFinite;
+
+    /// <summary>Increases whenever this transform's world pose may have changed (own or an ancestor's change).</summary>
+    internal uint PoseVersion { get; private set; }
+
+    /// <summary>The physics sets this while a body is being moved by the simulation, so its own writes are not seen as teleports.</summary>
+    internal bool WrittenByPhysics;
+
+    /// <summary>Interpolated world matrix used for drawing instead of the simulated pose (set by the physics each frame).</summary>
+    internal Matrix4x4? DrawPose;
+
+    public Transform? Parent
+    {
+        get => parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform Root
+    {
+        get
+        {
+            Transform t = this;
+            while (t.parent != null)
+            {
+                t = t.parent;
+            }
+            return t;
+        }
+    }
+
+    public int ChildCount => ChildList.Count;
+
+    public Transform GetChild(int index) => ChildList[index];
+
+    public IReadOnlyList<Transform> Children => ChildList;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            if (Guard(value))
+            {
+                localPosition = value;
+                MarkDirty();
+            }
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            if (Guard(value))
+            {
+                localRotation = Rotations.Sanitize(value);
+                MarkDirty();
+            }
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (Guard(value))
+            {
+                localScale = value;
+                MarkDirty();
+            }
+        }
+    }
+
+    /// <summary>Local Euler angles in degrees, read on the 0..360 scale.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Rotations.ToEuler(localRotation);
+        set => LocalRotation = Rotations.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            UpdateWorld();
+            return localToWorld.Translation;
+        }
+        set
+        {
+            if (!Guard(value))
+            {
+                return;
+            }
+            localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+            MarkDirty();
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            UpdateWorld();
+            return worldRotation;
+        }
+        set
+        {
+            if (!Guard(value))
+            {
+                return;
+            }
+            Quaternion q = Rotations.Sanitize(value);
+            localRotation = parent == null ? q : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
+            MarkDirty();
+        }
+    }
+
+    /// <summary>World Euler angles in degrees, read on the 0..360 scale.</summary>
+    public Vector3 EulerAngles
+    {
+        get => Rotations.ToEuler(Rotation);
+        set => Rotation = Rotations.Euler(value);
+    }
+
+    /// <summary>Approximate world scale (exact without rotated non-uniform scale in the parents).</summary>
+    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = Rotations.LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Row-vector matrix: world = local * LocalToWorld.</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            UpdateWorld();
+            return localToWorld;
+        }
+    }
+
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            UpdateWorld();
+            if (inverseDirty)
+            {
+                if (!Matrix4x4.Invert(localToWorld, out worldToLocal))
+                {
+                    worldToLocal = Matrix4x4.Identity;
+                }
+                inverseDirty = false;
+            }
+            return worldToLocal;
+        }
+    }
+
+    /// <summary>The matrix to draw with: the interpolated pose of the nearest simulated ancestor when there is one.</summary>
+    internal Matrix4x4 DrawMatrix
+    {
+        get
+        {
+            if (DrawPose.HasValue)
+            {
+                return DrawPose.Value;
+            }
+            if (parent == null)
+            {
+                return LocalToWorld;
+            }
+            return LocalMatrix * parent.DrawMatrix;
+        }
+    }
+
+    internal Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        LocalPosition = position;
+        LocalRotation = rotation;
+    }
+
+    public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, WorldToLocal);
+
+    /// <summary>Rotates a direction from local to world space (scale is not applied).</summary>
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
+
+    /// <summary>Transforms a vector by rotation and scale, without translation.</summary>
+    public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, LocalToWorld);
+
+    public Vector3 InverseTransformVector(Vector3 vector) => Vector3.TransformNormal(vector, WorldToLocal);
+
+    public void Translate(Vector3 translation, Space relativeTo = Space.Self)
+    {
+        Position += relativeTo == Space.Self ? TransformDirection(translation) : translation;
+    }
+
+    /// <summary>Rotates by Euler angles in degrees (z, then x, then y) about local or world axes.</summary>
+    public void Rotate(Vector3 eulers, Space relativeTo = Space.Self)
+    {
+        Quaternion delta = Rotations.Euler(eulers);
+        if (relativeTo == Space.Self)
+        {
+            LocalRotation = localRotation * delta;
+        }
+        else
+        {
+            Rotation = delta * Rotation;
+        }
+    }
+
+    public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
+
+    public void Rotate(Vector3 axis, float degrees, Space relativeTo = Space.Self)
+    {
+        if (relativeTo == Space.Self)
+        {
+            LocalRotation = localRotation * Rotations.AngleAxis(degrees, axis);
+        }
+        else
+        {
+            Rotation = Rotations.AngleAxis(degrees, axis) * Rotation;
+        }
+    }
+
+    /// <summary>Turns the transform about a world axis through a world point.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        Quaternion q = Rotations.AngleAxis(degrees, axis);
+        Position = point + Vector3.Transform(Position - point, q);
+        Rotation = q * Rotation;
+    }
+
+    /// <summary>Points the forward axis at <paramref name="target"/>, keeping up close to <paramref name="worldUp"/>.</summary>
+    public void LookAt(Vector3 target, Vector3 worldUp)
+    {
+        Vector3 d = target - Position;
+        if (d.LengthSquared() > 1e-12f)
+        {
+            Rotation = Rotations.LookRotation(d, worldUp);
+        }
+    }
+
+    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+
+    public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
+
+    /// <summary>Finds a descendant by a path of child names ("a/b/c"), inactive ones included.</summary>
+    public Transform? Find(string path)
+    {
+        Transform current = this;
+        foreach (string part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Transform? next = null;
+            foreach (Transform child in current.ChildList)
+            {
+                if (child.GameObject.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+            if (next == null)
+            {
+                return null;
+            }
+            current = next;
+        }
+        return current;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (Transform? t = this; t != null; t = t.parent)
+        {
+            if (t == other)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public int GetSiblingIndex() => parent == null ? 0 : parent.ChildList.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null)
+        {
+            return;
+        }
+        parent.ChildList.Remove(this);
+        parent.ChildList.Insert(Math.Clamp(index, 0, parent.ChildList.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Moves this transform under <paramref name="newParent"/> (null for a root), keeping the world pose when asked.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent)
+        {
+            return;
+        }
+        if (newParent != null && newParent.IsChildOf(this))
+        {
+            throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant '{newParent.GameObject.Name}'.");
+        }
+        if (newParent != null && newParent.GameObject.IsTemplate != GameObject.IsTemplate)
+        {
+            throw new InvalidOperationException("Templates and scene objects cannot be mixed in one hierarchy.");
+        }
+        Vector3 worldPos = Position;
+        Quaternion worldRot = Rotation;
+        Vector3 worldScale = LossyScale;
+        parent?.ChildList.Remove(this);
+        parent = newParent;
+        newParent?.ChildList.Add(this);
+        if (worldPositionStays)
+        {
+            if (newParent == null)
+            {
+                localPosition = worldPos;
+                localRotation = worldRot;
+                localScale = worldScale;
+            }
+            else
+            {
+                localPosition = newParent.InverseTransformPoint(worldPos);
+                localRotation = Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * worldRot);
+                Vector3 ps = newParent.LossyScale;
+                localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
+            }
+        }
+        MarkDirty();
+        GameObject go = GameObject;
+        if (!go.IsTemplate && !go.destroyed)
+        {
+            bool shouldBeActive = go.ActiveSelf && (newParent == null || newParent.GameObject.activeInHierarchy);
+            if (shouldBeActive != go.activeInHierarchy)
+            {
+                Activation.Propagate(go, shouldBeActive);
+            }
+        }
+    }
+
+    /// <summary>Detaches without pose or activation bookkeeping (used when an object is destroyed).</summary>
+    internal void SetParentUnchecked(Transform? newParent)
+    {
+        parent?.ChildList.Remove(this);
+        parent = newParent;
+        newParent?.ChildList.Add(this);
+        MarkDirty();
+    }
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
+
+    private void MarkDirty()
+    {
+        PoseVersion++;
+        worldDirty = true;
+        inverseDirty = true;
+        for (int i = 0; i < ChildList.Count; i++)
+        {
+            ChildList[i].MarkDirty();
+        }
+    }
+
+    private void UpdateWorld()
+    {
+        if (!worldDirty)
+        {
+            return;
+        }
+        if (parent == null)
+        {
+            localToWorld = LocalMatrix;
+            worldRotation = localRotation;
+        }
+        else
+        {
+            localToWorld = LocalMatrix * parent.LocalToWorld;
+            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+        }
+        worldDirty = false;
+    }
+
+    private bool Guard(Vector3 v)
+    {
+        if (Rotations.IsFinite(v))
+        {
+            return true;
+        }
+        ReportNonFinite();
+        return false;
+    }
+
+    private bool Guard(Quaternion q)
+    {
+        if (Rotations.IsFinite(q))
+        {
+            return true;
+        }
+        ReportNonFinite();
+        return false;
+    }
+
+    private void ReportNonFinite()
+    {
+        if (reportedNonFinite)
+        {
+            return;
+        }
+        reportedNonFinite = true;
+        Debug.LogError($"A non-finite value was written to the transform of '{GameObject.Name}' and was ignored.");
+    }
+
+    internal override void CopyFrom(Component source, CloneMap map)
+    {
+        var s = (Transform)source;
+        localPosition = s.localPosition;
+        localRotation = s.localRotation;
+        localScale = s.localScale;
+        MarkDirty();
+    }
+}

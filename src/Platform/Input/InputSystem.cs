@@ -1,0 +1,295 @@
+using System.Numerics;
+using ThrottleCity.Platform.Core;
+
+namespace ThrottleCity.Platform.Input;
+
+/// <summary>A named virtual button: held while any of its keys or game-pad buttons is held.</summary>
+public sealed class ButtonBinding
+{
+    public ButtonBinding(Key[] keys, GamepadButton[] gamepadButtons)
+    {
+        Keys = keys;
+        GamepadButtons = gamepadButtons;
+    }
+
+    public Key[] Keys { get; }
+
+    public GamepadButton[] GamepadButtons { get; }
+}
+
+/// <summary>
+/// A named movement axis from two keys per direction and a game-pad axis. The keyboard part eases towards its
+/// target at <see cref="Sensitivity"/> units per second and back to rest at <see cref="Gravity"/>, snapping through
+/// zero when the direction reverses; the game-pad part is read directly, past a dead zone.
+/// </summary>
+public sealed class AxisBinding
+{
+    public AxisBinding(Key[] negative, Key[] positive, GamepadAxis? gamepadAxis, bool invertGamepad)
+    {
+        Negative = negative;
+        Positive = positive;
+        GamepadAxis = gamepadAxis;
+        InvertGamepad = invertGamepad;
+    }
+
+    public Key[] Negative { get; }
+
+    public Key[] Positive { get; }
+
+    public GamepadAxis? GamepadAxis { get; }
+
+    public bool InvertGamepad { get; }
+
+    public float Sensitivity { get; init; } = 3f;
+
+    public float Gravity { get; init; } = 3f;
+
+    public float DeadZone { get; init; } = 0.19f;
+
+    internal float KeyboardValue;
+}
+
+/// <summary>
+/// The input of one engine: keys held, pressed and released this frame, the pointer (origin at the lower left),
+/// named axes and virtual buttons. Game code reads it through <see cref="Input"/>.
+/// </summary>
+public sealed class InputSystem
+{
+    /// <summary>Pixels of pointer movement per unit of the "Mouse X"/"Mouse Y" axes (the usual 0.1 sensitivity).</summary>
+    public const float PointerAxisScale = 0.1f;
+
+    private readonly Engine engine;
+    private readonly Dictionary<string, AxisBinding> axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ButtonBinding> buttons = new(StringComparer.Ordinal);
+    private InputState current = new();
+    private InputState previous = new();
+    private double time;
+    private bool firstFrame = true;
+
+    internal InputSystem(Engine engine, IInputSource? source)
+    {
+        this.engine = engine;
+        Source = source;
+        var horizontal = new AxisBinding([Key.A, Key.Left], [Key.D, Key.Right], GamepadAxis.LeftX, invertGamepad: false);
+        var vertical = new AxisBinding([Key.S, Key.Down], [Key.W, Key.Up], GamepadAxis.LeftY, invertGamepad: true);
+        axes["Horizontal"] = horizontal;
+        axes["Vertical"] = vertical;
+        buttons["BAcelerador"] = new ButtonBinding([Key.T], [GamepadButton.RightShoulder]);
+        buttons["Cancel"] = new ButtonBinding([Key.Escape], [GamepadButton.Start]);
+        buttons["Submit"] = new ButtonBinding([Key.Enter, Key.KeypadEnter], [GamepadButton.South]);
+    }
+
+    public IInputSource? Source { get; set; }
+
+    public InputState Current => current;
+
+    public InputState Previous => previous;
+
+    public int ScreenHeight { get; private set; }
+
+    public void BindAxis(string name, AxisBinding binding) => axes[name] = binding;
+
+    public void BindButton(string name, ButtonBinding binding) => buttons[name] = binding;
+
+    public ButtonBinding? GetButtonBinding(string name) => buttons.GetValueOrDefault(name);
+
+    /// <summary>Step 1 of the frame: the previous state is kept, the source writes the new one, the axes ease.</summary>
+    internal void BeginFrame(float unscaledDt, int screenWidth, int screenHeight)
+    {
+        _ = screenWidth;
+        ScreenHeight = screenHeight;
+        (previous, current) = (current, previous);
+        current.CopyFrom(previous);
+        current.ScrollDelta = 0f;
+        current.TypedCount = 0;
+        time += unscaledDt;
+        Source?.Poll(current, time);
+        if (firstFrame)
+        {
+            // No movement or presses are invented on the first frame: the previous state equals the first one.
+            previous.CopyFrom(current);
+            previous.Keys.AsSpan().Clear();
+            previous.PointerButtonsDown.AsSpan().Clear();
+            previous.GamepadButtons.AsSpan().Clear();
+            firstFrame = false;
+            previous.PointerPosition = current.PointerPosition;
+        }
+        foreach (AxisBinding axis in axes.Values)
+        {
+            Ease(axis, unscaledDt);
+        }
+    }
+
+    private void Ease(AxisBinding axis, float dt)
+    {
+        float target = 0f;
+        if (AnyHeld(axis.Positive))
+        {
+            target += 1f;
+        }
+        if (AnyHeld(axis.Negative))
+        {
+            target -= 1f;
+        }
+        float v = axis.KeyboardValue;
+        if (target != 0f && v != 0f && MathF.Sign(target) != MathF.Sign(v))
+        {
+            v = 0f;
+        }
+        float rate = target == 0f ? axis.Gravity : axis.Sensitivity;
+        axis.KeyboardValue = Mathf.MoveTowards(v, target, rate * dt);
+    }
+
+    private bool AnyHeld(Key[] keys)
+    {
+        foreach (Key k in keys)
+        {
+            if (current.Keys[(int)k])
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public bool GetKey(Key key) => current.Keys[(int)key];
+
+    public bool GetKeyDown(Key key) => current.Keys[(int)key] && !previous.Keys[(int)key];
+
+    public bool GetKeyUp(Key key) => !current.Keys[(int)key] && previous.Keys[(int)key];
+
+    public bool AnyKey
+    {
+        get
+        {
+            foreach (bool k in current.Keys)
+            {
+                if (k)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    public bool GetMouseButton(int button) => (uint)button < InputState.PointerButtons && current.PointerButtonsDown[button];
+
+    public bool GetMouseButtonDown(int button) =>
+        (uint)button < InputState.PointerButtons && current.PointerButtonsDown[button] && !previous.PointerButtonsDown[button];
+
+    public bool GetMouseButtonUp(int button) =>
+        (uint)button < InputState.PointerButtons && !current.PointerButtonsDown[button] && previous.PointerButtonsDown[button];
+
+    /// <summary>Pointer position in pixels with the origin at the lower left of the drawing area.</summary>
+    public Vector2 MousePosition => new(current.PointerPosition.X, ScreenHeight - current.PointerPosition.Y);
+
+    /// <summary>Pointer position in pixels from the top left, as devices report it (for the GUI pass).</summary>
+    public Vector2 PointerTopLeft => current.PointerPosition;
+
+    /// <summary>Pointer movement this frame in pixels, positive to the right and up.</summary>
+    public Vector2 MouseDelta => new(current.PointerPosition.X - previous.PointerPosition.X, previous.PointerPosition.Y - current.PointerPosition.Y);
+
+    public float ScrollDelta => current.ScrollDelta;
+
+    public int TouchCount => current.TouchCount;
+
+    /// <summary>A touch point with its position converted to the lower-left origin.</summary>
+    public TouchPoint GetTouch(int index)
+    {
+        TouchPoint t = current.Touches[index];
+        t.Position = new Vector2(t.Position.X, ScreenHeight - t.Position.Y);
+        return t;
+    }
+
+    public bool GetButton(string name) => buttons.TryGetValue(name, out ButtonBinding? b) && Held(b, current);
+
+    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out ButtonBinding? b) && Held(b, current) && !Held(b, previous);
+
+    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out ButtonBinding? b) && !Held(b, current) && Held(b, previous);
+
+    private static bool Held(ButtonBinding b, InputState s)
+    {
+        foreach (Key k in b.Keys)
+        {
+            if (s.Keys[(int)k])
+            {
+                return true;
+            }
+        }
+        foreach (GamepadButton g in b.GamepadButtons)
+        {
+            if (s.GamepadButtons[(int)g])
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A named axis: "Horizontal" and "Vertical" (−1..1 from WASD, the arrow keys and the left stick, eased for
+    /// keys), "Mouse X"/"MouseX" and "Mouse Y"/"MouseY" (pointer movement this frame × 0.1, right and up positive),
+    /// "Mouse ScrollWheel". An unknown name reads 0.
+    /// </summary>
+    public float GetAxis(string name) => ReadAxis(name, raw: false);
+
+    /// <summary>As <see cref="GetAxis"/>, but keys give −1, 0 or 1 at once, without easing.</summary>
+    public float GetAxisRaw(string name) => ReadAxis(name, raw: true);
+
+    private float ReadAxis(string name, bool raw)
+    {
+        switch (name)
+        {
+            case "Mouse X":
+            case "MouseX":
+                return MouseDelta.X * PointerAxisScale;
+            case "Mouse Y":
+            case "MouseY":
+                return MouseDelta.Y * PointerAxisScale;
+            case "Mouse ScrollWheel":
+                return current.ScrollDelta * PointerAxisScale;
+        }
+        if (!axes.TryGetValue(name, out AxisBinding? axis))
+        {
+            return 0f;
+        }
+        float keys;
+        if (raw)
+        {
+            keys = (AnyHeld(axis.Positive) ? 1f : 0f) - (AnyHeld(axis.Negative) ? 1f : 0f);
+        }
+        else
+        {
+            keys = axis.KeyboardValue;
+        }
+        float pad = 0f;
+        if (axis.GamepadAxis is GamepadAxis ga && current.GamepadConnected)
+        {
+            float v = current.GamepadAxes[(int)ga];
+            if (axis.InvertGamepad)
+            {
+                v = -v;
+            }
+            if (!float.IsFinite(v) || MathF.Abs(v) < axis.DeadZone)
+            {
+                v = 0f;
+            }
+            else
+            {
+                // Rescale past the dead zone so the stick still reaches ±1 smoothly.
+                v = MathF.Sign(v) * Math.Clamp((MathF.Abs(v) - axis.DeadZone) / (1f - axis.DeadZone), 0f, 1f);
+            }
+            pad = v;
+        }
+        return MathF.Abs(pad) > MathF.Abs(keys) ? pad : keys;
+    }
+
+    public float GetGamepadAxis(GamepadAxis axis) => current.GamepadConnected ? current.GamepadAxes[(int)axis] : 0f;
+
+    public bool GetGamepadButton(GamepadButton button) => current.GamepadButtons[(int)button];
+
+    public bool GetGamepadButtonDown(GamepadButton button) => current.GamepadButtons[(int)button] && !previous.GamepadButtons[(int)button];
+
+    internal Engine Engine => engine;
+}
