@@ -104,6 +104,29 @@ public sealed class Engine : IDisposable
         return null;
     }
 
+    /// <summary>Centre of a named UI object in pixels from the top left (for input scripts), or null.</summary>
+    public System.Numerics.Vector2? LocateOnScreen(string name)
+    {
+        foreach (IEngineSystem s in systems)
+        {
+            if (s is IScreenLocator locator && locator.Locate(name) is System.Numerics.Vector2 at)
+            {
+                return at;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Physics steps taken and wall seconds spent in them, when a physics system runs.</summary>
+    public (int Steps, double Seconds) PhysicsTiming
+    {
+        get
+        {
+            IStepTiming? t = GetSystem<IStepTiming>();
+            return t == null ? (0, 0) : (t.StepCount, t.StepSeconds);
+        }
+    }
+
     /// <summary>Builds a scene by name right away (at start-up); throws for an unknown name.</summary>
     public void LoadSceneNow(string name)
     {

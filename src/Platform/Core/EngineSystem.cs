@@ -46,3 +46,20 @@ internal interface IEngineSystem
     {
     }
 }
+
+/// <summary>A system that can find a named object on screen (the UI), for "press NAME" lines of input scripts.</summary>
+internal interface IScreenLocator
+{
+    /// <summary>Centre of the named object in pixels from the top left, or null when there is none on screen.</summary>
+    System.Numerics.Vector2? Locate(string name);
+}
+
+/// <summary>A system that times its physics steps, for the bench report.</summary>
+internal interface IStepTiming
+{
+    /// <summary>Physics steps taken since the engine started.</summary>
+    int StepCount { get; }
+
+    /// <summary>Wall-clock seconds spent in those steps.</summary>
+    double StepSeconds { get; }
+}

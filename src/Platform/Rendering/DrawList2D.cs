@@ -45,8 +45,11 @@ public struct DrawCommand
     public TextAnchor Anchor;
     public bool Wrap;
 
-    /// <summary>Polygon corners in pixels (for <see cref="DrawKind.Polygon"/>); the list belongs to the recorder.</summary>
+    /// <summary>Polygon corners in pixels (for <see cref="DrawKind.Polygon"/>), a triangle fan from the first; the array belongs to the recorder.</summary>
     public Vector2[]? Points;
+
+    /// <summary>Texture coordinates (0..1, v down) of the polygon corners when <see cref="Texture"/> is set.</summary>
+    public Vector2[]? Uvs;
     public int PointCount;
 
     /// <summary>Applied to every corner after layout (GUI matrix, rotations about a pivot).</summary>

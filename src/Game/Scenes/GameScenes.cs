@@ -1,0 +1,13 @@
+using ThrottleCity.Platform.Core;
+
+namespace ThrottleCity.Game.Scenes;
+
+/// <summary>Every scene of the game by name, and the one the game opens with.</summary>
+public static class GameScenes
+{
+    /// <summary>The scene shown when no --scene is given.</summary>
+    public const string Default = "Showroom";
+
+    public static SceneCatalog Catalog() => new SceneCatalog()
+        .Add<ShowroomScene>();
+}
