@@ -16,7 +16,7 @@ internal static class Bench
 
     public readonly record struct Report(
         string Scene, double SimulatedSeconds, double WallSeconds, double MeanFrameMs, double P99FrameMs,
-        double BytesPerFrame, int MeasuredFrames, int PhysicsSteps, double PhysicsMsPerStep, int Gen0Collections)
+        double BytesPerFrame, int AllocatingFrames, int MeasuredFrames, int PhysicsSteps, double PhysicsMsPerStep, int Gen0Collections)
     {
         public double SimulatedPerWall => WallSeconds > 0 ? SimulatedSeconds / WallSeconds : double.PositiveInfinity;
     }
@@ -41,7 +41,7 @@ internal static class Bench
         output.WriteLine(string.Create(c, $"bench {r.Scene}: {r.SimulatedSeconds:0.0} s simulated in {r.WallSeconds:0.000} s wall ({r.MeasuredFrames} measured frames)"));
         output.WriteLine(string.Create(c, $"simulated seconds per wall second: {r.SimulatedPerWall:0.0}"));
         output.WriteLine(string.Create(c, $"frame time: mean {r.MeanFrameMs:0.000} ms, p99 {r.P99FrameMs:0.000} ms"));
-        output.WriteLine(string.Create(c, $"bytes allocated per frame: {r.BytesPerFrame:0.0} (gen-0 collections: {r.Gen0Collections})"));
+        output.WriteLine(string.Create(c, $"bytes allocated per frame: {r.BytesPerFrame:0.0} on average; {r.MeasuredFrames - r.AllocatingFrames} of {r.MeasuredFrames} frames allocated nothing (gen-0 collections: {r.Gen0Collections})"));
         if (r.PhysicsSteps > 0)
         {
             output.WriteLine(string.Create(c, $"physics: {r.PhysicsSteps} steps, {r.PhysicsMsPerStep:0.000} ms per step"));
@@ -75,12 +75,18 @@ internal static class Bench
         (int stepsBefore, double physicsBefore) = engine.PhysicsTiming;
         int gcBefore = GC.CollectionCount(0);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        int allocating = 0;
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < measured; i++)
         {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             engine.Tick(FrameDt);
             frameMs[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (GC.GetAllocatedBytesForCurrentThread() != a0)
+            {
+                allocating++;
+            }
         }
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -90,7 +96,7 @@ internal static class Bench
         double mean = frameMs.Average();
         double p99 = frameMs[Math.Min(measured - 1, (int)Math.Ceiling(measured * 0.99) - 1)];
         int steps = stepsAfter - stepsBefore;
-        return new Report(scene, measured * FrameDt, wall, mean, p99, (double)bytes / measured, measured,
+        return new Report(scene, measured * FrameDt, wall, mean, p99, (double)bytes / measured, allocating, measured,
             steps, steps > 0 ? (physicsAfter - physicsBefore) * 1000.0 / steps : 0, gcs);
     }
 }
