@@ -1,0 +1,74 @@
+using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Rendering;
+using ThrottleCity.Platform.UI;
+
+namespace ThrottleCity.Game.Bike;
+
+/// <summary>A bike class with its own class-wide values.</summary>
+public abstract class BikeController<TSelf> : BikeController where TSelf : BikeController<TSelf>
+{
+    private static BikeClassValues Shared => Engine.Current.Shared<BikeClassValues<TSelf>>();
+
+    /// <summary>Speed in km/h to one decimal, shared by the whole class.</summary>
+    public static float bikeSpeed
+    {
+        get => Shared.bikeSpeed;
+        set => Shared.bikeSpeed = value;
+    }
+
+    public static bool isReverseOn
+    {
+        get => Shared.isReverseOn;
+        set => Shared.isReverseOn = value;
+    }
+
+    public static float EngineRPM
+    {
+        get => Shared.EngineRPM;
+        set => Shared.EngineRPM = value;
+    }
+
+    protected override BikeClassValues Values => Shared;
+}
+
+/// <summary>The first bike class: hub "gameScenario", bike "rigid_bike"; its GUI pass only switches the rear camera.</summary>
+public sealed class MyBike : BikeController<MyBike>
+{
+    public const string BikeObjectName = "rigid_bike";
+
+    protected override string HubObjectName => "gameScenario";
+
+    public override void OnGUI() => Camara?.SetActive(isReverseOn);
+}
+
+/// <summary>
+/// The second bike class: hub "gameScenario1", bike "rigid_bike1"; it restores its front spring after every front
+/// brake release and draws a dashboard.
+/// </summary>
+public sealed class MyBike1 : BikeController<MyBike1>
+{
+    public const string BikeObjectName = "rigid_bike1";
+
+    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
+    private readonly DashboardText text = new();
+
+    protected override string HubObjectName => "gameScenario1";
+
+    protected override void FrontBrakeReleased() => FrontSuspensionRestoration(0);
+
+    public override void OnGUI()
+    {
+        float w = Screen.Width, h = Screen.Height;
+        GuiStyle big = Gui.Skin.Label.WithFontSize(25);
+        GuiStyle small = Gui.Skin.Label.WithFontSize(14);
+        GuiStyle medium = Gui.Skin.Label.WithFontSize(22);
+        Gui.Color = Color.Black;
+        Gui.Label(new Rect(0.59f * w, 0.9f * h, 120, 80), text.Speed(bikeSpeed), big);
+        Gui.Label(new Rect(0.422f * w, 0.91f * h, 60, 80), text.Gear(CurrentGear + 1), big);
+        Gui.Color = ESP ? Color.Green : Grey;
+        Gui.Label(new Rect(0.5f * w, 0.92f * h, 60, 40), "ESP", medium);
+        Gui.Color = isReverseOn ? Color.Red : Grey;
+        Gui.Label(new Rect(0.4f * w, 0.825f * h, 60, 40), "REAR", small);
+        Camara?.SetActive(isReverseOn);
+    }
+}

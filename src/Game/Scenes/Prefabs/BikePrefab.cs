@@ -1,0 +1,129 @@
+using System.Numerics;
+using ThrottleCity.Game.Bike;
+using ThrottleCity.Game.Content;
+using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Physics;
+using ThrottleCity.Platform.Rendering;
+
+namespace ThrottleCity.Game.Scenes.Prefabs;
+
+/// <summary>
+/// Builds the player's motorbike: the rigid body with its chassis collider, the two physics wheels (the front one's
+/// object named "coll_front_wheel") with their visual wheels as first children, swing arm, handlebars with the
+/// lower fork, the centre-of-mass marker, the rear-view camera "Camara", the low-poly bike and a seated rider.
+/// </summary>
+public static class BikePrefab
+{
+    /// <summary>Swing arm length: 100° of arm angle per metre of wheel travel is one radian per 0.573 m.</summary>
+    public const float SwingArmLength = 0.573f;
+
+    /// <summary>The rear visual wheel's local height at which the controller sets the swing arm to 0°.</summary>
+    private const float SwingArmLevelWheelY = 0.08f;
+
+    public static TBike Build<TBike>(string name, Vector3 position, Quaternion rotation, BikeTuning t, Color paint)
+        where TBike : BikeController, new()
+    {
+        var root = new GameObject(name) { Tag = "Moto_Meta", Layer = GameLayers.Bike };
+        root.Transform.SetPositionAndRotation(position, rotation);
+
+        var chassis = new GameObject("Chassis", root.Transform) { Layer = GameLayers.Bike, Tag = "Moto_Meta" };
+        BoxCollider box = chassis.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 0.22f, -0.02f);
+        box.Size = new Vector3(0.34f, 0.5f, 1.46f);
+
+        Rigidbody rb = root.AddComponent<Rigidbody>();
+        rb.Mass = t.Mass;
+        rb.Drag = t.Drag;
+        rb.AngularDrag = t.AngularDrag;
+        rb.CollisionDetection = CollisionDetectionMode.Continuous;
+
+        Part(root.Transform, "Body", BikeMeshes.Body(paint), Color.White, Vector3.Zero);
+        Part(root.Transform, "Rider", RiderMeshes.Seated(Palette.Suit, Palette.Helmet), Color.White, new Vector3(0f, -0.06f, 0f));
+
+        var com = new GameObject("CoM", root.Transform);
+        com.Transform.LocalPosition = new Vector3(0f, t.NormalCoM, 0f);
+
+        float half = t.Wheelbase * 0.5f;
+        (WheelCollider front, GameObject frontVisual) = Wheel(root.Transform, BikeController.FrontWheelObjectName, new Vector3(0f, t.WheelMountY, half), t);
+        (WheelCollider rear, GameObject rearVisual) = Wheel(root.Transform, "coll_rear_wheel", new Vector3(0f, t.WheelMountY, -half), t);
+
+        // The arm pivots ahead of the rear wheel; its mesh is turned so that it reaches the axle when the controller
+        // sets it to 0° at the reference wheel height.
+        var armPivot = new GameObject("SwingArm", root.Transform);
+        Vector3 pivot = new(0f, t.WheelMountY + SwingArmLevelWheelY, -half + SwingArmLength);
+        armPivot.Transform.LocalPosition = pivot;
+        Part(armPivot.Transform, "SwingArmMesh", BikeMeshes.SwingArm(SwingArmLength), Color.White, Vector3.Zero);
+
+        var bars = new GameObject("Handlebars", root.Transform);
+        bars.Transform.LocalPosition = new Vector3(0f, t.WheelMountY, half);
+        float barHeight = 0.78f - t.WheelMountY;
+        Part(bars.Transform, "HandlebarsMesh", BikeMeshes.Handlebars(barHeight), Color.White, Vector3.Zero);
+        var lowerFork = new GameObject("LowerFork", bars.Transform);
+        lowerFork.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+        Part(lowerFork.Transform, "LowerForkMesh", BikeMeshes.LowerFork(), Color.White, Vector3.Zero);
+
+        var camara = new GameObject("Camara", root.Transform);
+        camara.Transform.LocalPosition = new Vector3(0f, 0.9f, 0.3f);
+        camara.Transform.LocalRotation = Rotations.Euler(8f, 180f, 0f);
+        Camera mirror = camara.AddComponent<Camera>();
+        mirror.Depth = 5f;
+        mirror.FieldOfView = 50f;
+        mirror.Rect = new ViewportRect(0.36f, 0.78f, 0.28f, 0.2f);
+        camara.SetActive(false);
+
+        TBike bike = root.AddComponent<TBike>();
+        bike.coll_frontWheel = front;
+        bike.coll_rearWheel = rear;
+        bike.meshFrontWheel = frontVisual;
+        bike.meshRearWheel = rearVisual;
+        bike.CoM = com.Transform;
+        bike.normalCoM = t.NormalCoM;
+        bike.CoMWhenCrahsed = t.CoMWhenCrashed;
+        bike.crashAngle01 = t.RollBand.Low;
+        bike.crashAngle02 = t.RollBand.High;
+        bike.crashAngle03 = t.PitchBand.Low;
+        bike.crashAngle04 = t.PitchBand.High;
+        bike.Camara = camara;
+        bike.rearPendulumn = armPivot.Transform;
+        bike.steeringWheel = bars.Transform;
+        bike.suspensionFront_down = lowerFork.Transform;
+        bike.frontBrakePower = t.FrontBrakePower;
+        bike.EngineTorque = t.EngineTorque;
+        bike.airRes = t.AirResistance;
+        bike.MaxEngineRPM = t.MaxEngineRpm;
+        bike.MinEngineRPM = t.MinEngineRpm;
+        bike.EngineRedline = t.EngineRedline;
+        bike.GearRatio = (float[])t.GearRatios.Clone();
+        bike.groundLayers = GameLayers.Ground;
+        return bike;
+    }
+
+    private static (WheelCollider Wheel, GameObject Visual) Wheel(Transform bike, string name, Vector3 mount, BikeTuning t)
+    {
+        var obj = new GameObject(name, bike) { Layer = GameLayers.Bike };
+        obj.Transform.LocalPosition = mount;
+        WheelCollider w = obj.AddComponent<WheelCollider>();
+        w.Radius = t.WheelRadius;
+        w.SuspensionDistance = t.SuspensionDistance;
+        w.SuspensionSpring = t.Spring;
+        w.Mass = t.WheelMass;
+        w.ForwardFriction = t.ForwardFriction;
+        w.SidewaysFriction = t.SidewaysFriction;
+        w.GroundLayers = GameLayers.Ground;
+
+        // The tyre carries the material the controller paints black; the rim is its own object so it stays bright.
+        var visual = new GameObject(name == BikeController.FrontWheelObjectName ? "FrontWheel" : "RearWheel", obj.Transform);
+        visual.Transform.LocalPosition = new Vector3(0f, -t.SuspensionDistance * t.Spring.TargetPosition, 0f);
+        visual.AddMesh(BikeMeshes.Tyre(), new Material(Palette.Tyre, "tyre"));
+        Part(visual.Transform, "Rim", BikeMeshes.Rim(), Color.White, Vector3.Zero);
+        return (w, visual);
+    }
+
+    private static GameObject Part(Transform parent, string name, Mesh mesh, Color color, Vector3 localPosition)
+    {
+        var obj = new GameObject(name, parent);
+        obj.Transform.LocalPosition = localPosition;
+        obj.AddMesh(mesh, new Material(color, name));
+        return obj;
+    }
+}
