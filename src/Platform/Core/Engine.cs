@@ -106,6 +106,9 @@ public sealed class Engine : IDisposable
         return (T)value;
     }
 
+    /// <summary>Whether exceptions from game callbacks are logged (the game) or escape (tests).</summary>
+    internal bool CatchesCallbackExceptions => catchExceptions;
+
     internal void AddSystem(IEngineSystem system) => systems.Add(system);
 
     internal T? GetSystem<T>() where T : class
