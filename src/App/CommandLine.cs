@@ -41,6 +41,11 @@ internal static partial class CommandLine
             Description = "Write the last frame to FILE as a PNG (runs 120 frames unless --frames or --seconds is given).",
             HelpName = "FILE",
         };
+        var telemetry = new Option<string>("--telemetry")
+        {
+            Description = "Write one CSV row per physics step about the bike (pose, speed, engine, wheels, controls) to FILE.",
+            HelpName = "FILE",
+        };
         var dataDir = new Option<string>("--data-dir")
         {
             Description = "Folder of the saved state (default: $XDG_DATA_HOME/throttle-city, else ~/.local/share/throttle-city).",
@@ -56,7 +61,7 @@ internal static partial class CommandLine
 
         var root = new RootCommand("Throttle City: ride a motorbike through a city, race course levels and timed challenges.")
         {
-            scene, headless, frames, seconds, frameDt, input, screenshot, dataDir, window, fullscreen,
+            scene, headless, frames, seconds, frameDt, input, telemetry, screenshot, dataDir, window, fullscreen,
         };
         root.Validators.Add(r =>
         {
@@ -84,6 +89,7 @@ internal static partial class CommandLine
                 Seconds = parse.GetResult(seconds) != null ? parse.GetValue(seconds) : null,
                 FrameDt = parse.GetResult(frameDt) != null ? parse.GetValue(frameDt) : null,
                 InputFile = parse.GetValue(input),
+                TelemetryFile = parse.GetValue(telemetry),
                 ScreenshotFile = parse.GetValue(screenshot),
                 DataDir = parse.GetValue(dataDir),
                 WindowWidth = size?.W ?? 1280,

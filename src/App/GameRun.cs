@@ -85,6 +85,10 @@ internal static class GameRun
             script.Locator = engine.LocateOnScreen;
         }
         engine.LoadSceneNow(s.Scene);
+        if (!StartTelemetry(s, error))
+        {
+            return ExitCodes.BadArguments;
+        }
         double dt = s.FrameDt ?? RunSettings.DefaultHeadlessFrameDt;
         long frames = FrameBudget(s, dt);
         for (long i = 0; i < frames && !engine.App.QuitRequested && !signalledToQuit; i++)
@@ -123,6 +127,10 @@ internal static class GameRun
                 script.Locator = engine.LocateOnScreen;
             }
             engine.LoadSceneNow(s.Scene);
+            if (!StartTelemetry(s, error))
+            {
+                return ExitCodes.BadArguments;
+            }
             // With real frame times, --seconds counts game time; otherwise the run is a number of frames.
             bool bySeconds = s.Seconds != null && s.FrameDt == null;
             long budget = s.Frames != null || s.Seconds != null
@@ -170,6 +178,34 @@ internal static class GameRun
             }
         }
         return ExitCodes.Ok;
+    }
+
+    /// <summary>Adds the telemetry recorder for --telemetry (kept across scene loads); false when the file cannot be made.</summary>
+    private static bool StartTelemetry(RunSettings s, TextWriter error)
+    {
+        if (s.TelemetryFile == null)
+        {
+            return true;
+        }
+        StreamWriter file;
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(s.TelemetryFile));
+            if (dir != null)
+            {
+                Directory.CreateDirectory(dir);
+            }
+            file = new StreamWriter(s.TelemetryFile, append: false, new System.Text.UTF8Encoding(false), 1 << 16);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"throttle-city: the telemetry file '{s.TelemetryFile}' cannot be written: {e.Message}");
+            return false;
+        }
+        var recorder = new GameObject("Telemetry");
+        recorder.AddComponent<Game.Bike.BikeTelemetry>().Output = file;
+        EngineObject.DontDestroyOnLoad(recorder);
+        return true;
     }
 
     /// <summary>Frames to run for --frames or --seconds at a frame time.</summary>

@@ -18,6 +18,8 @@ internal sealed record RunSettings
 
     public string? InputFile { get; init; }
 
+    public string? TelemetryFile { get; init; }
+
     public string? ScreenshotFile { get; init; }
 
     public string? DataDir { get; init; }

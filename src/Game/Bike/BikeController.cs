@@ -101,6 +101,9 @@ public abstract partial class BikeController : Behaviour
     /// <summary>This class's shared values.</summary>
     protected abstract BikeClassValues Values { get; }
 
+    /// <summary>The class-wide values of this bike's class (speed reading, reverse, engine speed).</summary>
+    public BikeClassValues ClassValues => Values;
+
     /// <summary>The bike's rigid body (on the same object).</summary>
     public Rigidbody? Body => rb;
 

@@ -59,16 +59,13 @@ public sealed class MyBike1 : BikeController<MyBike1>
     public override void OnGUI()
     {
         float w = Screen.Width, h = Screen.Height;
-        GuiStyle big = Gui.Skin.Label.WithFontSize(25);
-        GuiStyle small = Gui.Skin.Label.WithFontSize(14);
-        GuiStyle medium = Gui.Skin.Label.WithFontSize(22);
         Gui.Color = Color.Black;
-        Gui.Label(new Rect(0.59f * w, 0.9f * h, 120, 80), text.Speed(bikeSpeed), big);
-        Gui.Label(new Rect(0.422f * w, 0.91f * h, 60, 80), text.Gear(CurrentGear + 1), big);
+        Gui.Label(new Rect(0.59f * w, 0.9f * h, 120, 80), text.Speed(bikeSpeed), 25f);
+        Gui.Label(new Rect(0.422f * w, 0.91f * h, 60, 80), text.Gear(CurrentGear + 1), 25f);
         Gui.Color = ESP ? Color.Green : Grey;
-        Gui.Label(new Rect(0.5f * w, 0.92f * h, 60, 40), "ESP", medium);
+        Gui.Label(new Rect(0.5f * w, 0.92f * h, 60, 40), "ESP", 22f);
         Gui.Color = isReverseOn ? Color.Red : Grey;
-        Gui.Label(new Rect(0.4f * w, 0.825f * h, 60, 40), "REAR", small);
+        Gui.Label(new Rect(0.4f * w, 0.825f * h, 60, 40), "REAR", 14f);
         Camara?.SetActive(isReverseOn);
     }
 }

@@ -9,5 +9,6 @@ public static class GameScenes
     public const string Default = "Showroom";
 
     public static SceneCatalog Catalog() => new SceneCatalog()
+        .Add<ProvingGround.ProvingGroundScene>()
         .Add<ShowroomScene>();
 }

@@ -109,7 +109,6 @@ public static class BikePrefab
         w.Mass = t.WheelMass;
         w.ForwardFriction = t.ForwardFriction;
         w.SidewaysFriction = t.SidewaysFriction;
-        w.GroundLayers = GameLayers.Ground;
 
         // The tyre carries the material the controller paints black; the rim is its own object so it stays bright.
         var visual = new GameObject(name == BikeController.FrontWheelObjectName ? "FrontWheel" : "RearWheel", obj.Transform);
