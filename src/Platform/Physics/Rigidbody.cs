@@ -377,6 +377,7 @@ public sealed partial class Rigidbody : Component
         }
         Body = null;
         World = null;
+        NeverSleeps = false;
         AttachedColliders.Clear();
         Transform.DrawPose = null;
     }
