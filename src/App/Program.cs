@@ -1,1 +1,6 @@
-System.Console.WriteLine("hi");
+namespace ThrottleCity.App;
+
+internal static class Program
+{
+    private static int Main(string[] args) => CommandLine.Run(args, Console.Out, Console.Error);
+}

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Globalization;
+using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Input;
+using ThrottleCity.Platform.Storage;
+
+namespace ThrottleCity.App;
+
+/// <summary>
+/// Runs a scene headless at a fixed 1/60 s frame and reports how fast it simulates, its frame times and what the
+/// steady frames allocate. The first simulated second (or the first tenth of the run) is warm-up and not measured.
+/// </summary>
+internal static class Bench
+{
+    public const double FrameDt = 1.0 / 60.0;
+
+    public readonly record struct Report(
+        string Scene, double SimulatedSeconds, double WallSeconds, double MeanFrameMs, double P99FrameMs,
+        double BytesPerFrame, int AllocatingFrames, int MeasuredFrames, int PhysicsSteps, double PhysicsMsPerStep, int Gen0Collections)
+    {
+        public double SimulatedPerWall => WallSeconds > 0 ? SimulatedSeconds / WallSeconds : double.PositiveInfinity;
+    }
+
+    public static int Run(string scene, double seconds, string? inputFile, SceneCatalog catalog, TextWriter output, TextWriter error)
+    {
+        ScriptedInputSource? script = null;
+        if (inputFile != null)
+        {
+            try
+            {
+                script = new ScriptedInputSource(InputScript.Parse(File.ReadAllText(inputFile), inputFile));
+            }
+            catch (InputScriptException e)
+            {
+                error.WriteLine($"throttle-city: {e.Message}");
+                return ExitCodes.BadArguments;
+            }
+        }
+        Report r = Measure(scene, seconds, script, catalog, error);
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(c, $"bench {r.Scene}: {r.SimulatedSeconds:0.0} s simulated in {r.WallSeconds:0.000} s wall ({r.MeasuredFrames} measured frames)"));
+        output.WriteLine(string.Create(c, $"simulated seconds per wall second: {r.SimulatedPerWall:0.0}"));
+        output.WriteLine(string.Create(c, $"frame time: mean {r.MeanFrameMs:0.000} ms, p99 {r.P99FrameMs:0.000} ms"));
+        output.WriteLine(string.Create(c, $"bytes allocated per frame: {r.BytesPerFrame:0.0} on average; {r.MeasuredFrames - r.AllocatingFrames} of {r.MeasuredFrames} frames allocated nothing (gen-0 collections: {r.Gen0Collections})"));
+        if (r.PhysicsSteps > 0)
+        {
+            output.WriteLine(string.Create(c, $"physics: {r.PhysicsSteps} steps, {r.PhysicsMsPerStep:0.000} ms per step"));
+        }
+        return ExitCodes.Ok;
+    }
+
+    public static Report Measure(string scene, double seconds, ScriptedInputSource? script, SceneCatalog catalog, TextWriter? log)
+    {
+        using var engine = new Engine(new EngineOptions
+        {
+            Scenes = catalog,
+            Input = script,
+            SavedState = SavedStateStore.InMemory(),
+            LogSink = log,
+            CatchCallbackExceptions = true,
+        });
+        if (script != null)
+        {
+            script.Locator = engine.LocateOnScreen;
+        }
+        engine.LoadSceneNow(scene);
+        int total = Math.Max(2, (int)Math.Ceiling(seconds / FrameDt - 1e-9));
+        int warmup = Math.Min(total / 2, Math.Max((int)(1.0 / FrameDt), total / 10));
+        for (int i = 0; i < warmup; i++)
+        {
+            engine.Tick(FrameDt);
+        }
+        int measured = total - warmup;
+        var frameMs = new double[measured];
+        (int stepsBefore, double physicsBefore) = engine.PhysicsTiming;
+        int gcBefore = GC.CollectionCount(0);
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        int allocating = 0;
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < measured; i++)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            engine.Tick(FrameDt);
+            frameMs[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (GC.GetAllocatedBytesForCurrentThread() != a0)
+            {
+                allocating++;
+            }
+        }
+        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        int gcs = GC.CollectionCount(0) - gcBefore;
+        (int stepsAfter, double physicsAfter) = engine.PhysicsTiming;
+        Array.Sort(frameMs);
+        double mean = frameMs.Average();
+        double p99 = frameMs[Math.Min(measured - 1, (int)Math.Ceiling(measured * 0.99) - 1)];
+        int steps = stepsAfter - stepsBefore;
+        return new Report(scene, measured * FrameDt, wall, mean, p99, (double)bytes / measured, allocating, measured,
+            steps, steps > 0 ? (physicsAfter - physicsBefore) * 1000.0 / steps : 0, gcs);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace ThrottleCity.Platform.Raylib;
+
+/// <summary>
+/// The world shader: sun (Lambert), hemisphere ambient from sky and ground colours, squared-exponential fog, vertex
+/// colours and texture tiling. Unlit materials skip the light; the sky skips the fog as well.
+/// </summary>
+internal sealed class LitShader
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform int shading;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 color = base.rgb;
+            if (shading == 0)
+            {
+                vec3 toEye = viewPos - fragPosition;
+                vec3 n = normalize(fragNormal);
+                // Two-sided surfaces are lit on the side the eye sees.
+                if (dot(n, toEye) < 0.0) n = -n;
+                float ndl = max(dot(n, -sunDir), 0.0);
+                vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+                vec3 h = normalize(normalize(toEye) - sunDir);
+                float spec = pow(max(dot(n, h), 0.0), 48.0) * 0.12 * ndl;
+                color = base.rgb * (hemi + sunColor * ndl) + sunColor * spec;
+            }
+            if (shading != 2)
+            {
+                float d = length(viewPos - fragPosition) * fogDensity;
+                float f = 1.0 - exp(-d * d);
+                color = mix(color, fogColor, clamp(f, 0.0, 1.0));
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const int Lit = 0;
+    public const int UnlitFogged = 1;
+    public const int Sky = 2;
+
+    public LitShader()
+    {
+        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (Shader.Id == 0 || !RL.IsShaderValid(Shader))
+        {
+            throw new InvalidOperationException("The world shader did not compile on this OpenGL driver.");
+        }
+        SunDir = Location("sunDir");
+        SunColor = Location("sunColor");
+        SkyColor = Location("skyColor");
+        GroundColor = Location("groundColor");
+        ViewPos = Location("viewPos");
+        FogColor = Location("fogColor");
+        FogDensity = Location("fogDensity");
+        Shading = Location("shading");
+        UvTransform = Location("uvTransform");
+    }
+
+    public Shader Shader { get; }
+
+    public int SunDir { get; }
+
+    public int SunColor { get; }
+
+    public int SkyColor { get; }
+
+    public int GroundColor { get; }
+
+    public int ViewPos { get; }
+
+    public int FogColor { get; }
+
+    public int FogDensity { get; }
+
+    public int Shading { get; }
+
+    public int UvTransform { get; }
+
+    public void Set(int location, Vector3 value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+
+    public void Set(int location, Vector4 value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
+
+    public void Set(int location, float value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+
+    public void Set(int location, int value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
+
+    private int Location(string name)
+    {
+        int loc = RL.GetShaderLocation(Shader, name);
+        if (loc < 0)
+        {
+            throw new InvalidOperationException($"The world shader has no uniform '{name}'.");
+        }
+        return loc;
+    }
+
+    public void Unload() => RL.UnloadShader(Shader);
+}

@@ -1,0 +1,92 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace ThrottleCity.Platform.Raylib;
+
+/// <summary>
+/// The game's native window: resizable, vsync, Escape does not close it, F11 toggles full screen. Owns the renderer
+/// and the input device; all of it must be used on the thread that opened the window.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private readonly FramePacer pacer;
+    private bool closed;
+
+    private RaylibWindow(WindowOptions options)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        if (options.Antialias)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new DisplayUnavailableException("the window could not be created (OpenGL 3.3 is needed)");
+        }
+        RL.SetWindowMinSize(320, 240);
+        RL.SetExitKey(KeyboardKey.Null);
+        int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        // Frames are paced here rather than by the library's sleep, which oversleeps on a busy machine. Without a
+        // refresh rate (virtual displays) the pace is 60 per second.
+        RL.SetTargetFPS(0);
+        pacer = new FramePacer(refresh is >= 30 and <= 360 ? refresh : 60);
+        if (options.Fullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+        Renderer = new RaylibRenderer();
+        Input = new RaylibInput();
+    }
+
+    /// <summary>Opens the window, or throws <see cref="DisplayUnavailableException"/> with the reason.</summary>
+    public static RaylibWindow Open(WindowOptions options)
+    {
+        string? problem = DisplayProbe.Problem();
+        if (problem != null)
+        {
+            throw new DisplayUnavailableException(problem);
+        }
+        return new RaylibWindow(options);
+    }
+
+    public RaylibRenderer Renderer { get; }
+
+    public RaylibInput Input { get; }
+
+    /// <summary>The window's close button (or the window manager) asked to close.</summary>
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    /// <summary>Waits until the next frame is due; returns the seconds since the previous frame began.</summary>
+    public double NextFrame() => pacer.Wait();
+
+    public bool IsFocused => RL.IsWindowFocused();
+
+    public bool IsMinimized => RL.IsWindowMinimized();
+
+    /// <summary>Call once per frame before the engine ticks: window-level keys (F11 full screen).</summary>
+    public void HandleWindowKeys()
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (closed)
+        {
+            return;
+        }
+        closed = true;
+        Renderer.Unload();
+        RL.CloseWindow();
+    }
+}

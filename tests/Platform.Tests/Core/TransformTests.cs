@@ -1,0 +1,141 @@
+using System.Numerics;
+using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Tests.Support;
+
+namespace ThrottleCity.Platform.Tests.Core;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    public static TheoryData<Vector3> EulerCases => new()
+    {
+        new Vector3(0, 0, 0),
+        new Vector3(10, 0, 0),
+        new Vector3(0, 90, 0),
+        new Vector3(0, 0, 30),
+        new Vector3(20, 135, 45),
+        new Vector3(80, 200, 10),
+        new Vector3(350, 10, 355),
+        new Vector3(275, 300, 60),
+    };
+
+    [Theory]
+    [MemberData(nameof(EulerCases))]
+    public void Euler_angles_round_trip_on_the_0_to_360_scale(Vector3 degrees)
+    {
+        Vector3 read = Rotations.ToEuler(Rotations.Euler(degrees));
+        Quaternion again = Rotations.Euler(read);
+        Assert.True(Rotations.Angle(Rotations.Euler(degrees), again) < 0.01f);
+        foreach (float a in new[] { read.X, read.Y, read.Z })
+        {
+            Assert.InRange(a, 0f, 360f - 1e-6f);
+        }
+        // Where the pitch is not past ±90°, the very same angles come back.
+        if (degrees.X is < 90 or > 270)
+        {
+            Near(degrees, read, 0.01f);
+        }
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f, 0f, 359f, 0f, 0f)]
+    [InlineData(0f, -90f, 0f, 0f, 270f, 0f)]
+    [InlineData(0f, 0f, -0.5f, 0f, 0f, 359.5f)]
+    [InlineData(0f, 360f, 0f, 0f, 0f, 0f)]
+    [InlineData(0f, 725f, 0f, 0f, 5f, 0f)]
+    public void A_slight_tilt_the_other_way_reads_just_under_360(float x, float y, float z, float ex, float ey, float ez)
+    {
+        Vector3 read = Rotations.ToEuler(Rotations.Euler(x, y, z));
+        Assert.Equal(ex, read.X, 2);
+        Assert.Equal(ey, read.Y % 360f, 2);
+        Assert.Equal(ez, read.Z, 2);
+    }
+
+    [Fact]
+    public void Rotations_follow_the_left_handed_conventions()
+    {
+        // Yaw 90 turns forward (+z) onto +x; pitch +x tips the nose down; roll +z lifts the right side.
+        Near(new Vector3(1, 0, 0), Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0, 90, 0)));
+        Near(new Vector3(0, -1, 0), Vector3.Transform(Vector3.UnitZ, Rotations.Euler(90, 0, 0)));
+        Near(new Vector3(0, 1, 0), Vector3.Transform(Vector3.UnitX, Rotations.Euler(0, 0, 90)));
+        // z, then x, then y: a roll applied first stays a roll about the body's own forward axis.
+        Quaternion q = Rotations.Euler(0, 90, 30);
+        Near(new Vector3(1, 0, 0), Vector3.Transform(Vector3.UnitZ, q));
+        Quaternion look = Rotations.LookRotation(new Vector3(1, 0, 1));
+        Assert.Equal(45f, Rotations.ToEuler(look).Y, 3);
+    }
+
+    [Fact]
+    public void World_and_local_values_agree_through_a_hierarchy()
+    {
+        using var run = new SceneRunner();
+        var parent = new GameObject("parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = Rotations.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new GameObject("child", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+
+        Near(new Vector3(12, 0, 0), child.Transform.Position);
+        Near(new Vector3(1, 0, 0), child.Transform.Forward);
+        Near(new Vector3(0, 0, 1), parent.Transform.InverseTransformPoint(child.Transform.Position));
+        Near(new Vector3(1, 0, 0), parent.Transform.TransformDirection(Vector3.UnitZ));
+        Near(new Vector3(2, 0, 0), parent.Transform.TransformVector(Vector3.UnitZ));
+
+        child.Transform.Position = new Vector3(10, 4, 0);
+        Near(new Vector3(0, 2, 0), child.Transform.LocalPosition);
+
+        child.Transform.SetParent(null);
+        Near(new Vector3(10, 4, 0), child.Transform.Position);
+        Near(new Vector3(1, 0, 0), child.Transform.Forward);
+        Near(new Vector3(2, 2, 2), child.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Rotate_and_look_at_turn_about_the_expected_axes()
+    {
+        using var run = new SceneRunner();
+        Transform t = new GameObject("t").Transform;
+        t.Rotate(0, 90, 0);
+        Near(Vector3.UnitX, t.Forward);
+        t.Rotate(90, 0, 0);
+        // Pitched about its own (now −z pointing) right axis: the nose goes down.
+        Near(-Vector3.UnitY, t.Forward);
+        t.Rotation = Quaternion.Identity;
+        t.Rotate(new Vector3(0, 0, 90), Space.World);
+        Near(Vector3.UnitY, t.Right);
+        t.Position = new Vector3(1, 1, 1);
+        t.LookAt(new Vector3(1, 1, 5));
+        Near(Vector3.UnitZ, t.Forward);
+        Near(Vector3.UnitY, t.Up);
+    }
+
+    [Fact]
+    public void Non_finite_values_never_reach_a_transform()
+    {
+        using var run = new SceneRunner();
+        Transform t = new GameObject("t").Transform;
+        t.Position = new Vector3(1, 2, 3);
+        t.Position = new Vector3(float.NaN, 0, 0);
+        t.Rotation = new Quaternion(float.PositiveInfinity, 0, 0, 1);
+        t.LocalScale = new Vector3(1, float.NaN, 1);
+        Near(new Vector3(1, 2, 3), t.Position);
+        Assert.Equal(Quaternion.Identity, t.Rotation);
+        Assert.Equal(Vector3.One, t.LocalScale);
+        Assert.Contains(run.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("non-finite"));
+        // A zero rotation (no valid rotation at all) becomes the identity rather than a degenerate matrix.
+        t.Rotation = new Quaternion(0, 0, 0, 0);
+        Assert.Equal(Quaternion.Identity, t.Rotation);
+    }
+
+    [Fact]
+    public void A_parent_cannot_become_the_child_of_its_own_descendant()
+    {
+        using var run = new SceneRunner();
+        var a = new GameObject("a");
+        var b = new GameObject("b", a.Transform);
+        Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
+    }
+}
