@@ -9,5 +9,7 @@ public static class GameScenes
     public const string Default = "Showroom";
 
     public static SceneCatalog Catalog() => new SceneCatalog()
-        .Add<ShowroomScene>();
+        .Add<ShowroomScene>()
+        .Add<PlaygroundScene>()
+        .Add<PlaygroundBenchScene>();
 }
