@@ -61,6 +61,8 @@ internal static class PlaygroundWorld
             CartAutopilot pilot = bot.GameObject.AddComponent<CartAutopilot>();
             pilot.Driver = bot;
             pilot.Phase = i * 1.7f;
+            pilot.Home = new Vector3(62f + terrainCells * cell * 0.5f, 0f, 0f);
+            pilot.Range = terrainCells * cell * 0.3f;
         }
 
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };

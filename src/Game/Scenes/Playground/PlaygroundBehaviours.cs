@@ -44,16 +44,54 @@ public sealed class CartDriver : Behaviour
     }
 }
 
-/// <summary>Drives a cart by itself along a slow weave (for the bench).</summary>
+/// <summary>
+/// Drives a cart by itself along a slow weave (for the bench), turning back towards <see cref="Home"/> whenever it
+/// strays farther than <see cref="Range"/> metres from it, so the carts stay on the terrain.
+/// </summary>
 public sealed class CartAutopilot : Behaviour
 {
     public CartDriver? Driver;
     public float Phase;
+    public Vector3 Home;
+    public float Range = float.PositiveInfinity;
+
+    private float stuckFor;
+    private float backingFor;
 
     public override void FixedUpdate()
     {
+        if (Driver == null)
+        {
+            return;
+        }
+        float dt = Time.DeltaTime;
+        float speed = Driver.Body?.Velocity.Length() ?? 0f;
+        // Nose to nose with another cart, both would push for ever: back off for a moment, then try again.
+        if (backingFor > 0f)
+        {
+            backingFor -= dt;
+            Driver.Drive(-0.6f, 1f);
+            return;
+        }
+        stuckFor = speed < 0.5f ? stuckFor + dt : 0f;
+        if (stuckFor > 2f)
+        {
+            stuckFor = 0f;
+            backingFor = 1.5f;
+        }
         float t = (float)Time.TimeAsDouble + Phase;
-        Driver?.Drive(0.6f, 0.5f * MathF.Sin(t * 0.4f));
+        float steer = 0.5f * MathF.Sin(t * 0.4f);
+        Vector3 away = Transform.Position - Home;
+        away.Y = 0f;
+        if (away.LengthSquared() > Range * Range)
+        {
+            // Steer towards home: the turn from the heading to the way home, positive when home lies to the right.
+            Vector3 forward = Transform.Forward;
+            float turn = forward.Z * -away.X - forward.X * -away.Z;
+            steer = turn > 0f ? 1f : -1f;
+        }
+        // Cruise at about 8 m/s rather than speed up for ever.
+        Driver.Drive(speed < 8f ? 0.6f : 0f, steer);
     }
 }
 
