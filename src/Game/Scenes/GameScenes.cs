@@ -9,6 +9,8 @@ public static class GameScenes
     public const string Default = "Showroom";
 
     public static SceneCatalog Catalog() => new SceneCatalog()
+        .Add<ShowroomScene>()
         .Add<ProvingGround.ProvingGroundScene>()
-        .Add<ShowroomScene>();
+        .Add<PlaygroundScene>()
+        .Add<PlaygroundBenchScene>();
 }

@@ -90,6 +90,9 @@ public sealed class Engine : IDisposable
 
     public IReadOnlyList<GameObject> AllObjects => Objects.All;
 
+    /// <summary>Whether exceptions from game callbacks are logged (the game) or escape (tests).</summary>
+    internal bool CatchesCallbackExceptions => catchExceptions;
+
     private readonly Dictionary<Type, object> shared = new();
 
     /// <summary>
@@ -105,9 +108,6 @@ public sealed class Engine : IDisposable
         }
         return (T)value;
     }
-
-    /// <summary>Whether exceptions from game callbacks are logged (the game) or escape (tests).</summary>
-    internal bool CatchesCallbackExceptions => catchExceptions;
 
     internal void AddSystem(IEngineSystem system) => systems.Add(system);
 

@@ -133,6 +133,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IStepTiming
             w.Vehicle = null;
         }
         rb.Wheels.Clear();
+        rb.SaveStateForRebuild();
         World.Remove(rb.Body);
         Bodies.Remove(rb);
         rb.Unbind();

@@ -15,6 +15,9 @@ public sealed partial class Rigidbody
     /// <summary>Wheels or the centre of mass changed: vehicles recompute their sprung masses.</summary>
     internal bool WheelLayoutDirty = true;
 
+    /// <summary>Set once the body carries wheels: it is kept awake from then on.</summary>
+    internal bool NeverSleeps;
+
     internal void WheelsChanged() => WheelLayoutDirty = true;
 
     private Vector3 OriginOf(Jitter2.Dynamics.RigidBody body)

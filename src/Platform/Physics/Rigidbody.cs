@@ -368,15 +368,12 @@ public sealed partial class Rigidbody : Component
         ResetPoseHistory();
     }
 
+    /// <summary>The body has left the simulation (its velocities were saved first).</summary>
     internal void Unbind()
     {
-        if (Body != null)
-        {
-            storedVelocity = Body.Velocity.ToNumerics();
-            storedAngularVelocity = Body.AngularVelocity.ToNumerics();
-        }
         Body = null;
         World = null;
+        NeverSleeps = false;
         AttachedColliders.Clear();
         Transform.DrawPose = null;
     }

@@ -59,11 +59,8 @@ public sealed class TerrainCollider : Collider
         SamplesZ = samplesZ;
         CellSize = cellSize;
         Origin = Finite(origin);
-        ShapeChanged();
-        if (World != null && Proxy != null)
-        {
-            World.Reattach(this);
-        }
+        // The grid may have been enabled empty (added before its heights): it joins the world now.
+        World?.Reattach(this);
     }
 
     /// <summary>Ground height under a world point (bilinear over the cell's two triangles), or null outside the grid.</summary>

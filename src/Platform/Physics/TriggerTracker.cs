@@ -34,7 +34,16 @@ internal sealed class TriggerTracker
         exited.Clear();
         foreach (ColliderPair p in previous)
         {
-            if (!current.Contains(p))
+            if (current.Contains(p))
+            {
+                continue;
+            }
+            if (Resting(p.A) && Resting(p.B))
+            {
+                // Sleeping bodies are not tested against static ones; nothing moved, so the overlap holds.
+                current.Add(p);
+            }
+            else
             {
                 exited.Add(p);
             }
@@ -61,6 +70,10 @@ internal sealed class TriggerTracker
         entered.Clear();
         exited.Clear();
     }
+
+    /// <summary>Still simulated and not moving: static, or on a body that sleeps.</summary>
+    private static bool Resting(Collider c) =>
+        c.World != null && c.Body != null && (c.Attached is null || !c.Body.IsActive);
 
     /// <summary>Tells <paramref name="self"/>'s object, and its body's object, that <paramref name="other"/> came or went.</summary>
     private void Deliver(Collider self, Collider other, bool enter)

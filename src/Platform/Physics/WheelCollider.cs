@@ -75,7 +75,7 @@ public sealed class WheelCollider : Behaviour
     internal WheelHit Hit;
 
     // Solver state of the current substep.
-    internal Vector3 P, U, F, S, Ra, GroundPoint;
+    internal Vector3 P, U, F, S, Ra, GroundPoint, Normal, Forward;
     internal float Kf, Ks, CapX, CapY, CapCircle, Jx, Jy, Jn, Load, Inertia;
     internal bool Locked;
     internal Rigidbody? GroundBody;

@@ -27,10 +27,11 @@ internal static class WheelSolver
     public static void PrepareStep(PhysicsWorld physics, Rigidbody rb)
     {
         RigidBody body = rb.Body!;
-        if (body.DeactivationTime != TimeSpan.MaxValue)
+        if (!rb.NeverSleeps)
         {
             // A driven body never falls asleep under its driver.
             body.DeactivationTime = TimeSpan.MaxValue;
+            rb.NeverSleeps = true;
         }
         for (int i = 0; i < rb.Wheels.Count; i++)
         {
@@ -123,9 +124,18 @@ internal static class WheelSolver
         };
         Vector3 gravity = rb.UseGravity ? physics.Gravity : Vector3.Zero;
         List<WheelCollider> wheels = rb.Wheels;
+        int grounded = 0;
         for (int i = 0; i < wheels.Count; i++)
         {
             Prepare(physics, rb, wheels[i], ref state, gravity, h);
+            grounded += wheels[i].Grounded ? 1 : 0;
+        }
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            if (wheels[i].Grounded)
+            {
+                SetupFriction(wheels[i], ref state, h, grounded);
+            }
         }
         for (int it = 0; it < FrictionIterations; it++)
         {
@@ -242,6 +252,21 @@ internal static class WheelSolver
         }
         w.Jn = jn;
         w.Load = jn / h;
+        w.Normal = n;
+        w.Forward = forward;
+    }
+
+    /// <summary>
+    /// Tyre frame, effective masses, spin update under motor and brake, and the friction limits of this substep.
+    /// <paramref name="grounded"/> wheels share the body, so each needs only its part of the impulse that would hold it.
+    /// </summary>
+    private static void SetupFriction(WheelCollider w, ref BodyState b, float h, int grounded)
+    {
+        Vector3 n = w.Normal;
+        Vector3 forward = w.Forward;
+        Vector3 p = w.P;
+        Vector3 up = w.U;
+        float radius = w.Radius;
 
         // Tyre frame on the ground plane.
         Vector3 f = forward - n * Vector3.Dot(forward, n);
@@ -253,7 +278,7 @@ internal static class WheelSolver
         w.Kf = b.InverseMassAlong(w.Ra, f);
         w.Ks = b.InverseMassAlong(w.Ra, side);
 
-        vc = b.PointVelocity(w.Ra) - GroundVelocity(w);
+        Vector3 vc = b.PointVelocity(w.Ra) - GroundVelocity(w);
         float vl = Vector3.Dot(vc, f);
         float vs = Vector3.Dot(vc, side);
         float denom = MathF.Max(MathF.Abs(vl), SlipSpeedFloor);
@@ -265,7 +290,7 @@ internal static class WheelSolver
         w.Omega += w.MotorTorque * h / w.Inertia;
         float hold = w.BrakeTorque + w.RollingResistance * w.Load * radius;
         float muLock = Lerp(fwdCurve.Evaluate(-vl / denom), fwdCurve.Peak, blend);
-        float jLock = Math.Clamp(-vl / w.Kf, -muLock * load, muLock * load);
+        float jLock = Math.Clamp(-vl / (w.Kf * grounded), -muLock * load, muLock * load);
         float brakeNeeded = -w.Omega * w.Inertia + jLock * radius;
         w.Locked = MathF.Abs(brakeNeeded) <= hold * h && MathF.Abs(w.MotorTorque) < hold;
         if (w.Locked)
