@@ -27,7 +27,7 @@ public sealed record BikeTuning
 
     public WheelFrictionCurve ForwardFriction { get; init; } = new()
     {
-        ExtremumSlip = 0.4f, ExtremumValue = 1f, AsymptoteSlip = 0.8f, AsymptoteValue = 0.5f, Stiffness = 1f,
+        ExtremumSlip = 0.3f, ExtremumValue = 2f, AsymptoteSlip = 0.8f, AsymptoteValue = 1.9f, Stiffness = 1f,
     };
 
     public WheelFrictionCurve SidewaysFriction { get; init; } = new()
@@ -48,12 +48,12 @@ public sealed record BikeTuning
     public (float Low, float High) PitchBand { get; init; } = (70f, 290f);
 
     /// <summary>Engine torque before the controller's ×20.</summary>
-    public float EngineTorque { get; init; } = 50f;
+    public float EngineTorque { get; init; } = 16f;
 
     /// <summary>Front brake torque before the controller's ×30.</summary>
     public float FrontBrakePower { get; init; } = 100f;
 
-    public float AirResistance { get; init; } = 1.4f;
+    public float AirResistance { get; init; } = 0.6f;
 
     public float[] GearRatios { get; init; } = [14f, 10f, 7.8f, 6.4f, 5.4f, 4.7f];
 

@@ -295,8 +295,10 @@ internal static class WheelSolver
         w.Locked = MathF.Abs(brakeNeeded) <= hold * h && MathF.Abs(w.MotorTorque) < hold;
         if (w.Locked)
         {
+            // Locked to the body, the tyre can pass on no more than its holding torque allows: a free-rolling wheel
+            // (held only by rolling resistance) must not act as a brake against the driven wheel.
             w.Omega = 0f;
-            w.CapX = muLock * load;
+            w.CapX = MathF.Min(muLock * load, hold * h / radius);
         }
         else
         {

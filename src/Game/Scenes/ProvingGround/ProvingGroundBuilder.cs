@@ -12,7 +12,7 @@ namespace ThrottleCity.Game.Scenes.ProvingGround;
 /// </summary>
 public static class ProvingGroundBuilder
 {
-    public const float ApronSize = 600f;
+    public const float ApronSize = 1200f;
 
     public static void BuildTrack()
     {
@@ -31,7 +31,7 @@ public static class ProvingGroundBuilder
         Ramp("Ramp", new Vector3(-30f, 0f, 60f), 6f, 8f, 1.6f);
         Ramp("Kicker", new Vector3(-30f, 0f, 120f), 4f, 4f, 1.2f);
         Slalom(new Vector3(-70f, 0f, 20f), 12, 14f, 2.5f);
-        Wall(new Vector3(0f, 0f, 230f), 40f, 3f);
+        Wall(new Vector3(-150f, 0f, 60f), 40f, 3f);
     }
 
     private static void Markers()
