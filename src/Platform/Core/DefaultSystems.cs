@@ -5,6 +5,6 @@ internal static class DefaultSystems
 {
     public static void AddTo(Engine engine)
     {
-        _ = engine;
+        engine.AddSystem(new UI.EventSystem(engine));
     }
 }

@@ -90,6 +90,9 @@ public sealed class Engine : IDisposable
 
     public IReadOnlyList<GameObject> AllObjects => Objects.All;
 
+    /// <summary>Whether exceptions thrown by game callbacks are logged and the frame goes on (systems that call game code follow it).</summary>
+    internal bool CatchesCallbackExceptions => catchExceptions;
+
     internal void AddSystem(IEngineSystem system) => systems.Add(system);
 
     internal T? GetSystem<T>() where T : class
