@@ -16,6 +16,9 @@ internal sealed class PointerRouter
 
     private readonly Engine engine;
     private readonly PointerSlot[] slots = new PointerSlot[InputState.MaxTouches + 1];
+    private readonly int[] contactIds = new int[InputState.MaxTouches];
+    private readonly Vector2[] contactPositions = new Vector2[InputState.MaxTouches];
+    private readonly bool[] contactDown = new bool[InputState.MaxTouches];
     private bool mouseSeen;
 
     public PointerRouter(Engine engine)
@@ -36,36 +39,59 @@ internal sealed class PointerRouter
     {
         InputState now = engine.Input.Current;
         InputState before = engine.Input.Previous;
-        for (int i = 0; i < slots.Length; i++)
-        {
-            slots[i].SeenThisFrame = false;
-        }
+        int contacts = 0;
         if (now.TouchCount > 0)
         {
             int count = Math.Min(now.TouchCount, InputState.MaxTouches);
             for (int i = 0; i < count; i++)
             {
                 TouchPoint touch = now.Touches[i];
-                Process(tree, touch.Id, touch.Position, down: true, isTouch: true);
+                contactIds[contacts] = touch.Id;
+                contactPositions[contacts] = touch.Position;
+                contactDown[contacts] = true;
+                contacts++;
             }
         }
         else
         {
-            // A mouse that has neither moved nor pressed yet hovers nothing (a headless pointer rests at the corner).
-            mouseSeen |= now.PointerPosition != before.PointerPosition || now.PointerButtonsDown[0];
+            // Until the mouse has been somewhere or pressed it hovers nothing: a pointer no device has reported yet
+            // rests at the top-left corner, over whatever is drawn there.
+            mouseSeen |= now.PointerPosition != Vector2.Zero || now.PointerPosition != before.PointerPosition || now.PointerButtonsDown[0];
             if (mouseSeen)
             {
-                Process(tree, 0, now.PointerPosition, now.PointerButtonsDown[0], isTouch: false);
+                contactIds[0] = 0;
+                contactPositions[0] = now.PointerPosition;
+                contactDown[0] = now.PointerButtonsDown[0];
+                contacts = 1;
             }
         }
+        bool touching = now.TouchCount > 0;
+
+        // Pointers that are gone are released first, so a finger lifted and another put down in one frame come in that order.
         for (int i = 0; i < slots.Length; i++)
         {
             PointerSlot slot = slots[i];
-            if (slot.InUse && !slot.SeenThisFrame)
+            if (slot.InUse && !Contains(contactIds, contacts, slot.Data.PointerId))
             {
                 Lift(tree, slot);
             }
         }
+        for (int i = 0; i < contacts; i++)
+        {
+            Process(tree, contactIds[i], contactPositions[i], contactDown[i], touching);
+        }
+    }
+
+    private static bool Contains(int[] ids, int count, int id)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (ids[i] == id)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Process(UiTree tree, int id, Vector2 topLeft, bool down, bool isTouch)
@@ -75,7 +101,6 @@ internal sealed class PointerRouter
         {
             return;
         }
-        slot.SeenThisFrame = true;
         slot.IsTouch = isTouch;
         PointerEventData d = slot.Data;
         var position = new Vector2(topLeft.X, tree.ScreenHeight - topLeft.Y);
@@ -303,7 +328,6 @@ internal sealed class PointerSlot
 {
     public readonly PointerEventData Data = new(0);
     public bool InUse;
-    public bool SeenThisFrame;
     public bool IsTouch;
 
     /// <summary>No position has been seen yet, so the first delta is zero.</summary>
