@@ -43,8 +43,10 @@ public sealed class EventSystem : IEngineSystem, IScreenLocator
     /// <summary>The state of a pointer that is being tracked (0 is the mouse), or null.</summary>
     public PointerEventData? GetPointer(int pointerId)
     {
-        foreach (PointerSlot s in router.Slots)
+        PointerSlot[] slots = router.Slots;
+        for (int i = 0; i < slots.Length; i++)
         {
+            PointerSlot s = slots[i];
             if (s.InUse && s.Data.PointerId == pointerId)
             {
                 return s.Data;
@@ -76,8 +78,10 @@ public sealed class EventSystem : IEngineSystem, IScreenLocator
     /// <summary>Whether some pointer is over <paramref name="go"/> or one of its children.</summary>
     internal bool IsHovered(GameObject go)
     {
-        foreach (PointerSlot s in router.Slots)
+        PointerSlot[] slots = router.Slots;
+        for (int i = 0; i < slots.Length; i++)
         {
+            PointerSlot s = slots[i];
             if (s.InUse && s.Data.PointerEnter != null && s.Data.HoveredList.Contains(go))
             {
                 return true;
@@ -89,8 +93,10 @@ public sealed class EventSystem : IEngineSystem, IScreenLocator
     /// <summary>Whether some pointer is held down on <paramref name="go"/>.</summary>
     internal bool IsPressed(GameObject go)
     {
-        foreach (PointerSlot s in router.Slots)
+        PointerSlot[] slots = router.Slots;
+        for (int i = 0; i < slots.Length; i++)
         {
+            PointerSlot s = slots[i];
             if (s.InUse && s.Data.IsPressed && ReferenceEquals(s.Data.PointerPress, go))
             {
                 return true;

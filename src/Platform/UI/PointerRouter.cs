@@ -33,7 +33,8 @@ internal sealed class PointerRouter
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
     public float DragThreshold = 10f;
 
-    public IReadOnlyList<PointerSlot> Slots => slots;
+    /// <summary>Every slot, in use or not (an array, so walking it allocates nothing).</summary>
+    public PointerSlot[] Slots => slots;
 
     public void Route(UiTree tree)
     {
