@@ -9,5 +9,6 @@ public static class GameScenes
     public const string Default = "Showroom";
 
     public static SceneCatalog Catalog() => new SceneCatalog()
-        .Add<ShowroomScene>();
+        .Add<ShowroomScene>()
+        .Add<UiGalleryScene>();
 }

@@ -11,6 +11,18 @@ public enum ImageType
 
     /// <summary>Only the part given by <see cref="Image.FillAmount"/> is drawn, cut by <see cref="Image.FillMethod"/>.</summary>
     Filled,
+
+    /// <summary>
+    /// Nine parts: the corners keep their size, the edges stretch along one direction and the middle along both, so
+    /// rounded panels and buttons keep their corners at any size (see <see cref="Image.Border"/>).
+    /// </summary>
+    Sliced,
+}
+
+/// <summary>The widths of a sliced image's edges, in texture pixels.</summary>
+public readonly record struct ImageBorder(float Left, float Top, float Right, float Bottom)
+{
+    public static ImageBorder All(float pixels) => new(pixels, pixels, pixels, pixels);
 }
 
 public enum FillMethod
@@ -51,6 +63,18 @@ public sealed class Image : Graphic
 
     public ImageType Type { get; set; } = ImageType.Simple;
 
+    /// <summary>Edges of a sliced image in texture pixels (negative or non-finite widths count as 0).</summary>
+    public ImageBorder Border { get; set; }
+
+    /// <summary>Texture pixels per UI unit for the edges of a sliced image (2 draws a 24-pixel border 12 units wide).</summary>
+    public float PixelsPerUnit
+    {
+        get => pixelsPerUnit;
+        set => pixelsPerUnit = float.IsFinite(value) && value > 0f ? value : pixelsPerUnit;
+    }
+
+    private float pixelsPerUnit = 1f;
+
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>Fraction shown by a filled image, 0..1 (clamped; a non-finite value is ignored).</summary>
@@ -83,7 +107,12 @@ public sealed class Image : Graphic
     {
         Texture? texture = ShownTexture;
         Color color = DrawColor;
-        if (Type == ImageType.Simple || fillAmount >= 1f)
+        if (Type == ImageType.Sliced && texture != null)
+        {
+            DrawSliced(list, screen, placement, texture, color);
+            return;
+        }
+        if (Type != ImageType.Filled || fillAmount >= 1f)
         {
             Draw(list, screen, new Rect(0, 0, 1, 1), texture, color);
             return;
@@ -132,6 +161,46 @@ public sealed class Image : Graphic
         }
     }
 
+    /// <summary>Nine textured parts; borders wider than the rectangle shrink together so the parts never overlap.</summary>
+    private void DrawSliced(DrawList2D list, Rect screen, in UiPlacement placement, Texture texture, Color color)
+    {
+        ImageBorder b = Border;
+        float l = Clean(b.Left), t = Clean(b.Top), r = Clean(b.Right), btm = Clean(b.Bottom);
+        // Border widths on screen: texture pixels to UI units to screen pixels.
+        float sx = MathF.Abs(placement.Scale.X) / pixelsPerUnit, sy = MathF.Abs(placement.Scale.Y) / pixelsPerUnit;
+        float left = l * sx, right = r * sx, top = t * sy, bottom = btm * sy;
+        if (left + right > screen.Width && left + right > 0f)
+        {
+            float k = screen.Width / (left + right);
+            left *= k;
+            right *= k;
+        }
+        if (top + bottom > screen.Height && top + bottom > 0f)
+        {
+            float k = screen.Height / (top + bottom);
+            top *= k;
+            bottom *= k;
+        }
+        Span<float> xs = [screen.X, screen.X + left, screen.XMax - right, screen.XMax];
+        Span<float> ys = [screen.Y, screen.Y + top, screen.YMax - bottom, screen.YMax];
+        Span<float> us = [0f, Math.Min(1f, l / texture.Width), Math.Max(0f, 1f - r / texture.Width), 1f];
+        Span<float> vs = [0f, Math.Min(1f, t / texture.Height), Math.Max(0f, 1f - btm / texture.Height), 1f];
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 3; col++)
+            {
+                float w = xs[col + 1] - xs[col], h = ys[row + 1] - ys[row];
+                if (w <= 0f || h <= 0f)
+                {
+                    continue;
+                }
+                Draw(list, new Rect(xs[col], ys[row], w, h), new Rect(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]), texture, color);
+            }
+        }
+    }
+
+    private static float Clean(float pixels) => float.IsFinite(pixels) && pixels > 0f ? pixels : 0f;
+
     private static void Draw(DrawList2D list, Rect rect, Rect source, Texture? texture, Color color)
     {
         if (texture == null)
@@ -149,6 +218,8 @@ public sealed class Image : Graphic
         var s = (Image)source;
         Texture = s.Texture;
         Type = s.Type;
+        Border = s.Border;
+        pixelsPerUnit = s.pixelsPerUnit;
         FillMethod = s.FillMethod;
         fillAmount = s.fillAmount;
         fillOrigin = s.fillOrigin;

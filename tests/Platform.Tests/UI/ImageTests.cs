@@ -6,7 +6,7 @@ using static ThrottleCity.Platform.Tests.UI.UiTestKit;
 
 namespace ThrottleCity.Platform.Tests.UI;
 
-public class ImageFillTests
+public class ImageTests
 {
     private static DrawCommand[] Record(Image image, SceneRunner run)
     {
@@ -152,6 +152,37 @@ public class ImageFillTests
         Assert.Equal(image.Color, c.Color);
         image.Enabled = false;
         Assert.Empty(Record(image, run));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 200, 100, 8, 8)]    // corners keep their 8 pixels
+    [InlineData(1920, 1080, 200, 100, 12, 12)] // the canvas scale of 1.5 scales the corners too
+    [InlineData(1280, 720, 10, 12, 5, 6)]      // borders wider than the rectangle shrink to meet in the middle
+    public void A_sliced_image_keeps_its_corners_and_stretches_its_middle(int w, int h, float width, float height, float cornerW, float cornerH)
+    {
+        using var run = new SceneRunner(width: w, height: h);
+        Canvas canvas = UiFactory.CreateCanvas("Canvas", new Vector2(1280, 720), 0.5f);
+        Image image = Box("Panel", canvas.Transform, 0, 0, width, height);
+        image.Texture = new Texture(32, 32, "panel");
+        image.Type = ImageType.Sliced;
+        image.Border = ImageBorder.All(16);
+        image.PixelsPerUnit = 2;
+        DrawCommand[] parts = Record(image, run);
+        Rect whole = image.RectTransform.ScreenRect;
+        bool middle = whole.Width > 2 * cornerW + 0.01f;
+        Assert.Equal(middle ? 9 : 4, parts.Length);
+
+        DrawCommand first = parts[0], last = parts[^1];
+        AssertRect(new Rect(whole.X, whole.Y, cornerW, cornerH), first.Rect);
+        AssertRect(new Rect(0, 0, 0.5f, 0.5f), first.Source);
+        AssertRect(new Rect(whole.XMax - cornerW, whole.YMax - cornerH, cornerW, cornerH), last.Rect);
+        AssertRect(new Rect(0.5f, 0.5f, 0.5f, 0.5f), last.Source);
+        if (middle)
+        {
+            AssertRect(new Rect(whole.X + cornerW, whole.Y + cornerH, whole.Width - 2 * cornerW, whole.Height - 2 * cornerH), parts[4].Rect);
+        }
+        // The parts tile the rectangle exactly.
+        Assert.Equal(whole.Width * whole.Height, parts.Sum(p => p.Rect.Width * p.Rect.Height), 0.01f);
     }
 
     private static float Wrap(float degrees) => degrees - 360f * MathF.Round(degrees / 360f);
