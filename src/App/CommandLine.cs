@@ -132,14 +132,21 @@ internal static partial class CommandLine
 
     private static Option<int> PositiveInt(string name, string description, string helpName)
     {
-        var option = new Option<int>(name) { Description = description, HelpName = helpName };
-        option.Validators.Add(r =>
+        var option = new Option<int>(name)
         {
-            if (r.GetValueOrDefault<int>() <= 0)
+            Description = description,
+            HelpName = helpName,
+            CustomParser = r =>
             {
-                r.AddError($"{name} must be a whole number above 0.");
-            }
-        });
+                string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v <= 0)
+                {
+                    r.AddError($"{name} must be a whole number above 0, not '{text}'.");
+                    return 0;
+                }
+                return v;
+            },
+        };
         return option;
     }
 

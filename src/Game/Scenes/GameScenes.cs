@@ -10,5 +10,7 @@ public static class GameScenes
 
     public static SceneCatalog Catalog() => new SceneCatalog()
         .Add<ShowroomScene>()
+        .Add<PlaygroundScene>()
+        .Add<PlaygroundBenchScene>()
         .Add<UiGalleryScene>();
 }

@@ -42,9 +42,25 @@ public sealed class ShowroomScene : Scene
         TimedSpawner timed = spawner.AddComponent<TimedSpawner>();
         timed.Template = template;
 
+        var glass = new GameObject("Glass");
+        glass.Transform.Position = new Vector3(4f, 1.2f, -3.5f);
+        glass.Transform.Rotation = Rotations.Euler(0f, 30f, 0f);
+        glass.AddMesh(Mesh.Box(new Vector3(2.4f, 2.4f, 0.08f)), new Material(new Color(0.55f, 0.85f, 1f, 0.35f), "glass"));
+
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().FieldOfView = 55f;
         camera.AddComponent<OrbitCamera>();
+
+        // A second camera drawn over the first in the top right corner: the stage seen from above.
+        var overhead = new GameObject("Overhead Camera");
+        overhead.Transform.Position = new Vector3(0f, 24f, 0f);
+        overhead.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
+        Camera top = overhead.AddComponent<Camera>();
+        top.Depth = 1f;
+        top.FieldOfView = 40f;
+        top.Rect = new ViewportRect(0.76f, 0.70f, 0.22f, 0.27f);
+        top.Clear = CameraClear.SolidColor;
+        top.BackgroundColor = new Color(0.15f, 0.17f, 0.2f);
 
         new GameObject("Frame rate").AddComponent<FrameRateLabel>();
     }

@@ -90,8 +90,24 @@ public sealed class Engine : IDisposable
 
     public IReadOnlyList<GameObject> AllObjects => Objects.All;
 
-    /// <summary>Whether exceptions thrown by game callbacks are logged and the frame goes on (systems that call game code follow it).</summary>
+    /// <summary>Whether exceptions from game callbacks are logged (the game) or escape (tests).</summary>
     internal bool CatchesCallbackExceptions => catchExceptions;
+
+    private readonly Dictionary<Type, object> shared = new();
+
+    /// <summary>
+    /// One instance of <typeparamref name="T"/> per engine that lives as long as the engine, across scene loads: the
+    /// home of class-wide values, kept per engine so that tests running side by side do not share them.
+    /// </summary>
+    public T Shared<T>() where T : class, new()
+    {
+        if (!shared.TryGetValue(typeof(T), out object? value))
+        {
+            value = new T();
+            shared[typeof(T)] = value;
+        }
+        return (T)value;
+    }
 
     internal void AddSystem(IEngineSystem system) => systems.Add(system);
 

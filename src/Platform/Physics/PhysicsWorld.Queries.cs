@@ -1,0 +1,174 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using ThrottleCity.Platform.Core;
+
+namespace ThrottleCity.Platform.Physics;
+
+internal sealed partial class PhysicsWorld
+{
+    // Query settings read by the filters; queries run on the game thread one at a time.
+    private int queryMask;
+    private QueryTriggerInteraction queryTriggers;
+    private RigidBody? querySkip;
+    private DynamicTree.RayCastFilterPre rayPre = null!;
+    private DynamicTree.RayCastFilterPost rayPost = null!;
+    private DynamicTree.SweepCastFilterPre sweepPre = null!;
+
+    private void InitQueries()
+    {
+        rayPre = AcceptProxy;
+        rayPost = static result => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
+        sweepPre = AcceptProxy;
+    }
+
+    private bool AcceptProxy(IDynamicTreeProxy proxy)
+    {
+        if (proxy is TerrainProxy)
+        {
+            // Terrains are walked cell by cell below, with the ray's own length.
+            return false;
+        }
+        Collider? c = CollisionFilter.ColliderOf(proxy);
+        if (c is null || !c.Enabled)
+        {
+            return false;
+        }
+        if (c.IsTrigger && queryTriggers == QueryTriggerInteraction.Ignore)
+        {
+            return false;
+        }
+        if ((queryMask & (1 << c.GameObject.Layer)) == 0)
+        {
+            return false;
+        }
+        return querySkip is null || !ReferenceEquals(c.Body, querySkip);
+    }
+
+    /// <summary>
+    /// Nearest hit along a ray. A ray that starts inside a collider does not hit that collider. Bad input (non-finite
+    /// values, a zero direction, a negative length) finds nothing.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers, Rigidbody? skip = null) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, triggers, skip?.Body);
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers, RigidBody? skipBody)
+    {
+        hit = default;
+        if (world == null || !ValidQuery(origin, ref direction, ref maxDistance))
+        {
+            return false;
+        }
+        queryMask = layerMask;
+        queryTriggers = triggers;
+        querySkip = skipBody;
+        bool found = world.DynamicTree.RayCast(origin.ToJitter(), direction.ToJitter(), maxDistance, rayPre, rayPost,
+            out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        querySkip = null;
+        float best = found ? lambda : maxDistance;
+        if (found)
+        {
+            hit.Distance = lambda;
+            hit.Normal = SafeNormal(normal.ToNumerics(), direction);
+            hit.Collider = CollisionFilter.ColliderOf(proxy!);
+        }
+        for (int i = 0; i < Terrains.Count; i++)
+        {
+            TerrainCollider t = Terrains[i];
+            if (t.Proxy == null || (layerMask & (1 << t.GameObject.Layer)) == 0)
+            {
+                continue;
+            }
+            if (t.Proxy.RayCast(origin, direction, best, out float d, out Vector3 n) && (!found || d < best))
+            {
+                found = true;
+                best = d;
+                hit.Distance = d;
+                hit.Normal = n;
+                hit.Collider = t;
+            }
+        }
+        if (!found)
+        {
+            return false;
+        }
+        hit.Point = origin + direction * hit.Distance;
+        return true;
+    }
+
+    /// <summary>Sweeps a sphere of <paramref name="radius"/> along a ray; the first collider it touches.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers, Rigidbody? skip = null)
+    {
+        hit = default;
+        if (world == null || !(radius > 0f) || !float.IsFinite(radius) || !ValidQuery(origin, ref direction, ref maxDistance))
+        {
+            return false;
+        }
+        queryMask = layerMask;
+        queryTriggers = triggers;
+        querySkip = skip?.Body;
+        JVector start = origin.ToJitter();
+        JVector dir = direction.ToJitter();
+        bool found = world.DynamicTree.SweepCastSphere(radius, in start, in dir, maxDistance, sweepPre, null,
+            out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
+        querySkip = null;
+        if (found)
+        {
+            hit.Distance = lambda;
+            hit.Point = pointB.ToNumerics();
+            hit.Normal = SafeNormal(normal.ToNumerics(), direction);
+            hit.Collider = CollisionFilter.ColliderOf(proxy!);
+        }
+        for (int i = 0; i < Terrains.Count; i++)
+        {
+            TerrainCollider t = Terrains[i];
+            if (t.Proxy == null || (layerMask & (1 << t.GameObject.Layer)) == 0)
+            {
+                continue;
+            }
+            float limit = found ? hit.Distance : maxDistance;
+            if (t.Proxy.SphereCast(radius, origin, direction, limit, out float d, out Vector3 p, out Vector3 n) && (!found || d < hit.Distance))
+            {
+                found = true;
+                hit.Distance = d;
+                hit.Point = p;
+                hit.Normal = n;
+                hit.Collider = t;
+            }
+        }
+        return found;
+    }
+
+    private static bool ValidQuery(Vector3 origin, ref Vector3 direction, ref float maxDistance)
+    {
+        if (!Rotations.IsFinite(origin) || !Rotations.IsFinite(direction) || float.IsNaN(maxDistance) || maxDistance <= 0f)
+        {
+            return false;
+        }
+        float len = direction.Length();
+        if (len < 1e-9f)
+        {
+            return false;
+        }
+        direction /= len;
+        // An endless ray still has to end: 100 km is past anything a scene holds.
+        maxDistance = MathF.Min(maxDistance, 1e5f);
+        return true;
+    }
+
+    /// <summary>A unit normal facing the caster; a zero or broken normal becomes the reversed direction.</summary>
+    private static Vector3 SafeNormal(Vector3 n, Vector3 direction)
+    {
+        float len = n.Length();
+        if (!(len > 1e-9f) || !float.IsFinite(len))
+        {
+            return -direction;
+        }
+        n /= len;
+        return Vector3.Dot(n, direction) > 0f ? -n : n;
+    }
+}

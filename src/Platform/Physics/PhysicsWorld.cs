@@ -1,0 +1,383 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using ThrottleCity.Platform.Core;
+
+namespace ThrottleCity.Platform.Physics;
+
+/// <summary>
+/// The rigid-body simulation of one engine: one physics-library world per scene, stepped single-threaded in the
+/// engine's fixed step with <see cref="Substeps"/> substeps, so a run is deterministic. It keeps bodies, colliders,
+/// wheels and terrains registered as their components are enabled and disabled, writes simulated poses back to the
+/// transforms, raises trigger events and answers ray casts.
+/// </summary>
+internal sealed partial class PhysicsWorld : IEngineSystem, IStepTiming
+{
+    /// <summary>Substeps per fixed step: 4 × 5 ms at the default 50 Hz, enough for stiff suspensions and stacks.</summary>
+    public const int Substeps = 4;
+
+    private readonly Engine engine;
+    private World? world;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private int nextColliderId = 1;
+    private readonly List<Collider> reattachScratch = new();
+    private readonly List<RigidBodyShape> shapeScratch = new();
+
+    internal readonly List<Rigidbody> Bodies = new();
+    internal readonly List<Collider> StaticColliders = new();
+    internal readonly List<TerrainCollider> Terrains = new();
+    internal readonly List<WheelCollider> Wheels = new();
+    internal readonly LayerMatrix Layers = new();
+    internal readonly TriggerTracker Triggers;
+    private readonly CollisionFilter filter;
+
+    public PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        Triggers = new TriggerTracker(engine);
+        filter = new CollisionFilter(this);
+        InitQueries();
+    }
+
+    internal Engine Engine => engine;
+
+    /// <summary>The physics system of an engine (every engine has one).</summary>
+    public static PhysicsWorld Of(Engine engine) =>
+        engine.GetSystem<PhysicsWorld>() ?? throw new InvalidOperationException("This engine runs no physics.");
+
+    /// <summary>The physics system of the engine running on this thread.</summary>
+    public static PhysicsWorld Current => Of(Engine.Current);
+
+    public int StepCount { get; private set; }
+
+    public double StepSeconds { get; private set; }
+
+    /// <summary>Whether a library world exists yet (it is made when the first collider or body appears).</summary>
+    internal bool HasWorld => world != null;
+
+    internal World World => world ??= CreateWorld();
+
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            if (!Rotations.IsFinite(value))
+            {
+                return;
+            }
+            gravity = value;
+            if (world != null)
+            {
+                world.Gravity = value.ToJitter();
+            }
+        }
+    }
+
+    private World CreateWorld()
+    {
+        var w = new World
+        {
+            SubstepCount = Substeps,
+            Gravity = gravity.ToJitter(),
+            AllowDeactivation = true,
+            BroadPhaseFilter = filter,
+        };
+        w.PreSubStep += OnPreSubStep;
+        return w;
+    }
+
+    internal int NextColliderId() => nextColliderId++;
+
+    // ---- registration -------------------------------------------------------------------------------------------
+
+    public void AddBody(Rigidbody rb)
+    {
+        if (rb.Body != null)
+        {
+            return;
+        }
+        RigidBody body = World.CreateRigidBody();
+        body.Tag = rb;
+        rb.Bind(this, body);
+        Bodies.Add(rb);
+        // Colliders already in the scene under this object now belong to this body.
+        reattachScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(reattachScratch);
+        foreach (Collider c in reattachScratch)
+        {
+            if (c.World != null && !ReferenceEquals(c.Attached, rb) && ReferenceEquals(FindBody(c), rb))
+            {
+                Reattach(c);
+            }
+        }
+        reattachScratch.Clear();
+        rb.MassPropertiesChanged();
+    }
+
+    public void RemoveBody(Rigidbody rb)
+    {
+        if (rb.Body == null)
+        {
+            return;
+        }
+        reattachScratch.Clear();
+        reattachScratch.AddRange(rb.AttachedColliders);
+        foreach (Collider c in reattachScratch)
+        {
+            DetachShapes(c);
+        }
+        foreach (WheelCollider w in rb.Wheels)
+        {
+            w.Vehicle = null;
+        }
+        rb.Wheels.Clear();
+        rb.SaveStateForRebuild();
+        World.Remove(rb.Body);
+        Bodies.Remove(rb);
+        rb.Unbind();
+        // Colliders still enabled under the removed body become static (or join a body further up).
+        foreach (Collider c in reattachScratch)
+        {
+            if (c.World != null)
+            {
+                AttachShapes(c);
+            }
+        }
+        reattachScratch.Clear();
+    }
+
+    public void AddCollider(Collider c)
+    {
+        if (c.World != null)
+        {
+            return;
+        }
+        c.World = this;
+        c.Id = NextColliderId();
+        AttachShapes(c);
+    }
+
+    public void RemoveCollider(Collider c)
+    {
+        if (c.World != this)
+        {
+            return;
+        }
+        DetachShapes(c);
+        c.World = null;
+    }
+
+    /// <summary>Rebuilds a collider's shapes (size changed, or it moved to another body).</summary>
+    public void Reattach(Collider c)
+    {
+        DetachShapes(c);
+        AttachShapes(c);
+    }
+
+    /// <summary>The enabled rigidbody nearest up the hierarchy, or null.</summary>
+    private static Rigidbody? FindBody(Collider c)
+    {
+        for (Transform? t = c.Transform; t != null; t = t.Parent)
+        {
+            Rigidbody? rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.Body != null)
+            {
+                return rb;
+            }
+        }
+        return null;
+    }
+
+    private void AttachShapes(Collider c)
+    {
+        if (c is TerrainCollider terrain)
+        {
+            if (terrain.TriangleCount > 0)
+            {
+                terrain.Proxy = new TerrainProxy(terrain);
+                World.DynamicTree.AddProxy(terrain.Proxy, false);
+                Terrains.Add(terrain);
+            }
+            return;
+        }
+        Rigidbody? rb = c.CanBeDynamic ? FindBody(c) : null;
+        shapeScratch.Clear();
+        if (rb != null)
+        {
+            c.CreateShapes(FrameMatrix(c.Transform, rb.Transform), shapeScratch);
+            c.Attached = rb;
+            c.Body = rb.Body;
+            c.OwnsStaticBody = false;
+            foreach (RigidBodyShape s in shapeScratch)
+            {
+                ((ColliderShape)s).PlaceRelativeTo(rb.CenterOfMassInternal);
+                rb.Body!.AddShape(s, MassInertiaUpdateMode.Preserve);
+                c.Shapes.Add(s);
+            }
+            rb.AttachedColliders.Add(c);
+            rb.MassPropertiesChanged();
+        }
+        else
+        {
+            RigidBody body = World.CreateRigidBody();
+            body.Tag = c;
+            body.Position = c.Transform.Position.ToJitter();
+            body.Orientation = c.Transform.Rotation.ToJitter();
+            body.MotionType = MotionType.Static;
+            body.Friction = Rigidbody.DefaultFriction;
+            c.CreateShapes(FrameMatrix(c.Transform, c.Transform), shapeScratch);
+            foreach (RigidBodyShape s in shapeScratch)
+            {
+                body.AddShape(s, MassInertiaUpdateMode.Preserve);
+                c.Shapes.Add(s);
+            }
+            c.Attached = null;
+            c.Body = body;
+            c.OwnsStaticBody = true;
+            c.StaticPoseVersion = c.Transform.PoseVersion;
+            StaticColliders.Add(c);
+        }
+        shapeScratch.Clear();
+    }
+
+    private void DetachShapes(Collider c)
+    {
+        if (c is TerrainCollider terrain)
+        {
+            if (terrain.Proxy != null)
+            {
+                World.DynamicTree.RemoveProxy(terrain.Proxy);
+                terrain.Proxy = null;
+                Terrains.Remove(terrain);
+            }
+            return;
+        }
+        if (c.Body == null)
+        {
+            return;
+        }
+        if (c.OwnsStaticBody)
+        {
+            World.Remove(c.Body);
+            StaticColliders.Remove(c);
+        }
+        else
+        {
+            foreach (RigidBodyShape s in c.Shapes)
+            {
+                c.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            }
+            Rigidbody? rb = c.Attached;
+            if (rb != null)
+            {
+                rb.AttachedColliders.Remove(c);
+                rb.MassPropertiesChanged();
+            }
+        }
+        c.Shapes.Clear();
+        c.Body = null;
+        c.Attached = null;
+        c.OwnsStaticBody = false;
+    }
+
+    /// <summary>Takes points of <paramref name="child"/>'s object to the unscaled frame of <paramref name="frame"/>'s object.</summary>
+    internal static Matrix4x4 FrameMatrix(Transform child, Transform frame)
+    {
+        Matrix4x4 rigid = Matrix4x4.CreateFromQuaternion(frame.Rotation) * Matrix4x4.CreateTranslation(frame.Position);
+        Matrix4x4.Invert(rigid, out Matrix4x4 inverse);
+        return child.LocalToWorld * inverse;
+    }
+
+    public void AddWheel(WheelCollider w)
+    {
+        if (!Wheels.Contains(w))
+        {
+            Wheels.Add(w);
+        }
+    }
+
+    public void RemoveWheel(WheelCollider w)
+    {
+        Wheels.Remove(w);
+        if (w.Vehicle != null)
+        {
+            w.Vehicle.Wheels.Remove(w);
+            w.Vehicle.WheelsChanged();
+            w.Vehicle = null;
+        }
+    }
+
+    // ---- engine hooks -----------------------------------------------------------------------------------------
+
+    public void SceneUnloaded()
+    {
+        // Everything of the old scene is gone; objects kept across the load move into a fresh world.
+        var keptBodies = new List<Rigidbody>(Bodies);
+        var keptColliders = new List<Collider>();
+        foreach (Collider c in StaticColliders)
+        {
+            keptColliders.Add(c);
+        }
+        foreach (Rigidbody rb in Bodies)
+        {
+            keptColliders.AddRange(rb.AttachedColliders);
+        }
+        keptColliders.AddRange(Terrains);
+        foreach (Collider c in keptColliders)
+        {
+            RemoveCollider(c);
+        }
+        foreach (Rigidbody rb in keptBodies)
+        {
+            rb.SaveStateForRebuild();
+            RemoveBody(rb);
+        }
+        Triggers.Clear();
+        world?.Dispose();
+        world = null;
+        foreach (Rigidbody rb in keptBodies)
+        {
+            AddBody(rb);
+            rb.RestoreStateAfterRebuild();
+        }
+        foreach (Collider c in keptColliders)
+        {
+            AddCollider(c);
+        }
+    }
+
+    public void Shutdown()
+    {
+        world?.Dispose();
+        world = null;
+    }
+}
+
+/// <summary>Which layers collide with which (all pairs by default).</summary>
+internal sealed class LayerMatrix
+{
+    private readonly uint[] collides = new uint[32];
+
+    public LayerMatrix() => Array.Fill(collides, ~0u);
+
+    public bool Collide(int a, int b) => (collides[a & 31] & (1u << (b & 31))) != 0;
+
+    /// <summary>Bit mask of the layers that layer <paramref name="a"/> collides with.</summary>
+    public int MaskOf(int a) => unchecked((int)collides[a & 31]);
+
+    public void Ignore(int a, int b, bool ignore)
+    {
+        if (ignore)
+        {
+            collides[a] &= ~(1u << b);
+            collides[b] &= ~(1u << a);
+        }
+        else
+        {
+            collides[a] |= 1u << b;
+            collides[b] |= 1u << a;
+        }
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using ThrottleCity.Platform.Core;
+
+namespace ThrottleCity.Platform.Physics;
+
+public sealed partial class Rigidbody
+{
+    private uint poseVersion;
+    private Vector3 previousOrigin;
+    private Vector3 currentOrigin;
+    private Quaternion previousRotation = Quaternion.Identity;
+    private Quaternion currentRotation = Quaternion.Identity;
+    private bool reportedNonFinite;
+
+    /// <summary>Wheels or the centre of mass changed: vehicles recompute their sprung masses.</summary>
+    internal bool WheelLayoutDirty = true;
+
+    /// <summary>Set once the body carries wheels: it is kept awake from then on.</summary>
+    internal bool NeverSleeps;
+
+    internal void WheelsChanged() => WheelLayoutDirty = true;
+
+    private Vector3 OriginOf(Jitter2.Dynamics.RigidBody body)
+    {
+        Quaternion q = body.Orientation.ToNumerics();
+        return body.Position.ToNumerics() - Vector3.Transform(appliedCom, q);
+    }
+
+    /// <summary>Puts the simulated body where the transform is (game code moved it).</summary>
+    internal void Teleport()
+    {
+        if (Body == null)
+        {
+            return;
+        }
+        Quaternion q = Transform.Rotation;
+        Body.Orientation = q.ToJitter();
+        Body.Position = (Transform.Position + Vector3.Transform(appliedCom, q)).ToJitter();
+        Body.SetActivationState(true);
+        poseVersion = Transform.PoseVersion;
+        ResetPoseHistory();
+    }
+
+    private void ResetPoseHistory()
+    {
+        currentOrigin = previousOrigin = Transform.Position;
+        currentRotation = previousRotation = Transform.Rotation;
+        poseVersion = Transform.PoseVersion;
+    }
+
+    internal void BeforeStep(float dt)
+    {
+        if (Body == null)
+        {
+            return;
+        }
+        if (Transform.PoseVersion != poseVersion)
+        {
+            Teleport();
+        }
+        Body.Damping = (Math.Clamp(drag * dt, 0f, 1f), Math.Clamp(angularDrag * dt, 0f, 1f));
+        if (!isKinematic)
+        {
+            return;
+        }
+        if (hasMoveTarget)
+        {
+            Quaternion current = Body.Orientation.ToNumerics();
+            Vector3 targetCom = movePosition + Vector3.Transform(appliedCom, moveRotation);
+            Body.Velocity = ((targetCom - Body.Position.ToNumerics()) / dt).ToJitter();
+            Quaternion delta = Quaternion.Normalize(moveRotation * Quaternion.Conjugate(current));
+            if (delta.W < 0f)
+            {
+                delta = -delta;
+            }
+            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+            var axis = new Vector3(delta.X, delta.Y, delta.Z);
+            float len = axis.Length();
+            Body.AngularVelocity = (len > 1e-9f ? axis / len * (angle / dt) : Vector3.Zero).ToJitter();
+        }
+        else
+        {
+            Body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        }
+    }
+
+    internal void AfterStep()
+    {
+        if (Body == null)
+        {
+            return;
+        }
+        if (isKinematic && hasMoveTarget)
+        {
+            hasMoveTarget = false;
+            Body.Orientation = moveRotation.ToJitter();
+            Body.Position = (movePosition + Vector3.Transform(appliedCom, moveRotation)).ToJitter();
+        }
+        if (maxAngularVelocity > 0f)
+        {
+            Vector3 w = Body.AngularVelocity.ToNumerics();
+            float speed = w.Length();
+            if (speed > maxAngularVelocity)
+            {
+                Body.AngularVelocity = (w * (maxAngularVelocity / speed)).ToJitter();
+            }
+        }
+        if (!Body.IsActive)
+        {
+            previousOrigin = currentOrigin;
+            previousRotation = currentRotation;
+            return;
+        }
+        Vector3 origin = OriginOf(Body);
+        Quaternion rotation = Body.Orientation.ToNumerics();
+        if (!Rotations.IsFinite(origin) || !Rotations.IsFinite(rotation))
+        {
+            // A blown-up simulation never reaches the transform: the body goes back to its last good pose, at rest.
+            if (!reportedNonFinite)
+            {
+                reportedNonFinite = true;
+                Debug.LogError($"Rigidbody '{Name}' reached a non-finite state; it was put back at its last pose.");
+            }
+            Body.Orientation = currentRotation.ToJitter();
+            Body.Position = (currentOrigin + Vector3.Transform(appliedCom, currentRotation)).ToJitter();
+            Body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            return;
+        }
+        previousOrigin = currentOrigin;
+        previousRotation = currentRotation;
+        currentOrigin = origin;
+        currentRotation = rotation;
+        Transform.WrittenByPhysics = true;
+        Transform.SetPositionAndRotation(origin, rotation);
+        Transform.WrittenByPhysics = false;
+        poseVersion = Transform.PoseVersion;
+    }
+
+    internal void WriteDrawPose(float alpha)
+    {
+        if (interpolation == RigidbodyInterpolation.None || Body == null || Transform.PoseVersion != poseVersion)
+        {
+            Transform.DrawPose = null;
+            return;
+        }
+        Vector3 p = Vector3.Lerp(previousOrigin, currentOrigin, alpha);
+        Quaternion q = Quaternion.Slerp(previousRotation, currentRotation, alpha);
+        Transform.DrawPose = Matrix4x4.CreateScale(Transform.LossyScale) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
+    }
+
+    /// <summary>The drawn pose at a fraction of a step past the last one (for tests of interpolation).</summary>
+    internal (Vector3 Position, Quaternion Rotation) InterpolatedPose(float alpha) =>
+        (Vector3.Lerp(previousOrigin, currentOrigin, alpha), Quaternion.Slerp(previousRotation, currentRotation, alpha));
+}

@@ -1,0 +1,396 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace ThrottleCity.Platform.Physics;
+
+/// <summary>
+/// Solves all wheels of one body together, once per substep, before the library integrates it:
+/// suspension (sprung weight + spring + damper, never pulling, with a bump stop), then a few Gauss-Seidel passes of
+/// tyre friction with accumulated clamping. Friction aims at the velocity the body will have after this substep's
+/// gravity, never pushes past zero slip, and a wheel whose brake can hold it is solved as locked to the body —
+/// that is what keeps a parked vehicle still instead of creeping or jittering.
+/// </summary>
+internal static class WheelSolver
+{
+    private const int FrictionIterations = 4;
+
+    /// <summary>Floor under the speed that divides slips, m/s.</summary>
+    private const float SlipSpeedFloor = 0.5f;
+
+    /// <summary>Below this contact speed (m/s) the tyre's grip blends up to the curve's peak: a resting tyre sticks.</summary>
+    private const float StaticGripSpeed = 1f;
+
+    /// <summary>Limit on how hard a wheel may push a dynamic body it stands on, m/s² × that body's mass.</summary>
+    private const float MaxGroundAcceleration = 500f;
+
+    /// <summary>Once per fixed step: wheel mounts in the body's frame and, when needed, each wheel's share of the weight.</summary>
+    public static void PrepareStep(PhysicsWorld physics, Rigidbody rb)
+    {
+        RigidBody body = rb.Body!;
+        if (!rb.NeverSleeps)
+        {
+            // A driven body never falls asleep under its driver.
+            body.DeactivationTime = TimeSpan.MaxValue;
+            rb.NeverSleeps = true;
+        }
+        for (int i = 0; i < rb.Wheels.Count; i++)
+        {
+            WheelCollider w = rb.Wheels[i];
+            System.Numerics.Matrix4x4 m = PhysicsWorld.FrameMatrix(w.Transform, rb.Transform);
+            w.MountLocal = Vector3.Transform(w.Center, m);
+            w.UpLocal = SafeNormalize(Vector3.TransformNormal(Vector3.UnitY, m), Vector3.UnitY);
+            w.ForwardLocal = SafeNormalize(Vector3.TransformNormal(Vector3.UnitZ, m), Vector3.UnitZ);
+        }
+        // Mounts follow their objects, so the weight shares are refreshed every step (a few multiplications).
+        ComputeSprungMasses(rb);
+        rb.WheelLayoutDirty = false;
+    }
+
+    /// <summary>
+    /// Shares the mass among the wheels so that they carry it without a net moment about the centre of mass:
+    /// the least-squares solution of Σm = M, Σm·x = 0, Σm·z = 0 (positions relative to the centre of mass), with
+    /// a direction the wheels do not span (a two-wheeler's x) left out.
+    /// </summary>
+    private static void ComputeSprungMasses(Rigidbody rb)
+    {
+        List<WheelCollider> wheels = rb.Wheels;
+        int n = wheels.Count;
+        float total = rb.Mass;
+        if (n == 1)
+        {
+            wheels[0].Sprung = total;
+            return;
+        }
+        Vector3 com = rb.CenterOfMassInternal;
+        double sx = 0, sz = 0, sxx = 0, sxz = 0, szz = 0;
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 d = wheels[i].MountLocal - com;
+            sx += d.X;
+            sz += d.Z;
+            sxx += d.X * d.X;
+            sxz += d.X * d.Z;
+            szz += d.Z * d.Z;
+        }
+        double eps = 1e-6 * (n + sxx + szz);
+        // A = [1; x; z] (3 × n); solve (A·Aᵀ) λ = (M, 0, 0), then m = Aᵀ λ.
+        double a11 = n + eps, a12 = sx, a13 = sz, a22 = sxx + eps, a23 = sxz, a33 = szz + eps;
+        double det = a11 * (a22 * a33 - a23 * a23) - a12 * (a12 * a33 - a23 * a13) + a13 * (a12 * a23 - a22 * a13);
+        if (Math.Abs(det) < 1e-18)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                wheels[i].Sprung = total / n;
+            }
+            return;
+        }
+        // First column of the inverse, times M.
+        double l1 = (a22 * a33 - a23 * a23) / det * total;
+        double l2 = -(a12 * a33 - a13 * a23) / det * total;
+        double l3 = (a12 * a23 - a13 * a22) / det * total;
+        double sum = 0;
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 d = wheels[i].MountLocal - com;
+            double m = Math.Max(0.0, l1 + l2 * d.X + l3 * d.Z);
+            wheels[i].Sprung = (float)m;
+            sum += m;
+        }
+        float scale = sum > 1e-9 ? (float)(total / sum) : 0f;
+        for (int i = 0; i < n; i++)
+        {
+            wheels[i].Sprung = sum > 1e-9 ? wheels[i].Sprung * scale : total / n;
+        }
+    }
+
+    public static void SolveSubstep(PhysicsWorld physics, Rigidbody rb, float h)
+    {
+        RigidBody body = rb.Body!;
+        if (rb.IsKinematic || !body.IsActive)
+        {
+            return;
+        }
+        ref RigidBodyData data = ref body.Data;
+        Vector3 dv = data.DeltaVelocity.ToNumerics();
+        Vector3 dw = data.DeltaAngularVelocity.ToNumerics();
+        var state = new BodyState
+        {
+            Position = data.Position.ToNumerics(),
+            Rotation = data.Orientation.ToNumerics(),
+            V = data.Velocity.ToNumerics() + dv,
+            W = data.AngularVelocity.ToNumerics() + dw,
+            InvMass = 1f / body.Mass,
+            InvInertia = rb.FreezeRotation ? default : JitterConversions.ToNumerics(data.InverseInertiaWorld),
+        };
+        Vector3 gravity = rb.UseGravity ? physics.Gravity : Vector3.Zero;
+        List<WheelCollider> wheels = rb.Wheels;
+        int grounded = 0;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            Prepare(physics, rb, wheels[i], ref state, gravity, h);
+            grounded += wheels[i].Grounded ? 1 : 0;
+        }
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            if (wheels[i].Grounded)
+            {
+                SetupFriction(wheels[i], ref state, h, grounded);
+            }
+        }
+        for (int it = 0; it < FrictionIterations; it++)
+        {
+            for (int i = 0; i < wheels.Count; i++)
+            {
+                if (wheels[i].Grounded)
+                {
+                    SolveFriction(wheels[i], ref state);
+                }
+            }
+        }
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            Finish(wheels[i], ref state, h);
+        }
+        ref RigidBodyData after = ref body.Data;
+        after.Velocity = (state.V - dv).ToJitter();
+        after.AngularVelocity = (state.W - dw).ToJitter();
+    }
+
+    private struct BodyState
+    {
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public Vector3 V;
+        public Vector3 W;
+        public float InvMass;
+        public System.Numerics.Matrix4x4 InvInertia;
+
+        public readonly Vector3 PointVelocity(Vector3 r) => V + Vector3.Cross(W, r);
+
+        public readonly float InverseMassAlong(Vector3 r, Vector3 dir)
+        {
+            Vector3 rn = Vector3.Cross(r, dir);
+            return InvMass + Vector3.Dot(rn, Vector3.Transform(rn, InvInertia));
+        }
+
+        public void Apply(Vector3 impulse, Vector3 r)
+        {
+            V += impulse * InvMass;
+            W += Vector3.Transform(Vector3.Cross(r, impulse), InvInertia);
+        }
+    }
+
+    private static void Prepare(PhysicsWorld physics, Rigidbody rb, WheelCollider w, ref BodyState b, Vector3 gravity, float h)
+    {
+        float radius = w.Radius;
+        float travel = w.SuspensionDistance;
+        w.Inertia = 0.5f * w.Mass * radius * radius;
+        w.Jx = 0f;
+        w.Jy = 0f;
+        w.Jn = 0f;
+        Vector3 mount = b.Position + Vector3.Transform(w.MountLocal - rb.CenterOfMassInternal, b.Rotation);
+        Vector3 up = Vector3.Transform(w.UpLocal, b.Rotation);
+        Vector3 forward = Vector3.Transform(w.ForwardLocal, b.Rotation);
+        if (w.SteerAngle != 0f)
+        {
+            forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, w.SteerAngle * (MathF.PI / 180f)));
+        }
+        w.U = up;
+        float reach = travel + radius;
+        // The ray starts a radius above the mount, so a hard landing that sinks the mount still finds the ground.
+        int mask = physics.Layers.MaskOf(w.GameObject.Layer);
+        bool hitGround = physics.Raycast(mount + up * radius, -up, out RaycastHit hit, reach + radius, mask,
+            QueryTriggerInteraction.Ignore, rb.Body);
+        float s = hitGround ? hit.Distance - radius : float.PositiveInfinity;
+        if (!hitGround || s > reach)
+        {
+            w.Grounded = false;
+            w.Compression = 0f;
+            w.Load = 0f;
+            w.GroundBody = null;
+            SpinFree(w, w.MotorTorque, w.BrakeTorque, h);
+            return;
+        }
+        w.Grounded = true;
+        Vector3 p = hit.Point;
+        Vector3 n = hit.Normal;
+        w.P = p;
+        w.Hit.Point = p;
+        w.Hit.Normal = n;
+        w.Hit.Collider = hit.Collider;
+        Rigidbody? ground = hit.Collider?.AttachedRigidbody;
+        w.GroundBody = ground != null && ground.Body != null && !ground.IsKinematic ? ground : null;
+        w.GroundPoint = p;
+
+        float x = reach - s;
+        bool bottomed = x > travel;
+        float compression = Math.Clamp(x, 0f, travel);
+        w.Compression = compression;
+
+        // Suspension along the wheel's up axis at the contact point.
+        Vector3 r = p - b.Position;
+        Vector3 vc = b.PointVelocity(r) - GroundVelocity(w);
+        float approach = -Vector3.Dot(vc, up);
+        float me = 1f / b.InverseMassAlong(r, up);
+        JointSpring spring = w.SuspensionSpring;
+        float weight = w.SprungMass * MathF.Max(0f, -Vector3.Dot(gravity, up));
+        float springForce = weight + spring.Spring * (compression - spring.TargetPosition * travel);
+        float damping = spring.Damper * approach;
+        float maxDamping = me * MathF.Abs(approach) / h;
+        damping = Math.Clamp(damping, -maxDamping, maxDamping);
+        float jn = MathF.Max(0f, springForce + damping) * h;
+        float cap = me * MathF.Max(approach, 0f) + (weight + spring.Spring * compression) * h;
+        jn = MathF.Min(jn, MathF.Max(cap, 0f));
+        if (bottomed && approach > 0f)
+        {
+            // Bump stop: the travel is used up, so the approach stops here.
+            jn += me * approach;
+        }
+        if (jn > 0f)
+        {
+            b.Apply(up * jn, r);
+        }
+        w.Jn = jn;
+        w.Load = jn / h;
+        w.Normal = n;
+        w.Forward = forward;
+    }
+
+    /// <summary>
+    /// Tyre frame, effective masses, spin update under motor and brake, and the friction limits of this substep.
+    /// <paramref name="grounded"/> wheels share the body, so each needs only its part of the impulse that would hold it.
+    /// </summary>
+    private static void SetupFriction(WheelCollider w, ref BodyState b, float h, int grounded)
+    {
+        Vector3 n = w.Normal;
+        Vector3 forward = w.Forward;
+        Vector3 p = w.P;
+        Vector3 up = w.U;
+        float radius = w.Radius;
+
+        // Tyre frame on the ground plane.
+        Vector3 f = forward - n * Vector3.Dot(forward, n);
+        f = SafeNormalize(f, Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, b.Rotation), n)));
+        Vector3 side = SafeNormalize(Vector3.Cross(n, f), Vector3.Transform(Vector3.UnitX, b.Rotation));
+        w.F = f;
+        w.S = side;
+        w.Ra = p + up * w.ForceAppPointDistance - b.Position;
+        w.Kf = b.InverseMassAlong(w.Ra, f);
+        w.Ks = b.InverseMassAlong(w.Ra, side);
+
+        Vector3 vc = b.PointVelocity(w.Ra) - GroundVelocity(w);
+        float vl = Vector3.Dot(vc, f);
+        float vs = Vector3.Dot(vc, side);
+        float denom = MathF.Max(MathF.Abs(vl), SlipSpeedFloor);
+        float blend = Math.Clamp(1f - MathF.Sqrt(vl * vl + vs * vs) / StaticGripSpeed, 0f, 1f);
+        WheelFrictionCurve fwdCurve = w.ForwardFriction;
+        WheelFrictionCurve sideCurve = w.SidewaysFriction;
+        float load = w.Load * h;
+
+        w.Omega += w.MotorTorque * h / w.Inertia;
+        float hold = w.BrakeTorque + w.RollingResistance * w.Load * radius;
+        float muLock = Lerp(fwdCurve.Evaluate(-vl / denom), fwdCurve.Peak, blend);
+        float jLock = Math.Clamp(-vl / (w.Kf * grounded), -muLock * load, muLock * load);
+        float brakeNeeded = -w.Omega * w.Inertia + jLock * radius;
+        w.Locked = MathF.Abs(brakeNeeded) <= hold * h && MathF.Abs(w.MotorTorque) < hold;
+        if (w.Locked)
+        {
+            w.Omega = 0f;
+            w.CapX = muLock * load;
+        }
+        else
+        {
+            float brakeStep = hold * h / w.Inertia;
+            w.Omega -= MathF.Sign(w.Omega) * MathF.Min(MathF.Abs(w.Omega), brakeStep);
+            float kappa = (w.Omega * radius - vl) / denom;
+            w.CapX = Lerp(fwdCurve.Evaluate(kappa), fwdCurve.Peak, blend) * load;
+        }
+        w.CapY = Lerp(sideCurve.Evaluate(vs / denom), sideCurve.Peak, blend) * load;
+        w.CapCircle = MathF.Max(w.CapX, w.CapY);
+    }
+
+    private static void SolveFriction(WheelCollider w, ref BodyState b)
+    {
+        Vector3 vc = b.PointVelocity(w.Ra) - GroundVelocity(w);
+        float vl = Vector3.Dot(vc, w.F);
+        float vs = Vector3.Dot(vc, w.S);
+        float radius = w.Radius;
+        float dx = w.Locked ? -vl / w.Kf : (w.Omega * radius - vl) / (w.Kf + radius * radius / w.Inertia);
+        float jx = Math.Clamp(w.Jx + dx, -w.CapX, w.CapX);
+        float jy = Math.Clamp(w.Jy - vs / w.Ks, -w.CapY, w.CapY);
+        float len = MathF.Sqrt(jx * jx + jy * jy);
+        if (len > w.CapCircle && len > 0f)
+        {
+            float k = w.CapCircle / len;
+            jx *= k;
+            jy *= k;
+        }
+        float ddx = jx - w.Jx, ddy = jy - w.Jy;
+        w.Jx = jx;
+        w.Jy = jy;
+        b.Apply(w.F * ddx + w.S * ddy, w.Ra);
+        if (!w.Locked)
+        {
+            w.Omega -= ddx * radius / w.Inertia;
+        }
+    }
+
+    private static void Finish(WheelCollider w, ref BodyState b, float h)
+    {
+        w.SpinAngle += w.Omega * h;
+        if (MathF.Abs(w.SpinAngle) > 2f * MathF.PI)
+        {
+            w.SpinAngle %= 2f * MathF.PI;
+        }
+        if (!w.Grounded)
+        {
+            return;
+        }
+        Vector3 vc = b.PointVelocity(w.Ra) - GroundVelocity(w);
+        float vl = Vector3.Dot(vc, w.F);
+        float vs = Vector3.Dot(vc, w.S);
+        float denom = MathF.Max(MathF.Abs(vl), SlipSpeedFloor);
+        w.Hit.ForwardDir = w.F;
+        w.Hit.SidewaysDir = w.S;
+        w.Hit.Force = w.Load;
+        w.Hit.ForwardSlip = (w.Omega * w.Radius - vl) / denom;
+        w.Hit.SidewaysSlip = vs / denom;
+        if (w.GroundBody is { Body: { } ground })
+        {
+            Vector3 total = w.U * w.Jn + w.F * w.Jx + w.S * w.Jy;
+            float limit = MaxGroundAcceleration * ground.Mass * h;
+            float len = total.Length();
+            if (len > limit)
+            {
+                total *= limit / len;
+            }
+            ground.ApplyImpulse((-total).ToJitter(), w.GroundPoint.ToJitter());
+        }
+    }
+
+    private static Vector3 GroundVelocity(WheelCollider w)
+    {
+        if (w.GroundBody is not { Body: { } ground })
+        {
+            return Vector3.Zero;
+        }
+        Vector3 r = w.GroundPoint - ground.Position.ToNumerics();
+        return ground.Velocity.ToNumerics() + Vector3.Cross(ground.AngularVelocity.ToNumerics(), r);
+    }
+
+    /// <summary>A wheel off the ground: motor spins it up, the brake slows it without reversing it.</summary>
+    private static void SpinFree(WheelCollider w, float motor, float brake, float h)
+    {
+        w.Omega += motor * h / w.Inertia;
+        float brakeStep = brake * h / w.Inertia;
+        w.Omega -= MathF.Sign(w.Omega) * MathF.Min(MathF.Abs(w.Omega), brakeStep);
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)
+    {
+        float len = v.Length();
+        return len > 1e-6f && float.IsFinite(len) ? v / len : fallback;
+    }
+}

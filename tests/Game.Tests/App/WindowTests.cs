@@ -1,0 +1,101 @@
+using System.Numerics;
+using ThrottleCity.Game.Scenes;
+using ThrottleCity.Game.Tests.Support;
+using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Rendering;
+
+namespace ThrottleCity.Game.Tests.App;
+
+/// <summary>The real executable in a (virtual) display. These start a process each and are kept few.</summary>
+[Collection("Windowed game")]
+public class WindowTests
+{
+    private const int Frames = 120;
+    private const string FrameDt = "0.0166666667";
+
+    [Fact]
+    public void The_showroom_screenshot_is_lit_and_not_mirrored()
+    {
+        string? missing = GameProcess.DisplayUnavailable();
+        if (missing != null)
+        {
+            Assert.Skip($"No display for the windowed game: {missing}.");
+        }
+        string dir = Path.Combine(Path.GetTempPath(), "throttle-city-tests", Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "shot.png");
+        try
+        {
+            GameProcess.Result r = GameProcess.RunWithDisplay(
+                ["--scene", "Showroom", "--frames", Frames.ToString(), "--frame-dt", FrameDt, "--screenshot", shot, "--data-dir", dir, "--window", "1280x720"],
+                TimeSpan.FromMinutes(2));
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+            Png png = Png.Read(shot);
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+            // Shading, sky, fog and textures give many colours; an unlit or blank frame has a handful.
+            Assert.True(png.DistinctColours() > 2000, $"only {png.DistinctColours()} colours: the frame looks unlit");
+
+            // Where the same frame puts the blue box (at −x) and the red capsule (at +x), worked out headless.
+            (Vector2 blue, Vector2 red) = ExpectedMarkers();
+            Assert.True(blue.X < red.X, "the box at −x should be left of the capsule at +x");
+            (byte R, byte G, byte B) b = png[(int)blue.X, (int)blue.Y];
+            (byte R, byte G, byte B) c = png[(int)red.X, (int)red.Y];
+            Assert.True(b.B > b.R + 60 && b.B > b.G + 30, $"expected the blue box at {blue}, found {b}");
+            Assert.True(c.R > c.G + 60 && c.R > c.B + 60, $"expected the red capsule at {red}, found {c}");
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_with_an_error()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Assert.Skip("The display check is for X11 desktops.");
+        }
+        string dir = Path.Combine(Path.GetTempPath(), "throttle-city-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            GameProcess.Result r = GameProcess.RunWithoutDisplay(["--scene", "Showroom", "--frames", "5", "--data-dir", dir], TimeSpan.FromMinutes(1));
+            Assert.Equal(1, r.ExitCode);
+            Assert.Contains("cannot open the game window", r.Error);
+            Assert.Contains("--headless", r.Error);
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>Screen pixels (from the top left) of the two markers after the same frames, run headless.</summary>
+    private static (Vector2 Blue, Vector2 Red) ExpectedMarkers()
+    {
+        using var engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog() });
+        engine.LoadSceneNow("Showroom");
+        double dt = double.Parse(FrameDt, System.Globalization.CultureInfo.InvariantCulture);
+        for (int i = 0; i < Frames; i++)
+        {
+            engine.Tick(dt);
+        }
+        Camera camera = Camera.Main!;
+        Vector2 At(string name)
+        {
+            Vector3 p = camera.WorldToScreenPoint(GameObject.Find(name)!.Transform.Position);
+            return new Vector2(p.X, engine.ScreenHeight - p.Y);
+        }
+        return (At("Box"), At("Capsule"));
+    }
+}
+
+[CollectionDefinition("Windowed game", DisableParallelization = true)]
+public sealed class WindowedGameCollection
+{
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Physics;
+using ThrottleCity.Platform.Tests.Support;
+
+namespace ThrottleCity.Platform.Tests.Physics;
+
+public class RigidbodySemanticsTests
+{
+    private sealed class Pusher : Behaviour
+    {
+        public Rigidbody? Body;
+        public Vector3 Force;
+        public ForceMode Mode;
+        public bool Once = true;
+        private bool done;
+
+        public override void FixedUpdate()
+        {
+            if (Body != null && !(Once && done))
+            {
+                Body.AddForce(Force, Mode);
+                done = true;
+            }
+        }
+    }
+
+    private static Rigidbody FreeBody(float mass = 2f)
+    {
+        Rigidbody rb = PhysicsFixtures.Box("free", new Vector3(0, 10, 0), Vector3.One, mass);
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+        return rb;
+    }
+
+    /// <summary>A force added in FixedUpdate changes the velocity in that same step, scaled by its mode.</summary>
+    [Theory]
+    [InlineData(ForceMode.Force, 0.02f / 2f)]
+    [InlineData(ForceMode.Acceleration, 0.02f)]
+    [InlineData(ForceMode.Impulse, 1f / 2f)]
+    [InlineData(ForceMode.VelocityChange, 1f)]
+    public void A_force_acts_in_the_step_it_is_added(ForceMode mode, float expectedSpeed)
+    {
+        using var run = new SceneRunner();
+        Rigidbody rb = FreeBody();
+        var pusher = new GameObject("pusher").AddComponent<Pusher>();
+        pusher.Body = rb;
+        pusher.Force = new Vector3(1, 0, 0);
+        pusher.Mode = mode;
+        run.Steps(1);
+        Assert.Equal(expectedSpeed, rb.Velocity.X, 5);
+    }
+
+    /// <summary>Drag: v ← v · (1 − drag · dt) once per step, clamped at a full stop.</summary>
+    [Theory]
+    [InlineData(0.5f, 10f, 9.9f)]
+    [InlineData(5f, 10f, 9f)]
+    [InlineData(100f, 10f, 0f)]
+    public void Drag_after_one_step(float drag, float v0, float expected)
+    {
+        using var run = new SceneRunner();
+        Rigidbody rb = FreeBody();
+        rb.Drag = drag;
+        rb.AngularDrag = drag;
+        run.Steps(1);
+        rb.Velocity = new Vector3(v0, 0, 0);
+        rb.AngularVelocity = new Vector3(0, 1, 0);
+        run.Steps(1);
+        Assert.Equal(expected, rb.Velocity.X, 4);
+        Assert.Equal(expected / v0, rb.AngularVelocity.Y, 4);
+    }
+
+    /// <summary>
+    /// Moving the centre of mass keeps the body where it is (transform and collider bounds), keeps the velocity of every
+    /// point and leaves the inertia tensor as set.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, -0.5f, 0.3f)]
+    [InlineData(0.025f, -0.9f, -0.2f)]
+    public void Moving_the_centre_of_mass_keeps_the_pose_and_the_velocity_field(float x, float y, float z)
+    {
+        using var run = new SceneRunner();
+        Rigidbody rb = FreeBody();
+        run.Steps(1);
+        rb.InertiaTensor = new Vector3(1f, 2f, 3f);
+        rb.Velocity = new Vector3(1, 2, 3);
+        rb.AngularVelocity = new Vector3(0.5f, -1f, 0.25f);
+        Vector3 probe = rb.Transform.Position + new Vector3(0.4f, 0.3f, -0.2f);
+        Vector3 pointVelocity = rb.GetPointVelocity(probe);
+        Vector3 position = rb.Transform.Position;
+        Vector3 boundsCenter = rb.GetComponent<BoxCollider>()!.Bounds.Center;
+
+        rb.CenterOfMass = new Vector3(x, y, z);
+
+        Assert.Equal(position, rb.Position);
+        AssertClose(boundsCenter, rb.GetComponent<BoxCollider>()!.Bounds.Center);
+        AssertClose(pointVelocity, rb.GetPointVelocity(probe));
+        Assert.Equal(new Vector3(1f, 2f, 3f), rb.InertiaTensor);
+        AssertClose(rb.Transform.TransformPoint(new Vector3(x, y, z)), rb.WorldCenterOfMass);
+        run.Steps(1);
+        Assert.True(Vector3.Distance(position + new Vector3(1, 2, 3) * 0.02f, rb.Transform.Position) < 0.05f);
+    }
+
+    [Fact]
+    public void Frozen_rotation_keeps_an_off_centre_push_from_turning_the_body()
+    {
+        using var run = new SceneRunner();
+        Rigidbody rb = FreeBody();
+        rb.FreezeRotation = true;
+        run.Steps(1);
+        rb.AddForceAtPosition(new Vector3(0, 0, 50f), rb.Position + new Vector3(0.5f, 0.5f, 0), ForceMode.Impulse);
+        run.Steps(5);
+        Assert.Equal(Vector3.Zero, rb.AngularVelocity);
+        Assert.Equal(Quaternion.Identity, rb.Transform.Rotation);
+        Assert.True(rb.Velocity.Z > 20f);
+    }
+
+    [Fact]
+    public void Mass_set_before_the_colliders_are_added_stays()
+    {
+        using var run = new SceneRunner();
+        var o = new GameObject("late");
+        Rigidbody rb = o.AddComponent<Rigidbody>();
+        rb.Mass = 7f;
+        o.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 1);
+        run.Steps(1);
+        Assert.Equal(7f, rb.Mass);
+        Assert.Equal(7f, rb.Body!.Mass, 4);
+        // A solid 2 × 1 × 1 box of 7 kg: I = m(b² + c²)/12 about each axis.
+        Vector3 i = rb.InertiaTensor;
+        float[] sorted = new[] { i.X, i.Y, i.Z }.Order().ToArray();
+        Assert.Equal(7f * 2f / 12f, sorted[0], 3);
+        Assert.Equal(7f * 5f / 12f, sorted[2], 3);
+    }
+
+    [Fact]
+    public void Interpolated_pose_runs_from_the_previous_to_the_current_step()
+    {
+        using var run = new SceneRunner();
+        Rigidbody rb = FreeBody();
+        rb.Interpolation = RigidbodyInterpolation.Interpolate;
+        run.Steps(1);
+        rb.Velocity = new Vector3(5, 0, 0);
+        run.Steps(1);
+        Vector3 before = rb.Transform.Position;
+        run.Steps(1);
+        Vector3 after = rb.Transform.Position;
+        Assert.Equal(before, rb.InterpolatedPose(0f).Position);
+        Assert.Equal(after, rb.InterpolatedPose(1f).Position);
+        AssertClose((before + after) / 2f, rb.InterpolatedPose(0.5f).Position);
+        run.FrameTime = 0.01;
+        run.Frame();
+        Assert.NotNull(rb.Transform.DrawPose);
+        rb.Interpolation = RigidbodyInterpolation.None;
+        run.Frame();
+        Assert.Null(rb.Transform.DrawPose);
+    }
+
+    [Fact]
+    public void Game_code_moving_the_transform_teleports_the_body()
+    {
+        using var run = new SceneRunner();
+        Rigidbody rb = FreeBody();
+        run.Steps(2);
+        rb.Transform.Position = new Vector3(50, 1, 2);
+        run.Steps(1);
+        Assert.True(Vector3.Distance(new Vector3(50, 1, 2), rb.Transform.Position) < 1e-3f);
+        AssertClose(new Vector3(50, 1, 2) + rb.CenterOfMass, rb.WorldCenterOfMass);
+    }
+
+    /// <summary>Bad input never reaches the simulation or a transform.</summary>
+    [Fact]
+    public void Non_finite_forces_and_velocities_are_refused()
+    {
+        using var run = new SceneRunner();
+        Rigidbody rb = FreeBody();
+        run.Steps(1);
+        rb.AddForce(new Vector3(float.NaN, 0, 0));
+        rb.AddTorque(new Vector3(0, float.PositiveInfinity, 0));
+        rb.AddForceAtPosition(Vector3.UnitX, new Vector3(float.NaN));
+        rb.Velocity = new Vector3(float.NaN, 1, 1);
+        rb.CenterOfMass = new Vector3(float.NaN, 0, 0);
+        rb.Mass = -1f;
+        run.Steps(3);
+        Assert.True(Rotations.IsFinite(rb.Transform.Position));
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.Equal(2f, rb.Mass);
+    }
+
+    [Fact]
+    public void Kinematic_bodies_follow_MovePosition_and_push_dynamic_ones()
+    {
+        using var run = new SceneRunner();
+        PhysicsFixtures.Ground();
+        Rigidbody pusher = PhysicsFixtures.Box("pusher", new Vector3(-3, 0.5f, 0), Vector3.One, 100f);
+        pusher.IsKinematic = true;
+        Rigidbody box = PhysicsFixtures.Box("box", new Vector3(0, 0.5f, 0), Vector3.One, 1f);
+        for (int i = 0; i < 100; i++)
+        {
+            pusher.MovePosition(new Vector3(-3 + i * 0.05f, 0.5f, 0));
+            run.Steps(1);
+        }
+        Assert.Equal(-3 + 99 * 0.05f, pusher.Position.X, 3);
+        Assert.True(box.Position.X > 1.5f, $"box at {box.Position.X}");
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Physics;
+using ThrottleCity.Platform.Tests.Support;
+
+namespace ThrottleCity.Platform.Tests.Physics;
+
+public class WheelDynamicsTests
+{
+    private readonly ITestOutputHelper output;
+
+    public WheelDynamicsTests(ITestOutputHelper output) => this.output = output;
+
+    /// <summary>
+    /// Constant torque T on four wheels of radius r against drag d: the speed settles where the drive force balances
+    /// drag and rolling resistance. Drag acts after the step's drive, v ← (v + a·dt)(1 − d·dt), so the speed settles at
+    /// v = (4T/r − Crr·m·g)(1 − d·dt) / (m·d).
+    /// </summary>
+    [Theory]
+    [InlineData(60f, 1f)]
+    [InlineData(120f, 2f)]
+    public void Constant_torque_reaches_the_predicted_speed(float torque, float drag)
+    {
+        using var run = new SceneRunner();
+        PhysicsFixtures.Ground(size: 2000f);
+        (Rigidbody body, WheelCollider[] wheels) = PhysicsFixtures.Cart(new Vector3(0, 0.5f, -900f), Quaternion.Identity);
+        body.Drag = drag;
+        run.Steps(25);
+        foreach (WheelCollider w in wheels)
+        {
+            w.MotorTorque = torque;
+        }
+        run.Steps(400);
+        float predicted = (4f * torque / wheels[0].Radius - wheels[0].RollingResistance * body.Mass * 9.81f)
+            * (1f - drag * 0.02f) / (body.Mass * drag);
+        float speed = Vector3.Dot(body.Velocity, body.Transform.Forward);
+        output.WriteLine($"T {torque} drag {drag}: {speed:F3} m/s, predicted {predicted:F3}, rpm {wheels[0].Rpm:F1}");
+        Assert.InRange(speed, predicted * 0.98f, predicted * 1.02f);
+        float rollingRpm = speed / wheels[0].Radius * 60f / (2f * MathF.PI);
+        Assert.InRange(wheels[0].Rpm, rollingRpm * 0.95f, rollingRpm * 1.15f);
+    }
+
+    /// <summary>
+    /// Braking with locked wheels from 20 m/s stops within v² / (2·μ·g) for the sliding value of the curve (plus the
+    /// few centimetres the wheels roll while the brake stops their spin).
+    /// </summary>
+    [Theory]
+    [InlineData("cart")]
+    [InlineData("two-wheeler")]
+    public void Braking_from_20_metres_per_second_stops_within_the_friction_distance(string vehicle)
+    {
+        using var run = new SceneRunner();
+        PhysicsFixtures.Ground(size: 2000f);
+        (Rigidbody body, WheelCollider[] wheels) = vehicle == "cart"
+            ? PhysicsFixtures.Cart(new Vector3(0, 0.5f, -500f), Quaternion.Identity)
+            : PhysicsFixtures.TwoWheeler(new Vector3(0, 0.42f, -500f), Quaternion.Identity);
+        body.Drag = 0f;
+        body.AngularDrag = 5f;
+        run.Steps(25);
+        body.Velocity = new Vector3(0, 0, 20f);
+        foreach (WheelCollider w in wheels)
+        {
+            w.Omega = 20f / w.Radius;
+            w.BrakeTorque = 5000f;
+        }
+        float startZ = body.Position.Z;
+        bool reversed = false;
+        for (int i = 0; i < 400; i++)
+        {
+            run.Steps(1);
+            // The body may rock back on its springs when it stops, but it never rolls backwards.
+            reversed |= body.Velocity.Z < -0.05f || wheels.Any(w => w.Rpm < 0f);
+        }
+        float distance = body.Position.Z - startZ;
+        float sliding = wheels[0].ForwardFriction.Evaluate(1f);
+        float predicted = 20f * 20f / (2f * sliding * 9.81f);
+        output.WriteLine($"{vehicle}: stopped in {distance:F2} m, predicted {predicted:F2} m, speed {body.Velocity.Length():F4}");
+        Assert.InRange(distance, predicted * 0.9f, predicted * 1.02f + 0.3f);
+        Assert.True(body.Velocity.Length() < 0.01f);
+        Assert.False(reversed, "the brake never drives the vehicle or a wheel backwards");
+        Assert.All(wheels, w => Assert.Equal(0f, w.Rpm));
+    }
+
+    /// <summary>Off the ground a motor spins the wheel up (ω = T·t / ½mr²), and a strong brake stops it without reversing.</summary>
+    [Fact]
+    public void A_wheel_in_the_air_spins_up_under_torque_and_a_brake_stops_it_at_zero()
+    {
+        using var run = new SceneRunner();
+        (Rigidbody body, WheelCollider[] wheels) = PhysicsFixtures.Cart(new Vector3(0, 50f, 0), Quaternion.Identity);
+        body.UseGravity = false;
+        WheelCollider w = wheels[0];
+        w.MotorTorque = 10f;
+        run.Steps(50);
+        float expected = 10f * 1f / (0.5f * w.Mass * w.Radius * w.Radius) * 60f / (2f * MathF.PI);
+        Assert.InRange(w.Rpm, expected * 0.98f, expected * 1.02f);
+        Assert.False(w.IsGrounded);
+        w.MotorTorque = 0f;
+        w.BrakeTorque = 1000f;
+        run.Steps(10);
+        Assert.Equal(0f, w.Rpm);
+    }
+
+    /// <summary>A two-wheeler let go at a lean rights itself (its centre of mass hangs below the contact line) and then stands.</summary>
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(-20f)]
+    public void A_leaning_two_wheeler_rights_itself_and_stands(float lean)
+    {
+        using var run = new SceneRunner();
+        PhysicsFixtures.Ground();
+        Quaternion q = Rotations.Euler(0f, 0f, lean);
+        (Rigidbody body, WheelCollider[] wheels) = PhysicsFixtures.TwoWheeler(new Vector3(0, 0.45f, 0), q);
+        // The pendulum has little roll damping of its own; riders get theirs from angular drag.
+        body.AngularDrag = 7f;
+        run.Steps(200);
+        Vector3 start = body.Position;
+        run.Steps(250);
+        float tilt = MathF.Acos(Math.Clamp(Vector3.Dot(body.Transform.Up, Vector3.UnitY), -1f, 1f)) * Rotations.Rad2Deg;
+        float drift = Vector3.Distance(start, body.Position);
+        output.WriteLine($"lean {lean}: tilt {tilt:F3}°, drift {drift * 1000f:F3} mm");
+        Assert.True(tilt < 1f, $"still leaning {tilt}°");
+        Assert.True(drift < 0.01f);
+        Assert.All(wheels, w => Assert.True(w.IsGrounded));
+    }
+
+    /// <summary>Steering right turns the cart to the right (+x).</summary>
+    [Fact]
+    public void Positive_steer_turns_right()
+    {
+        using var run = new SceneRunner();
+        PhysicsFixtures.Ground(size: 400f);
+        (Rigidbody body, WheelCollider[] wheels) = PhysicsFixtures.Cart(new Vector3(0, 0.5f, 0), Quaternion.Identity);
+        run.Steps(25);
+        foreach (WheelCollider w in wheels)
+        {
+            w.MotorTorque = 100f;
+        }
+        wheels[0].SteerAngle = wheels[1].SteerAngle = 15f;
+        run.Steps(150);
+        Assert.True(body.Position.X > 1f, $"x {body.Position.X}");
+        WheelHit hit;
+        Assert.True(wheels[0].GetGroundHit(out hit));
+        Assert.True(hit.Force > 0f);
+        Assert.Equal(1f, hit.Normal.Y, 3);
+    }
+}
