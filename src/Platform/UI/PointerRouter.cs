@@ -102,7 +102,6 @@ internal sealed class PointerRouter
         {
             return;
         }
-        slot.IsTouch = isTouch;
         PointerEventData d = slot.Data;
         var position = new Vector2(topLeft.X, tree.ScreenHeight - topLeft.Y);
         d.Delta = slot.Fresh ? Vector2.Zero : position - d.Position;
@@ -329,7 +328,6 @@ internal sealed class PointerSlot
 {
     public readonly PointerEventData Data = new(0);
     public bool InUse;
-    public bool IsTouch;
 
     /// <summary>No position has been seen yet, so the first delta is zero.</summary>
     public bool Fresh;
