@@ -75,8 +75,9 @@ internal sealed unsafe class Overlay2D
         Vector2 tr = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
         Raylib_cs.Color col = ViewMath.ToRaylib(color);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
         Rlgl.Begin(DrawMode.Quads);
+        // After Begin: changing the draw mode puts the batch back on the default texture.
+        Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Rlgl.Normal3f(0, 0, 1);
         Rlgl.TexCoord2f(uv.X, uv.Y);
@@ -98,8 +99,9 @@ internal sealed unsafe class Overlay2D
         Vector2[] p = c.Points!;
         Vector2[]? uv = c.Uvs;
         Rlgl.CheckRenderBatchLimit((c.PointCount - 2) * 3);
-        Rlgl.SetTexture(tex);
         Rlgl.Begin(DrawMode.Triangles);
+        // After Begin: changing the draw mode puts the batch back on the default texture.
+        Rlgl.SetTexture(tex);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         for (int i = 1; i + 1 < c.PointCount; i++)
         {

@@ -12,5 +12,6 @@ public static class GameScenes
         .Add<ShowroomScene>()
         .Add<ProvingGround.ProvingGroundScene>()
         .Add<PlaygroundScene>()
-        .Add<PlaygroundBenchScene>();
+        .Add<PlaygroundBenchScene>()
+        .Add<UiGalleryScene>();
 }

@@ -6,5 +6,6 @@ internal static class DefaultSystems
     public static void AddTo(Engine engine)
     {
         engine.AddSystem(new Physics.PhysicsWorld(engine));
+        engine.AddSystem(new UI.EventSystem(engine));
     }
 }

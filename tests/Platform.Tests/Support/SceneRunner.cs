@@ -6,19 +6,27 @@ namespace ThrottleCity.Platform.Tests.Support;
 
 /// <summary>
 /// A headless engine with a fixed frame time for tests: build objects in the constructor's engine, then run frames.
+/// Input comes from a script (whose "press NAME" lines find UI objects on screen) or from any other source.
 /// </summary>
 public sealed class SceneRunner : IDisposable
 {
-    public SceneRunner(double frameTime = 1.0 / 60.0, string? inputScript = null, SavedStateStore? store = null, SceneCatalog? scenes = null)
+    public SceneRunner(double frameTime = 1.0 / 60.0, string? inputScript = null, SavedStateStore? store = null, SceneCatalog? scenes = null,
+        int width = 1280, int height = 720, IInputSource? input = null)
     {
         FrameTime = frameTime;
         Input = inputScript == null ? null : ScriptedInputSource.FromText(inputScript);
         Engine = new Engine(new EngineOptions
         {
-            Input = Input,
+            Input = (IInputSource?)Input ?? input,
             SavedState = store,
             Scenes = scenes ?? new SceneCatalog(),
+            HeadlessWidth = width,
+            HeadlessHeight = height,
         });
+        if (Input != null)
+        {
+            Input.Locator = Engine.LocateOnScreen;
+        }
     }
 
     public Engine Engine { get; }

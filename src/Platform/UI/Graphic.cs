@@ -1,0 +1,55 @@
+using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Rendering;
+
+namespace ThrottleCity.Platform.UI;
+
+/// <summary>
+/// Something a canvas draws in its element's rectangle. While enabled and active it is drawn each frame and, when
+/// <see cref="RaycastTarget"/> is set, it is what pointers hit (the topmost one under the pointer).
+/// </summary>
+public abstract class Graphic : Behaviour
+{
+    private RectTransform? rect;
+
+    /// <summary>Base colour; the final colour is this times the tint a button puts on its target graphic.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether pointers hit this graphic (and so the handlers on its object and its parents).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Set each frame by a button that uses this graphic to show its state.</summary>
+    internal Color StateTint = Color.White;
+
+    /// <summary>The element's rectangle (added with the graphic when the object has none).</summary>
+    public RectTransform RectTransform
+    {
+        get
+        {
+            if (rect == null || rect.IsDestroyed)
+            {
+                rect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+            }
+            return rect;
+        }
+    }
+
+    /// <summary>The colour the graphic is drawn with this frame.</summary>
+    public Color DrawColor => Color * StateTint;
+
+    internal override void HandleAwake()
+    {
+        _ = RectTransform;
+        base.HandleAwake();
+    }
+
+    /// <summary>Records this frame's drawing into <paramref name="list"/>; <paramref name="screen"/> is the rectangle in pixels from the top left.</summary>
+    internal abstract void Record(DrawList2D list, Rect screen, in UiPlacement placement);
+
+    internal override void CopyFrom(Component source, CloneMap map)
+    {
+        base.CopyFrom(source, map);
+        var s = (Graphic)source;
+        Color = s.Color;
+        RaycastTarget = s.RaycastTarget;
+    }
+}
