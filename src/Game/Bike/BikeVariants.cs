@@ -51,6 +51,9 @@ public sealed class MyBike1 : BikeController<MyBike1>
 
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
     private readonly DashboardText text = new();
+    private GuiStyle? medium;
+    private GuiStyle? small;
+    private GuiStyle? big;
 
     protected override string HubObjectName => "gameScenario1";
 
@@ -59,13 +62,17 @@ public sealed class MyBike1 : BikeController<MyBike1>
     public override void OnGUI()
     {
         float w = Screen.Width, h = Screen.Height;
+        // Three styles from the skin's label style, made once rather than in every pass.
+        medium ??= new GuiStyle(Gui.Skin.Label) { FontSize = 22 };
+        small ??= new GuiStyle(Gui.Skin.Label) { FontSize = 14 };
+        big ??= new GuiStyle(Gui.Skin.Label) { FontSize = 25 };
         Gui.Color = Color.Black;
-        Gui.Label(new Rect(0.59f * w, 0.9f * h, 120, 80), text.Speed(bikeSpeed), 25f);
-        Gui.Label(new Rect(0.422f * w, 0.91f * h, 60, 80), text.Gear(CurrentGear + 1), 25f);
+        Gui.Label(new Rect(0.59f * w, 0.9f * h, 120, 80), text.Speed(bikeSpeed), big);
+        Gui.Label(new Rect(0.422f * w, 0.91f * h, 60, 80), text.Gear(CurrentGear + 1), big);
         Gui.Color = ESP ? Color.Green : Grey;
-        Gui.Label(new Rect(0.5f * w, 0.92f * h, 60, 40), "ESP", 22f);
+        Gui.Label(new Rect(0.5f * w, 0.92f * h, 60, 40), "ESP", medium);
         Gui.Color = isReverseOn ? Color.Red : Grey;
-        Gui.Label(new Rect(0.4f * w, 0.825f * h, 60, 40), "REAR", 14f);
+        Gui.Label(new Rect(0.4f * w, 0.825f * h, 60, 40), "REAR", small);
         Camara?.SetActive(isReverseOn);
     }
 }

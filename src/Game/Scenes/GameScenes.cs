@@ -6,11 +6,12 @@ namespace ThrottleCity.Game.Scenes;
 public static class GameScenes
 {
     /// <summary>The scene shown when no --scene is given.</summary>
-    public const string Default = "Showroom";
+    public const string Default = "ProvingGround";
 
     public static SceneCatalog Catalog() => new SceneCatalog()
         .Add<ShowroomScene>()
         .Add<ProvingGround.ProvingGroundScene>()
+        .Add<ProvingGround.ProvingGround2Scene>()
         .Add<PlaygroundScene>()
         .Add<PlaygroundBenchScene>()
         .Add<UiGalleryScene>();

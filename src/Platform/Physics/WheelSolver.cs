@@ -227,13 +227,16 @@ internal static class WheelSolver
         float compression = Math.Clamp(x, 0f, travel);
         w.Compression = compression;
 
-        // Suspension along the wheel's up axis at the contact point.
+        // The suspension pushes along the ground's normal at the contact point. Along the wheel's own up axis, a
+        // leaning bike's suspension would push sideways into the turn as well, and its torque about the centre of mass
+        // feeds energy into the ride; the tyre's side grip is what holds a leaning bike on its line.
         Vector3 r = p - b.Position;
+        Vector3 push = Vector3.Dot(n, up) > 0.05f ? n : up;
         Vector3 vc = b.PointVelocity(r) - GroundVelocity(w);
-        float approach = -Vector3.Dot(vc, up);
-        float me = 1f / b.InverseMassAlong(r, up);
+        float approach = -Vector3.Dot(vc, push);
+        float me = 1f / b.InverseMassAlong(r, push);
         JointSpring spring = w.SuspensionSpring;
-        float weight = w.SprungMass * MathF.Max(0f, -Vector3.Dot(gravity, up));
+        float weight = w.SprungMass * MathF.Max(0f, -Vector3.Dot(gravity, push));
         float springForce = weight + spring.Spring * (compression - spring.TargetPosition * travel);
         float damping = spring.Damper * approach;
         float maxDamping = me * MathF.Abs(approach) / h;
@@ -248,7 +251,7 @@ internal static class WheelSolver
         }
         if (jn > 0f)
         {
-            b.Apply(up * jn, r);
+            b.Apply(push * jn, r);
         }
         w.Jn = jn;
         w.Load = jn / h;
@@ -359,7 +362,8 @@ internal static class WheelSolver
         w.Hit.SidewaysSlip = vs / denom;
         if (w.GroundBody is { Body: { } ground })
         {
-            Vector3 total = w.U * w.Jn + w.F * w.Jx + w.S * w.Jy;
+            Vector3 push = Vector3.Dot(w.Normal, w.U) > 0.05f ? w.Normal : w.U;
+            Vector3 total = push * w.Jn + w.F * w.Jx + w.S * w.Jy;
             float limit = MaxGroundAcceleration * ground.Mass * h;
             float len = total.Length();
             if (len > limit)

@@ -123,6 +123,41 @@ public class WheelDynamicsTests
         Assert.All(wheels, w => Assert.True(w.IsGrounded));
     }
 
+    /// <summary>
+    /// A two-wheeler coasting round a steady turn leans into it and loses speed: the turn may take energy out, never
+    /// put it in (suspension pushing along a leaning wheel's own axis once did, and the bike sped up in every bend).
+    /// </summary>
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(-7f)]
+    public void A_two_wheeler_coasting_round_a_turn_leans_in_and_slows(float steer)
+    {
+        using var run = new SceneRunner();
+        PhysicsFixtures.Ground(size: 2000f);
+        (Rigidbody body, WheelCollider[] wheels) = PhysicsFixtures.TwoWheeler(new Vector3(0, 0.42f, 0f), Quaternion.Identity);
+        body.AngularDrag = 7f;
+        run.Steps(25);
+        body.Velocity = new Vector3(0, 0, 9f);
+        foreach (WheelCollider w in wheels)
+        {
+            w.Omega = 9f / w.Radius;
+        }
+        wheels[0].SteerAngle = steer;
+        run.Steps(100);
+        float settled = body.Velocity.Length();
+        float lean = Vector3.Dot(body.Transform.Right, Vector3.UnitY);
+        float peak = settled;
+        for (int i = 0; i < 300; i++)
+        {
+            run.Steps(1);
+            peak = MathF.Max(peak, body.Velocity.Length());
+        }
+        output.WriteLine($"steer {steer}: {settled:F3} m/s after the turn-in, peak {peak:F3}, then {body.Velocity.Length():F3}; lean {lean:F3}");
+        Assert.True(peak <= settled + 0.01f, $"the turn sped the bike up from {settled} to {peak} m/s");
+        // Turning right (positive steer) dips the right side: its right axis points down.
+        Assert.True(MathF.Sign(lean) == -MathF.Sign(steer) && MathF.Abs(lean) > 0.05f, $"lean {lean} is not into the turn");
+    }
+
     /// <summary>Steering right turns the cart to the right (+x).</summary>
     [Fact]
     public void Positive_steer_turns_right()

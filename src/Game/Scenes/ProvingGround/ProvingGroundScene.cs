@@ -2,13 +2,16 @@ using System.Numerics;
 using ThrottleCity.Game.Bike;
 using ThrottleCity.Game.Cameras;
 using ThrottleCity.Game.Content;
+using ThrottleCity.Game.Menus;
 using ThrottleCity.Game.Scenes.Prefabs;
 using ThrottleCity.Platform.Core;
-using ThrottleCity.Platform.Rendering;
 
 namespace ThrottleCity.Game.Scenes.ProvingGround;
 
-/// <summary>The proving ground of the first bike: hub "gameScenario", the chase camera and the keyboard controls.</summary>
+/// <summary>
+/// The proving ground of the first bike: hub "gameScenario", the touch panel with its joystick, the keyboard and
+/// game-pad controls, the chase camera and the speed readout.
+/// </summary>
 public sealed class ProvingGroundScene : Scene
 {
     public const string SceneName = "ProvingGround";
@@ -21,11 +24,30 @@ public sealed class ProvingGroundScene : Scene
     public override void Build()
     {
         ProvingGroundBuilder.BuildTrack();
-        var hubObject = new GameObject("gameScenario");
-        hubObject.AddComponent<controlHub>();
-        hubObject.AddComponent<KeyboardControls>().hubObjectName = "gameScenario";
+        TouchPanel.Parts panel = TouchPanel.Build(buttons: true, joystick: true);
+        controlHub hub = RidingHub.Build("gameScenario", panel);
+
+        MyControls touch = panel.Panel.GameObject.AddComponent<MyControls>();
+        touch.hubObjectName = hub.Name;
+        touch.bgImgJoyLeft = panel.Joystick;
 
         MyBike bike = BikePrefab.Build<MyBike>(MyBike.BikeObjectName, StartPosition, Quaternion.Identity, new BikeTuning(), Palette.BikeRed);
+        bike.GameObject.AddComponent<BikeSpeed>().TextoSpeed = panel.Speed;
         RidingCamera.Build<camSwitcher>(bike.Transform);
+    }
+}
+
+/// <summary>The hub object of a riding scene with its ESP indicators, keyboard controls and help card.</summary>
+public static class RidingHub
+{
+    public static controlHub Build(string name, TouchPanel.Parts panel)
+    {
+        var hubObject = new GameObject(name);
+        controlHub hub = hubObject.AddComponent<controlHub>();
+        hub.ESPActivo = panel.EspOn;
+        hub.ESPINActivo = panel.EspOff;
+        hubObject.AddComponent<KeyboardControls>().hubObjectName = name;
+        hubObject.AddComponent<RidingHelpOverlay>();
+        return hub;
     }
 }
