@@ -36,7 +36,7 @@ public sealed record BikeTuning
     };
 
     /// <summary>Centre-of-mass marker height in normal riding: below the contact line, so the bike hangs like a pendulum.</summary>
-    public float NormalCoM { get; init; } = -0.9f;
+    public float NormalCoM { get; init; } = -0.65f;
 
     /// <summary>Marker height after a crash: high, so the bike falls over.</summary>
     public float CoMWhenCrashed { get; init; } = 0.3f;
