@@ -24,3 +24,18 @@ public class DashboardTextTests
         }
     }
 }
+
+public class SpeedTextTests
+{
+    [Theory]
+    [InlineData(37.4f, "37 km/h")]
+    [InlineData(37.5f, "38 km/h")]
+    [InlineData(0f, "0 km/h")]
+    [InlineData(1500.2f, "1500 km/h")]
+    public void Speed_texts_read_as_F0_formats_them_followed_by_the_unit(float kmh, string expected)
+    {
+        var texts = new SpeedTexts(" km/h");
+        Assert.Equal(expected, texts.For(kmh));
+        Assert.Equal(kmh.ToString("F0", CultureInfo.InvariantCulture) + " km/h", texts.For(kmh));
+    }
+}
