@@ -8,6 +8,19 @@ internal sealed class DashboardText
     private readonly string?[] speeds = new string?[1000];
     private readonly string?[] gears = new string?[32];
 
+    public DashboardText()
+    {
+        // Made up front, so riding never makes a new text.
+        for (int i = 0; i < 400; i++)
+        {
+            speeds[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+        for (int i = 0; i < gears.Length; i++)
+        {
+            gears[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
     /// <summary>Whole km/h as "{0:0.}" formats them (halves away from zero), no unit.</summary>
     public string Speed(float kmh)
     {

@@ -55,7 +55,17 @@ internal sealed class SpeedTexts
     private readonly string unit;
     private readonly string?[] cache = new string?[1000];
 
-    public SpeedTexts(string unit) => this.unit = unit;
+    /// <summary>Speeds up to this are made when the readout is created, so riding never makes a new text.</summary>
+    private const int Prepared = 400;
+
+    public SpeedTexts(string unit)
+    {
+        this.unit = unit;
+        for (int i = 0; i < Prepared; i++)
+        {
+            cache[i] = i.ToString(CultureInfo.InvariantCulture) + unit;
+        }
+    }
 
     /// <summary>The value as "F0" formats it (halves away from zero), followed by the unit.</summary>
     public string For(float value)
