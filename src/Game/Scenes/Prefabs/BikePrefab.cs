@@ -71,6 +71,8 @@ public static class BikePrefab
         mirror.Rect = new ViewportRect(0.36f, 0.78f, 0.28f, 0.2f);
         camara.SetActive(false);
 
+        Feedback.BlobShadow.AddTo(root.Transform, new Vector2(0.8f, 2.1f), GameLayers.Ground);
+
         TBike bike = root.AddComponent<TBike>();
         bike.coll_frontWheel = front;
         bike.coll_rearWheel = rear;
