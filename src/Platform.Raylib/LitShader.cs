@@ -64,8 +64,8 @@ internal sealed class LitShader
                 float ndl = max(dot(n, -sunDir), 0.0);
                 vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
                 vec3 h = normalize(normalize(toEye) - sunDir);
-                float spec = pow(max(dot(n, h), 0.0), 48.0) * 0.12 * ndl;
-                color = base.rgb * (hemi + sunColor * ndl) + sunColor * spec;
+                float shine = pow(max(dot(n, h), 0.0), 48.0) * 0.12 * ndl;
+                color = base.rgb * (hemi + sunColor * ndl) + sunColor * shine;
             }
             if (shading != 2)
             {

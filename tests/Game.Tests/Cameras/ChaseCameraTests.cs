@@ -100,3 +100,54 @@ public class ChaseCameraTests
         public int GetHashCode(Vector3 v) => 0;
     }
 }
+
+public class RotateCameraTests
+{
+    [Fact]
+    public void A_drag_turns_the_object_and_the_turn_glides_on_with_decaying_speed_after_release()
+    {
+        using var engine = new Engine(new EngineOptions
+        {
+            Input = Platform.Input.ScriptedInputSource.FromText("""
+                0.1 pointer down 600 400
+                0.2 pointer move 700 400
+                0.25 pointer up
+                """),
+        });
+        var pivot = new GameObject("pivot");
+        pivot.Transform.Rotation = Rotations.Euler(-10f, 30f, 0f);
+        RotateCamera drag = pivot.AddComponent<RotateCamera>();
+        drag.target = new GameObject("bike").Transform;
+        engine.Tick(1 / 60.0);
+        // A camera tilted up reads just under 360; it starts at that pitch instead of snapping to a limit.
+        Assert.Equal(-10f, drag.rotationXAxis, 2);
+        for (int i = 0; i < 20; i++)
+        {
+            engine.Tick(1 / 60.0);
+        }
+        Assert.True(drag.velocityX > 0f, "dragging right turns right");
+        float v = drag.velocityX;
+        float yaw = drag.rotationYAxis;
+        engine.Tick(1 / 60.0);
+        Assert.Equal(v * (1f - 1f / 60f * drag.smoothTime), drag.velocityX, 4);
+        Assert.True(drag.rotationYAxis > yaw, "the turn glides on after the pointer is lifted");
+        Assert.True(Rotations.Angle(Rotations.Euler(drag.rotationXAxis, drag.rotationYAxis, 0f), pivot.Transform.Rotation) < 0.01f);
+    }
+
+    [Fact]
+    public void Without_a_target_nothing_moves()
+    {
+        using var engine = new Engine(new EngineOptions
+        {
+            Input = Platform.Input.ScriptedInputSource.FromText("0.0 pointer down 600 400\n0.1 pointer move 700 300"),
+        });
+        var pivot = new GameObject("pivot");
+        RotateCamera drag = pivot.AddComponent<RotateCamera>();
+        for (int i = 0; i < 20; i++)
+        {
+            engine.Tick(1 / 60.0);
+        }
+        Assert.Equal(0f, drag.velocityX);
+        Assert.Equal(Quaternion.Identity, pivot.Transform.Rotation);
+    }
+}
