@@ -72,20 +72,8 @@ internal static class GameRun
 
     private static int RunHeadless(RunSettings s, SceneCatalog catalog, ScriptedInputSource? script, SavedStateStore store, TextWriter error)
     {
-        using var engine = new Engine(new EngineOptions
-        {
-            Scenes = catalog,
-            Input = script,
-            SavedState = store,
-            LogSink = error,
-            CatchCallbackExceptions = true,
-        });
-        if (script != null)
-        {
-            script.Locator = engine.LocateOnScreen;
-        }
-        engine.LoadSceneNow(s.Scene);
-        if (!StartTelemetry(s, error))
+        using Engine? engine = StartEngine(s, catalog, null, script, script, store, error);
+        if (engine == null)
         {
             return ExitCodes.BadArguments;
         }
@@ -113,21 +101,8 @@ internal static class GameRun
         }
         using (window)
         {
-            using var engine = new Engine(new EngineOptions
-            {
-                Scenes = catalog,
-                Renderer = window.Renderer,
-                Input = script != null ? script : window.Input,
-                SavedState = store,
-                LogSink = error,
-                CatchCallbackExceptions = true,
-            });
-            if (script != null)
-            {
-                script.Locator = engine.LocateOnScreen;
-            }
-            engine.LoadSceneNow(s.Scene);
-            if (!StartTelemetry(s, error))
+            using Engine? engine = StartEngine(s, catalog, window.Renderer, script != null ? script : window.Input, script, store, error);
+            if (engine == null)
             {
                 return ExitCodes.BadArguments;
             }
@@ -178,6 +153,32 @@ internal static class GameRun
             }
         }
         return ExitCodes.Ok;
+    }
+
+    /// <summary>The engine of a run with its first scene loaded and telemetry started; null when telemetry cannot start.</summary>
+    private static Engine? StartEngine(RunSettings s, SceneCatalog catalog, Platform.Rendering.IRenderer? renderer, IInputSource? input,
+        ScriptedInputSource? script, SavedStateStore store, TextWriter error)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            Scenes = catalog,
+            Renderer = renderer,
+            Input = input,
+            SavedState = store,
+            LogSink = error,
+            CatchCallbackExceptions = true,
+        });
+        if (script != null)
+        {
+            script.Locator = engine.LocateOnScreen;
+        }
+        engine.LoadSceneNow(s.Scene);
+        if (!StartTelemetry(s, error))
+        {
+            engine.Dispose();
+            return null;
+        }
+        return engine;
     }
 
     /// <summary>Adds the telemetry recorder for --telemetry (kept across scene loads); false when the file cannot be made.</summary>

@@ -33,7 +33,14 @@ public sealed class BikeTelemetry : Behaviour
         set => writer = value;
     }
 
-    public override void Start() => bike = FindBike();
+    public override void Start()
+    {
+        bike = FindBike();
+        if (bike == null)
+        {
+            Debug.LogWarning("Telemetry: this scene has no bike, so there is nothing to record until one appears.");
+        }
+    }
 
     private static BikeController? FindBike()
     {

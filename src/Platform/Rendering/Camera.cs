@@ -28,7 +28,7 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 /// A perspective view from its object's pose, looking along the object's forward (+z) axis. Several cameras draw in
 /// order of <see cref="Depth"/>, each into its viewport rectangle.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : GraphicsBehaviour
 {
     internal int RegistryIndex = -1;
 
@@ -109,17 +109,9 @@ public sealed class Camera : Behaviour
         return new Ray(Transform.Position, dir);
     }
 
-    internal override void HandleEnable()
-    {
-        base.HandleEnable();
-        EngineOf.Graphics.Add(this);
-    }
+    internal override void Register(GraphicsRegistry graphics) => graphics.Add(this);
 
-    internal override void HandleDisable()
-    {
-        EngineOf.Graphics.Remove(this);
-        base.HandleDisable();
-    }
+    internal override void Unregister(GraphicsRegistry graphics) => graphics.Remove(this);
 
     internal override void CopyFrom(Component source, CloneMap map)
     {

@@ -3,26 +3,15 @@ using ThrottleCity.Platform.Core;
 namespace ThrottleCity.Platform.Rendering;
 
 /// <summary>A directional light (the sun): its light travels along the object's forward axis.</summary>
-public sealed class Light : Behaviour
+public sealed class Light : GraphicsBehaviour
 {
     public Color Color { get; set; } = new(1f, 0.96f, 0.88f);
 
     public float Intensity { get; set; } = 1f;
 
-    /// <summary>Whether the renderer casts sun shadows from this light.</summary>
-    public bool Shadows { get; set; } = true;
+    internal override void Register(GraphicsRegistry graphics) => graphics.Add(this);
 
-    internal override void HandleEnable()
-    {
-        base.HandleEnable();
-        EngineOf.Graphics.Add(this);
-    }
-
-    internal override void HandleDisable()
-    {
-        EngineOf.Graphics.Remove(this);
-        base.HandleDisable();
-    }
+    internal override void Unregister(GraphicsRegistry graphics) => graphics.Remove(this);
 
     internal override void CopyFrom(Component source, CloneMap map)
     {
@@ -30,7 +19,6 @@ public sealed class Light : Behaviour
         Enabled = s.Enabled;
         Color = s.Color;
         Intensity = s.Intensity;
-        Shadows = s.Shadows;
     }
 }
 

@@ -4,7 +4,7 @@ using ThrottleCity.Platform.Core;
 namespace ThrottleCity.Platform.Rendering;
 
 /// <summary>Draws a mesh with a material at its object's pose (the interpolated pose for simulated bodies).</summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : GraphicsBehaviour
 {
     internal int RegistryIndex = -1;
 
@@ -12,26 +12,12 @@ public sealed class MeshRenderer : Behaviour
 
     public Material? Material { get; set; }
 
-    /// <summary>Whether the mesh darkens the ground under it when the renderer draws sun shadows.</summary>
-    public bool CastShadows { get; set; } = true;
-
-    /// <summary>Objects that never move can be grouped by the renderer.</summary>
-    public bool IsStatic { get; set; }
-
     /// <summary>World matrix to draw with this frame.</summary>
     public Matrix4x4 DrawMatrix => Transform.DrawMatrix;
 
-    internal override void HandleEnable()
-    {
-        base.HandleEnable();
-        EngineOf.Graphics.Add(this);
-    }
+    internal override void Register(GraphicsRegistry graphics) => graphics.Add(this);
 
-    internal override void HandleDisable()
-    {
-        EngineOf.Graphics.Remove(this);
-        base.HandleDisable();
-    }
+    internal override void Unregister(GraphicsRegistry graphics) => graphics.Remove(this);
 
     internal override void CopyFrom(Component source, CloneMap map)
     {
@@ -39,8 +25,6 @@ public sealed class MeshRenderer : Behaviour
         Enabled = s.Enabled;
         Mesh = s.Mesh;
         Material = s.Material;
-        CastShadows = s.CastShadows;
-        IsStatic = s.IsStatic;
     }
 }
 
