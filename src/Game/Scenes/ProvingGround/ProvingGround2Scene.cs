@@ -38,7 +38,7 @@ public sealed class ProvingGround2Scene : Scene
         strip.Type = ImageType.Sliced;
         strip.Border = ImageBorder.All(20);
         strip.RaycastTarget = false;
-        strip.RectTransform.Place(new Vector2(0.36f, 0f), new Vector2(0.72f, 0.2f), new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(0, -8));
+        strip.RectTransform.Place(new Vector2(0.36f, 0f), new Vector2(0.68f, 0.2f), new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(0, -8));
         strip.Transform.SetAsFirstSibling();
 
         MyBike1 bike = BikePrefab.Build<MyBike1>(MyBike1.BikeObjectName, ProvingGroundScene.StartPosition, Quaternion.Identity, new BikeTuning(), new Color(0.1f, 0.35f, 0.85f));
