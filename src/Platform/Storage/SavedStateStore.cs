@@ -14,10 +14,8 @@ namespace ThrottleCity.Platform.Storage;
 public sealed class SavedStateStore : IDisposable
 {
     public const string FileName = "saved-state.json";
-    private const string FormatName = "throttle-city saved state";
-    private const int FormatVersion = 1;
 
-    private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private FileStream? lockFile;
     private double dirtySince = -1;
@@ -27,15 +25,6 @@ public sealed class SavedStateStore : IDisposable
     {
         FilePath = path;
     }
-
-    private enum Kind : byte
-    {
-        Int,
-        Float,
-        String,
-    }
-
-    private readonly record struct Value(Kind Kind, int Int, float Float, string? Text);
 
     /// <summary>The file behind the store, or null for a store that lives in memory only.</summary>
     public string? FilePath { get; }
@@ -91,28 +80,28 @@ public sealed class SavedStateStore : IDisposable
     public int GetInt(string key) => GetInt(key, 0);
 
     public int GetInt(string key, int defaultValue) =>
-        values.TryGetValue(Check(key), out Value v) && v.Kind == Kind.Int ? v.Int : defaultValue;
+        values.TryGetValue(Check(key), out StoredValue v) && v.Kind == StoredKind.Int ? v.Int : defaultValue;
 
-    public void SetInt(string key, int value) => Set(Check(key), new Value(Kind.Int, value, 0, null));
+    public void SetInt(string key, int value) => Set(Check(key), new StoredValue(StoredKind.Int, value, 0, null));
 
     /// <summary>The float at <paramref name="key"/>; 0 when absent or of another type.</summary>
     public float GetFloat(string key) => GetFloat(key, 0f);
 
     public float GetFloat(string key, float defaultValue) =>
-        values.TryGetValue(Check(key), out Value v) && v.Kind == Kind.Float ? v.Float : defaultValue;
+        values.TryGetValue(Check(key), out StoredValue v) && v.Kind == StoredKind.Float ? v.Float : defaultValue;
 
-    public void SetFloat(string key, float value) => Set(Check(key), new Value(Kind.Float, 0, value, null));
+    public void SetFloat(string key, float value) => Set(Check(key), new StoredValue(StoredKind.Float, 0, value, null));
 
     /// <summary>The text at <paramref name="key"/>; empty when absent or of another type.</summary>
     public string GetString(string key) => GetString(key, "");
 
     public string GetString(string key, string defaultValue) =>
-        values.TryGetValue(Check(key), out Value v) && v.Kind == Kind.String ? v.Text! : defaultValue;
+        values.TryGetValue(Check(key), out StoredValue v) && v.Kind == StoredKind.String ? v.Text! : defaultValue;
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Set(Check(key), new Value(Kind.String, 0, 0, value));
+        Set(Check(key), new StoredValue(StoredKind.String, 0, 0, value));
     }
 
     public bool HasKey(string key) => values.ContainsKey(Check(key));
@@ -179,9 +168,9 @@ public sealed class SavedStateStore : IDisposable
 
     private static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));
 
-    private void Set(string key, Value value)
+    private void Set(string key, StoredValue value)
     {
-        if (values.TryGetValue(key, out Value old) && Same(old, value))
+        if (values.TryGetValue(key, out StoredValue old) && Same(old, value))
         {
             return;
         }
@@ -189,10 +178,10 @@ public sealed class SavedStateStore : IDisposable
         MarkDirty();
     }
 
-    private static bool Same(Value a, Value b) => a.Kind == b.Kind && a.Kind switch
+    private static bool Same(StoredValue a, StoredValue b) => a.Kind == b.Kind && a.Kind switch
     {
-        Kind.Int => a.Int == b.Int,
-        Kind.Float => a.Float.Equals(b.Float),
+        StoredKind.Int => a.Int == b.Int,
+        StoredKind.Float => a.Float.Equals(b.Float),
         _ => string.Equals(a.Text, b.Text, StringComparison.Ordinal),
     };
 
@@ -267,7 +256,7 @@ public sealed class SavedStateStore : IDisposable
     {
         string path = FilePath!;
         string temp = path + ".tmp";
-        byte[] bytes = SavedStateFile.Serialize(values, FormatName, FormatVersion);
+        byte[] bytes = SavedStateFile.Serialize(values);
         using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             fs.Write(bytes);
@@ -287,133 +276,5 @@ public sealed class SavedStateStore : IDisposable
     {
         Flush();
         ReleaseLock();
-    }
-
-    /// <summary>The JSON form of the store.</summary>
-    private static class SavedStateFile
-    {
-        public static byte[] Serialize(Dictionary<string, Value> values, string format, int version)
-        {
-            using var ms = new MemoryStream();
-            using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
-            {
-                w.WriteStartObject();
-                w.WriteString("format", format);
-                w.WriteNumber("version", version);
-                WriteSection(w, "ints", values, Kind.Int);
-                WriteSection(w, "floats", values, Kind.Float);
-                WriteSection(w, "strings", values, Kind.String);
-                w.WriteEndObject();
-            }
-            return ms.ToArray();
-        }
-
-        private static void WriteSection(Utf8JsonWriter w, string name, Dictionary<string, Value> values, Kind kind)
-        {
-            w.WriteStartObject(name);
-            foreach (KeyValuePair<string, Value> kv in values.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                if (kv.Value.Kind != kind)
-                {
-                    continue;
-                }
-                switch (kind)
-                {
-                    case Kind.Int:
-                        w.WriteNumber(kv.Key, kv.Value.Int);
-                        break;
-                    case Kind.Float:
-                        float f = kv.Value.Float;
-                        if (float.IsFinite(f))
-                        {
-                            w.WriteNumber(kv.Key, f);
-                        }
-                        else
-                        {
-                            // JSON has no NaN or infinities; they are kept as these words.
-                            w.WriteString(kv.Key, float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity");
-                        }
-                        break;
-                    default:
-                        w.WriteString(kv.Key, kv.Value.Text);
-                        break;
-                }
-            }
-            w.WriteEndObject();
-        }
-
-        public static bool TryParse(byte[] bytes, Dictionary<string, Value> into, out string? problem)
-        {
-            try
-            {
-                using JsonDocument doc = JsonDocument.Parse(bytes);
-                JsonElement root = doc.RootElement;
-                if (root.ValueKind != JsonValueKind.Object)
-                {
-                    problem = "it is not a JSON object";
-                    return false;
-                }
-                if (!root.TryGetProperty("format", out JsonElement fmt) || fmt.ValueKind != JsonValueKind.String || fmt.GetString() != FormatName)
-                {
-                    problem = "it is not a saved state of this game";
-                    return false;
-                }
-                if (!root.TryGetProperty("version", out JsonElement ver) || !ver.TryGetInt32(out int v) || v > FormatVersion || v < 1)
-                {
-                    problem = "it was written in an unknown format version";
-                    return false;
-                }
-                return ReadSection(root, "ints", Kind.Int, into, out problem)
-                    && ReadSection(root, "floats", Kind.Float, into, out problem)
-                    && ReadSection(root, "strings", Kind.String, into, out problem);
-            }
-            catch (JsonException e)
-            {
-                problem = $"it is not valid JSON: {e.Message}";
-                return false;
-            }
-        }
-
-        private static bool ReadSection(JsonElement root, string name, Kind kind, Dictionary<string, Value> into, out string? problem)
-        {
-            problem = null;
-            if (!root.TryGetProperty(name, out JsonElement section))
-            {
-                return true;
-            }
-            if (section.ValueKind != JsonValueKind.Object)
-            {
-                problem = $"'{name}' is not an object";
-                return false;
-            }
-            foreach (JsonProperty p in section.EnumerateObject())
-            {
-                if (into.ContainsKey(p.Name))
-                {
-                    problem = $"key '{p.Name}' appears twice";
-                    return false;
-                }
-                switch (kind)
-                {
-                    case Kind.Int when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i):
-                        into[p.Name] = new Value(Kind.Int, i, 0, null);
-                        break;
-                    case Kind.Float when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float f) && float.IsFinite(f):
-                        into[p.Name] = new Value(Kind.Float, 0, f, null);
-                        break;
-                    case Kind.Float when p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is "NaN" or "Infinity" or "-Infinity":
-                        string word = p.Value.GetString()!;
-                        into[p.Name] = new Value(Kind.Float, 0, word == "NaN" ? float.NaN : word == "Infinity" ? float.PositiveInfinity : float.NegativeInfinity, null);
-                        break;
-                    case Kind.String when p.Value.ValueKind == JsonValueKind.String:
-                        into[p.Name] = new Value(Kind.String, 0, 0, p.Value.GetString());
-                        break;
-                    default:
-                        problem = $"the value of '{p.Name}' in '{name}' has the wrong type";
-                        return false;
-                }
-            }
-            return true;
-        }
     }
 }
