@@ -8,11 +8,15 @@ namespace ThrottleCity.App;
 
 /// <summary>
 /// Runs a scene headless at a fixed 1/60 s frame and reports how fast it simulates, its frame times and what the
-/// steady frames allocate. The first simulated second (or the first tenth of the run) is warm-up and not measured.
+/// steady frames allocate. A warm-up of at least a simulated second (or a tenth of the run) and a wall-clock second
+/// comes first and is not measured.
 /// </summary>
 internal static class Bench
 {
     public const double FrameDt = 1.0 / 60.0;
+
+    /// <summary>Wall seconds the warm-up lasts at least.</summary>
+    public const double WarmupWallSeconds = 1.0;
 
     public readonly record struct Report(
         string Scene, double SimulatedSeconds, double WallSeconds, double MeanFrameMs, double P99FrameMs,
@@ -66,7 +70,10 @@ internal static class Bench
         engine.LoadSceneNow(scene);
         int total = Math.Max(2, (int)Math.Ceiling(seconds / FrameDt - 1e-9));
         int warmup = Math.Min(total / 2, Math.Max((int)(1.0 / FrameDt), total / 10));
-        for (int i = 0; i < warmup; i++)
+        // Warm up for at least a second of wall time as well, so the runtime has compiled the hot code fully
+        // before the measurement starts.
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < warmup || (warm.Elapsed.TotalSeconds < WarmupWallSeconds && i < total); i++)
         {
             engine.Tick(FrameDt);
         }

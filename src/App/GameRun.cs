@@ -106,6 +106,7 @@ internal static class GameRun
             {
                 return ExitCodes.BadArguments;
             }
+            window.RestartFrameClock();
             // With real frame times, --seconds counts game time; otherwise the run is a number of frames.
             bool bySeconds = s.Seconds != null && s.FrameDt == null;
             long budget = s.Frames != null || s.Seconds != null

@@ -16,6 +16,12 @@ internal sealed class FramePacer
     public FramePacer(int framesPerSecond)
     {
         period = Stopwatch.Frequency / framesPerSecond;
+        Restart();
+    }
+
+    /// <summary>Starts the schedule afresh (after a long pause such as loading), so that time is not a frame's.</summary>
+    public void Restart()
+    {
         last = Stopwatch.GetTimestamp();
         next = last + period;
     }

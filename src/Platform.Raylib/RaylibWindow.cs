@@ -66,6 +66,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Waits until the next frame is due; returns the seconds since the previous frame began.</summary>
     public double NextFrame() => pacer.Wait();
 
+    /// <summary>Forgets the time since the last frame (call after loading), so the next frame is of normal length.</summary>
+    public void RestartFrameClock() => pacer.Restart();
+
     public bool IsFocused => RL.IsWindowFocused();
 
     public bool IsMinimized => RL.IsWindowMinimized();
