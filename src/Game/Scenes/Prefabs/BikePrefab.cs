@@ -63,7 +63,8 @@ public static class BikePrefab
         Part(lowerFork.Transform, "LowerForkMesh", BikeMeshes.LowerFork(), Color.White, Vector3.Zero);
 
         var camara = new GameObject("Camara", root.Transform);
-        camara.Transform.LocalPosition = new Vector3(0f, 0.9f, 0.3f);
+        // Behind the tail, looking back over the road the bike reverses into.
+        camara.Transform.LocalPosition = new Vector3(0f, 0.85f, -0.95f);
         camara.Transform.LocalRotation = Rotations.Euler(8f, 180f, 0f);
         Camera mirror = camara.AddComponent<Camera>();
         mirror.Depth = 5f;
