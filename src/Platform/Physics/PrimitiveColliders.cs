@@ -4,11 +4,10 @@ using Jitter2.LinearMath;
 
 namespace ThrottleCity.Platform.Physics;
 
-/// <summary>A box of <see cref="Size"/> metres centred on <see cref="Center"/> in the object's space; takes the object's scale.</summary>
-public sealed class BoxCollider : Collider
+/// <summary>A collider of one simple shape placed at <see cref="Center"/> in its object's space.</summary>
+public abstract class PrimitiveCollider : Collider
 {
-    private Vector3 center;
-    private Vector3 size = Vector3.One;
+    private protected Vector3 center;
 
     public Vector3 Center
     {
@@ -19,6 +18,14 @@ public sealed class BoxCollider : Collider
             ShapeChanged();
         }
     }
+
+    private protected void CopyCenter(PrimitiveCollider source) => center = source.center;
+}
+
+/// <summary>A box of <see cref="Size"/> metres centred on <see cref="Center"/> in the object's space; takes the object's scale.</summary>
+public sealed class BoxCollider : PrimitiveCollider
+{
+    private Vector3 size = Vector3.One;
 
     public Vector3 Size
     {
@@ -44,26 +51,15 @@ public sealed class BoxCollider : Collider
     internal override void CopySettings(Collider source)
     {
         var s = (BoxCollider)source;
-        center = s.center;
+        CopyCenter(s);
         size = s.size;
     }
 }
 
 /// <summary>A sphere of <see cref="Radius"/> metres around <see cref="Center"/>; the radius grows with the largest scale axis.</summary>
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : PrimitiveCollider
 {
-    private Vector3 center;
     private float radius = 0.5f;
-
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = Finite(value);
-            ShapeChanged();
-        }
-    }
 
     public float Radius
     {
@@ -86,7 +82,7 @@ public sealed class SphereCollider : Collider
     internal override void CopySettings(Collider source)
     {
         var s = (SphereCollider)source;
-        center = s.center;
+        CopyCenter(s);
         radius = s.radius;
     }
 }
@@ -95,22 +91,11 @@ public sealed class SphereCollider : Collider
 /// A capsule of <see cref="Radius"/> and total <see cref="Height"/> (caps included) along the object's x (0), y (1) or
 /// z (2) axis, centred on <see cref="Center"/>.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : PrimitiveCollider
 {
-    private Vector3 center;
     private float radius = 0.5f;
     private float height = 2f;
     private int direction = 1;
-
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = Finite(value);
-            ShapeChanged();
-        }
-    }
 
     public float Radius
     {
@@ -166,7 +151,7 @@ public sealed class CapsuleCollider : Collider
     internal override void CopySettings(Collider source)
     {
         var s = (CapsuleCollider)source;
-        center = s.center;
+        CopyCenter(s);
         radius = s.radius;
         height = s.height;
         direction = s.direction;
