@@ -25,6 +25,7 @@ public sealed class BikeTelemetry : Behaviour
     private TextWriter? writer;
     private BikeController? bike;
     private bool headerWritten;
+    private int stepsWithoutBike;
 
     /// <summary>Where rows go; the recorder owns and closes it.</summary>
     public TextWriter? Output
@@ -62,6 +63,11 @@ public sealed class BikeTelemetry : Behaviour
         }
         if (bike == null || bike.IsDestroyed)
         {
+            // Look again about once a second rather than walk every object on every step.
+            if (++stepsWithoutBike % 50 != 1)
+            {
+                return;
+            }
             bike = FindBike();
             if (bike == null)
             {

@@ -14,16 +14,21 @@ public sealed class TouchButtonLook : Behaviour
     public Color normal = Color.White;
     public Color pressed = new(0.62f, 0.62f, 0.66f);
 
-    public override void Start() => image ??= GetComponent<Image>();
+    private EventSystem? events;
+
+    public override void Start()
+    {
+        image ??= GetComponent<Image>();
+        events = EventSystem.Current;
+    }
 
     public override void Update()
     {
-        if (image == null)
+        if (image == null || events == null)
         {
             return;
         }
         bool held = false;
-        EventSystem events = EventSystem.Current;
         for (int id = 0; id <= Platform.Input.InputState.MaxTouches && !held; id++)
         {
             PointerEventData? p = events.GetPointer(id);

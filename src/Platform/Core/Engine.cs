@@ -34,7 +34,7 @@ public sealed class Engine : IDisposable
         App = new ApplicationState(this, options.UrlOpener ?? new SystemUrlOpener()) { IsHeadless = options.Renderer == null };
         Rng = new System.Random(options.RandomSeed);
         Renderer = options.Renderer;
-        Input = new InputSystem(this, options.Input);
+        Input = new InputSystem(options.Input);
         SavedState = options.SavedState ?? SavedStateStore.InMemory();
         SavedState.Log = msg => Log.Write(LogLevel.Warning, msg);
         Graphics = new GraphicsRegistry();
@@ -172,7 +172,7 @@ public sealed class Engine : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         current = this;
         Clock.BeginFrame(realSeconds);
-        Input.BeginFrame(Clock.UnscaledDeltaTime, ScreenWidth, ScreenHeight);
+        Input.BeginFrame(Clock.UnscaledDeltaTime, ScreenHeight);
 
         RunStarts();
 

@@ -30,8 +30,6 @@ public sealed partial class Transform : Component
     /// <summary>Increases whenever this transform's world pose may have changed (own or an ancestor's change).</summary>
     internal uint PoseVersion { get; private set; }
 
-    /// <summary>The physics sets this while a body is being moved by the simulation, so its own writes are not seen as teleports.</summary>
-    internal bool WrittenByPhysics;
 
     /// <summary>Interpolated world matrix used for drawing instead of the simulated pose (set by the physics each frame).</summary>
     internal Matrix4x4? DrawPose;

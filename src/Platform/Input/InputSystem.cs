@@ -58,7 +58,6 @@ public sealed class InputSystem
     /// <summary>Pixels of pointer movement per unit of the "Mouse X"/"Mouse Y" axes (the usual 0.1 sensitivity).</summary>
     public const float PointerAxisScale = 0.1f;
 
-    private readonly Engine engine;
     private readonly Dictionary<string, AxisBinding> axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ButtonBinding> buttons = new(StringComparer.Ordinal);
     private InputState current = new();
@@ -66,9 +65,8 @@ public sealed class InputSystem
     private double time;
     private bool firstFrame = true;
 
-    internal InputSystem(Engine engine, IInputSource? source)
+    internal InputSystem(IInputSource? source)
     {
-        this.engine = engine;
         Source = source;
         var horizontal = new AxisBinding([Key.A, Key.Left], [Key.D, Key.Right], GamepadAxis.LeftX, invertGamepad: false);
         var vertical = new AxisBinding([Key.S, Key.Down], [Key.W, Key.Up], GamepadAxis.LeftY, invertGamepad: true);
@@ -94,9 +92,8 @@ public sealed class InputSystem
     public ButtonBinding? GetButtonBinding(string name) => buttons.GetValueOrDefault(name);
 
     /// <summary>Step 1 of the frame: the previous state is kept, the source writes the new one, the axes ease.</summary>
-    internal void BeginFrame(float unscaledDt, int screenWidth, int screenHeight)
+    internal void BeginFrame(float unscaledDt, int screenHeight)
     {
-        _ = screenWidth;
         ScreenHeight = screenHeight;
         (previous, current) = (current, previous);
         current.CopyFrom(previous);
@@ -290,6 +287,4 @@ public sealed class InputSystem
     public bool GetGamepadButton(GamepadButton button) => current.GamepadButtons[(int)button];
 
     public bool GetGamepadButtonDown(GamepadButton button) => current.GamepadButtons[(int)button] && !previous.GamepadButtons[(int)button];
-
-    internal Engine Engine => engine;
 }

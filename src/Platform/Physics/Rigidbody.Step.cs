@@ -132,9 +132,7 @@ public sealed partial class Rigidbody
         previousRotation = currentRotation;
         currentOrigin = origin;
         currentRotation = rotation;
-        Transform.WrittenByPhysics = true;
         Transform.SetPositionAndRotation(origin, rotation);
-        Transform.WrittenByPhysics = false;
         poseVersion = Transform.PoseVersion;
     }
 
