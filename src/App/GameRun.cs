@@ -16,24 +16,22 @@ internal static class GameRun
         ScriptedInputSource? script = null;
         if (settings.InputFile != null)
         {
-            try
+            script = ScriptFiles.Load(settings.InputFile, error);
+            if (script == null)
             {
-                script = new ScriptedInputSource(InputScript.Parse(File.ReadAllText(settings.InputFile), settings.InputFile));
-            }
-            catch (InputScriptException e)
-            {
-                error.WriteLine($"throttle-city: {e.Message}");
                 return ExitCodes.BadArguments;
             }
         }
 
+        // The store never fails for the disk's sake: a folder that cannot be used gives a run that does not save,
+        // and says why in the window. Only a path that cannot be a path at all ends the run here.
         SavedStateStore store;
         string dataDir = settings.DataDir ?? SavedStateStore.DefaultDirectory();
         try
         {
             store = SavedStateStore.Open(dataDir, msg => error.WriteLine($"throttle-city: {msg}"));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
         {
             error.WriteLine($"throttle-city: the data folder '{dataDir}' cannot be used: {e.Message}");
             return ExitCodes.BadArguments;
@@ -72,18 +70,21 @@ internal static class GameRun
 
     private static int RunHeadless(RunSettings s, SceneCatalog catalog, ScriptedInputSource? script, SavedStateStore store, TextWriter error)
     {
-        using Engine? engine = StartEngine(s, catalog, null, script, script, store, error);
-        if (engine == null)
+        TelemetryOutput? telemetry;
+        using (Engine? engine = StartEngine(s, catalog, null, script, script, store, error, out telemetry))
         {
-            return ExitCodes.BadArguments;
+            if (engine == null)
+            {
+                return ExitCodes.BadArguments;
+            }
+            double dt = s.FrameDt ?? RunSettings.DefaultHeadlessFrameDt;
+            long frames = FrameBudget(s, dt);
+            for (long i = 0; i < frames && !engine.App.QuitRequested && !signalledToQuit && telemetry?.Failure == null; i++)
+            {
+                engine.Tick(dt);
+            }
         }
-        double dt = s.FrameDt ?? RunSettings.DefaultHeadlessFrameDt;
-        long frames = FrameBudget(s, dt);
-        for (long i = 0; i < frames && !engine.App.QuitRequested && !signalledToQuit; i++)
-        {
-            engine.Tick(dt);
-        }
-        return ExitCodes.Ok;
+        return TelemetryWritten(telemetry, error) ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
     private static int RunWindowed(RunSettings s, SceneCatalog catalog, ScriptedInputSource? script, SavedStateStore store, TextWriter output, TextWriter error)
@@ -99,9 +100,10 @@ internal static class GameRun
             error.WriteLine("Start the game from a desktop session, or run a scene without a window with --headless.");
             return ExitCodes.Failed;
         }
+        TelemetryOutput? telemetry;
         using (window)
         {
-            using Engine? engine = StartEngine(s, catalog, window.Renderer, script != null ? script : window.Input, script, store, error);
+            using Engine? engine = StartEngine(s, catalog, window.Renderer, script != null ? script : window.Input, script, store, error, out telemetry);
             if (engine == null)
             {
                 return ExitCodes.BadArguments;
@@ -117,7 +119,7 @@ internal static class GameRun
             var pace = new FrameRateMeter();
             for (long frame = 1; ; frame++)
             {
-                if (window.CloseRequested || engine.App.QuitRequested || signalledToQuit)
+                if (window.CloseRequested || engine.App.QuitRequested || signalledToQuit || telemetry?.Failure != null)
                 {
                     break;
                 }
@@ -153,12 +155,23 @@ internal static class GameRun
                 output.WriteLine($"Wrote {s.ScreenshotFile}");
             }
         }
-        return ExitCodes.Ok;
+        return TelemetryWritten(telemetry, error) ? ExitCodes.Ok : ExitCodes.Failed;
+    }
+
+    /// <summary>False (with a message) when telemetry rows could not be written; checked once the engine has closed the file.</summary>
+    private static bool TelemetryWritten(TelemetryOutput? telemetry, TextWriter error)
+    {
+        if (telemetry?.Failure == null)
+        {
+            return true;
+        }
+        error.WriteLine($"throttle-city: the telemetry file '{telemetry.Path}' could not be written ({telemetry.Failure}); the run stopped there and the file is incomplete.");
+        return false;
     }
 
     /// <summary>The engine of a run with its first scene loaded and telemetry started; null when telemetry cannot start.</summary>
     private static Engine? StartEngine(RunSettings s, SceneCatalog catalog, Platform.Rendering.IRenderer? renderer, IInputSource? input,
-        ScriptedInputSource? script, SavedStateStore store, TextWriter error)
+        ScriptedInputSource? script, SavedStateStore store, TextWriter error, out TelemetryOutput? telemetry)
     {
         var engine = new Engine(new EngineOptions
         {
@@ -174,7 +187,7 @@ internal static class GameRun
             script.Locator = engine.LocateOnScreen;
         }
         engine.LoadSceneNow(s.Scene);
-        if (!StartTelemetry(s, error))
+        if (!StartTelemetry(s, error, out telemetry))
         {
             engine.Dispose();
             return null;
@@ -183,13 +196,13 @@ internal static class GameRun
     }
 
     /// <summary>Adds the telemetry recorder for --telemetry (kept across scene loads); false when the file cannot be made.</summary>
-    private static bool StartTelemetry(RunSettings s, TextWriter error)
+    private static bool StartTelemetry(RunSettings s, TextWriter error, out TelemetryOutput? telemetry)
     {
+        telemetry = null;
         if (s.TelemetryFile == null)
         {
             return true;
         }
-        StreamWriter file;
         try
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(s.TelemetryFile));
@@ -197,7 +210,7 @@ internal static class GameRun
             {
                 Directory.CreateDirectory(dir);
             }
-            file = new StreamWriter(s.TelemetryFile, append: false, new System.Text.UTF8Encoding(false), 1 << 16);
+            telemetry = TelemetryOutput.Create(s.TelemetryFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -205,7 +218,7 @@ internal static class GameRun
             return false;
         }
         var recorder = new GameObject("Telemetry");
-        recorder.AddComponent<Game.Bike.BikeTelemetry>().Output = file;
+        recorder.AddComponent<Game.Bike.BikeTelemetry>().Output = new StreamWriter(telemetry, new System.Text.UTF8Encoding(false), 1 << 16);
         EngineObject.DontDestroyOnLoad(recorder);
         return true;
     }

@@ -111,7 +111,7 @@ public static class InputScript
             case "axis":
                 {
                     Need(w, 4, where, "axis NAME VALUE");
-                    if (!Enum.TryParse(w[2], ignoreCase: true, out GamepadAxis axis) || axis == GamepadAxis.Count)
+                    if (!TryName(w[2], out GamepadAxis axis) || axis == GamepadAxis.Count)
                     {
                         throw new InputScriptException($"{where}: '{w[2]}' is not a game-pad axis ({string.Join(", ", Enum.GetNames<GamepadAxis>()[..^1])}).");
                     }
@@ -125,15 +125,34 @@ public static class InputScript
             case "button":
                 {
                     Need(w, 4, where, "button down|up NAME");
-                    if (!Enum.TryParse(w[3], ignoreCase: true, out GamepadButton button) || button == GamepadButton.Count)
+                    if (!TryName(w[3], out GamepadButton button) || button == GamepadButton.Count)
                     {
-                        throw new InputScriptException($"{where}: '{w[3]}' is not a game-pad button.");
+                        throw new InputScriptException($"{where}: '{w[3]}' is not a game-pad button ({string.Join(", ", Enum.GetNames<GamepadButton>()[..^1])}).");
                     }
                     return new ScriptEvent(time, UpDown(w[2], where) ? ScriptAction.ButtonDown : ScriptAction.ButtonUp, Key.None, "", default, default, button, 0, line);
                 }
             default:
                 throw new InputScriptException($"{where}: unknown event '{w[1]}' (key, press, release, pointer, axis, button).");
         }
+    }
+
+    /// <summary>
+    /// A member of <typeparamref name="T"/> by its exact name (any case). Enum.TryParse also takes numbers ("7") and
+    /// lists of names ("RightY,LeftTrigger"), which give values past the end of the input state's arrays.
+    /// </summary>
+    private static bool TryName<T>(string word, out T value)
+        where T : struct, Enum
+    {
+        foreach (string name in Enum.GetNames<T>())
+        {
+            if (string.Equals(name, word, StringComparison.OrdinalIgnoreCase))
+            {
+                value = Enum.Parse<T>(name);
+                return true;
+            }
+        }
+        value = default;
+        return false;
     }
 
     private static void Need(string[] w, int count, string where, string form)
@@ -180,7 +199,7 @@ public static class InputScript
             "RightArrow" => "Right",
             _ => name,
         };
-        if (Enum.TryParse(n, ignoreCase: true, out Key key) && key != Key.None && key != Key.Count && !int.TryParse(n, out _))
+        if (TryName(n, out Key key) && key != Key.None && key != Key.Count)
         {
             return key;
         }
