@@ -47,7 +47,13 @@ public sealed partial class SavedStateStore
         catch (Exception e) when (IsFileError(e))
         {
             SaveProblem problem = SaveProblems.FromException(e);
-            if (SafeProbe(directory) is not (PathKind.Folder or PathKind.Missing))
+            // The nearest entry that exists on the way to the folder: a file there is what stops it.
+            string? at = Path.GetFullPath(directory);
+            while (at != null && SafeProbe(at, followLinks: true) == PathKind.Missing)
+            {
+                at = Path.GetDirectoryName(at);
+            }
+            if (at != null && SafeProbe(at, followLinks: true) != PathKind.Folder)
             {
                 problem = SaveProblem.FileInTheWay;
             }
@@ -251,11 +257,11 @@ public sealed partial class SavedStateStore
         return candidate;
     }
 
-    private PathKind SafeProbe(string path)
+    private PathKind SafeProbe(string path, bool followLinks = false)
     {
         try
         {
-            return files.Probe(path, followLinks: false).Kind;
+            return files.Probe(path, followLinks).Kind;
         }
         catch (Exception e) when (IsFileError(e))
         {
