@@ -62,7 +62,7 @@ public sealed class RaylibRenderer : IRenderer
         if (engine.Notices.Count > 0)
         {
             // Over everything else, so a message about the player's progress is never hidden by a panel.
-            NoticeDrawing.Record(engine.Notices, w, h, notices, noticeLines);
+            NoticeDrawing.Record(engine.Notices, w, h, notices, noticeLines, engine.Graphics.Ui, engine.Graphics.Gui);
             overlay.Draw(notices);
         }
         if (screenshotPath != null)

@@ -187,7 +187,10 @@ public sealed partial class SavedStateStore
     {
         if (lockFile == null)
         {
-            Log?.Invoke($"The saved state {target} could not be read ({problem}); it is left as it is for the run that holds it.");
+            Log?.Invoke(Problem == SaveProblem.HeldByAnotherRun
+                ? $"The saved state {target} could not be read ({problem}); it is left as it is for the run that holds it."
+                : $"The saved state {target} could not be read ({problem}); this run cannot save, so it is left as it is and the game starts afresh.");
+            ShowOnLoad("Your saved progress could not be read. The file is left as it is and the game starts afresh.");
             return;
         }
         string aside = FreeName($"{target}.unreadable-{Stamp()}");
@@ -215,6 +218,7 @@ public sealed partial class SavedStateStore
         if (lockFile == null)
         {
             Log?.Invoke($"The saved state {target} holds values that could not be read, which this run leaves out: {list}.");
+            ShowOnLoad("Some saved values could not be read and were left out; the rest of your progress is kept.");
             return;
         }
         string copy = FreeName($"{target}.damaged-{Stamp()}");
