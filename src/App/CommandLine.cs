@@ -42,27 +42,8 @@ internal static partial class CommandLine
         var input = ExistingFile("--input", "Input script: one event per line at a time in seconds (keys, pointer, named UI objects, game-pad axes).");
         var screenshot = OutputFile("--screenshot", "Write the last frame to FILE as a PNG (runs 120 frames unless --frames or --seconds is given).", ".png");
         var telemetry = OutputFile("--telemetry", "Write one CSV row per physics step about the bike (pose, speed, engine, wheels, controls) to FILE.", null);
-        var dataDir = new Option<string>("--data-dir")
-        {
-            Description = "Folder of the saved state (default: $XDG_DATA_HOME/throttle-city, else ~/.local/share/throttle-city).",
-            HelpName = "DIR",
-        };
-        dataDir.Validators.Add(r =>
-        {
-            string? path = r.GetValueOrDefault<string>();
-            if (path == null)
-            {
-                return;
-            }
-            if (string.IsNullOrWhiteSpace(path))
-            {
-                r.AddError("--data-dir needs the name of a folder.");
-            }
-            else if (Probe(path) is not (PathKind.Missing or PathKind.Folder))
-            {
-                r.AddError($"--data-dir: '{path}' is a {FileProbe.Describe(Probe(path))}, not a folder.");
-            }
-        });
+        var dataDir = PathOption("--data-dir", "Folder of the saved state (default: $XDG_DATA_HOME/throttle-city, else ~/.local/share/throttle-city).",
+            "DIR", "folder", path => Probe(path) is PathKind.Missing or PathKind.Folder ? null : $"--data-dir: '{path}' is a {FileProbe.Describe(Probe(path))}, not a folder.");
         var window = new Option<(int W, int H)?>("--window")
         {
             Description = "Window size in pixels, for example 1280x720.",
@@ -205,61 +186,39 @@ internal static partial class CommandLine
         }
     }
 
-    /// <summary>A file to read: it must exist and be an ordinary file (a device never ends, a pipe waits for a writer).</summary>
-    private static Option<string> ExistingFile(string name, string description)
+    /// <summary>An option naming a path: never empty, and <paramref name="check"/> gives the message for a path it refuses.</summary>
+    private static Option<string> PathOption(string name, string description, string helpName, string what, Func<string, string?> check)
     {
-        var option = new Option<string>(name) { Description = description, HelpName = "FILE" };
+        var option = new Option<string>(name) { Description = description, HelpName = helpName };
         option.Validators.Add(r =>
         {
             string? path = r.GetValueOrDefault<string>();
-            if (path == null)
+            string? problem = path == null ? null : string.IsNullOrWhiteSpace(path) ? $"{name} needs the name of a {what}." : check(path);
+            if (problem != null)
             {
-                return;
-            }
-            if (string.IsNullOrWhiteSpace(path))
-            {
-                r.AddError($"{name} needs the name of a file.");
-                return;
-            }
-            PathKind kind = Probe(path);
-            if (kind == PathKind.Missing)
-            {
-                r.AddError($"{name}: the file '{path}' does not exist.");
-            }
-            else if (kind != PathKind.File)
-            {
-                r.AddError($"{name}: '{path}' is a {FileProbe.Describe(kind)}, not a file.");
+                r.AddError(problem);
             }
         });
         return option;
     }
 
-    /// <summary>A file to write: a name that is not a folder, with <paramref name="extension"/> when one is needed.</summary>
-    private static Option<string> OutputFile(string name, string description, string? extension)
-    {
-        var option = new Option<string>(name) { Description = description, HelpName = "FILE" };
-        option.Validators.Add(r =>
+    /// <summary>A file to read: it must exist and be an ordinary file (a device never ends, a pipe waits for a writer).</summary>
+    private static Option<string> ExistingFile(string name, string description) =>
+        PathOption(name, description, "FILE", "file", path => Probe(path) switch
         {
-            string? path = r.GetValueOrDefault<string>();
-            if (path == null)
-            {
-                return;
-            }
-            if (string.IsNullOrWhiteSpace(path))
-            {
-                r.AddError($"{name} needs the name of a file.");
-            }
-            else if (Probe(path) == PathKind.Folder || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar))
-            {
-                r.AddError($"{name}: '{path}' is a folder; give the name of a file.");
-            }
-            else if (extension != null && !path.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
-            {
-                r.AddError($"{name} writes a {extension.TrimStart('.').ToUpperInvariant()} picture: give a file name that ends in {extension}, not '{path}'.");
-            }
+            PathKind.File => null,
+            PathKind.Missing => $"{name}: the file '{path}' does not exist.",
+            PathKind kind => $"{name}: '{path}' is a {FileProbe.Describe(kind)}, not a file.",
         });
-        return option;
-    }
+
+    /// <summary>A file to write: a name that is not a folder, with <paramref name="extension"/> when one is needed.</summary>
+    private static Option<string> OutputFile(string name, string description, string? extension) =>
+        PathOption(name, description, "FILE", "file", path =>
+            Probe(path) == PathKind.Folder || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar)
+                ? $"{name}: '{path}' is a folder; give the name of a file."
+                : extension != null && !path.EndsWith(extension, StringComparison.OrdinalIgnoreCase)
+                    ? $"{name} writes a {extension.TrimStart('.').ToUpperInvariant()} picture: give a file name that ends in {extension}, not '{path}'."
+                    : null);
 
     private static (int W, int H)? ParseWindowSize(ArgumentResult r)
     {

@@ -194,15 +194,9 @@ public sealed partial class SavedStateStore
             return;
         }
         string aside = FreeName($"{target}.unreadable-{Stamp()}");
-        try
+        if (!TryKeep(() => files.Move(target, aside),
+            e => $"The saved state {target} could not be read ({problem}) nor moved aside ({e.Message}); it is left as it is, and this run starts afresh and will not save."))
         {
-            files.Move(target, aside);
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            SaveProblem why = SaveProblems.FromException(e);
-            CannotSave(why == SaveProblem.DiskError ? SaveProblem.DamagedFileKept : why,
-                $"The saved state {target} could not be read ({problem}) nor moved aside ({e.Message}); it is left as it is, and this run starts afresh and will not save.");
             ShowOnLoad("Your saved progress could not be read. The file is left as it is and the game starts afresh.");
             return;
         }
@@ -222,21 +216,31 @@ public sealed partial class SavedStateStore
             return;
         }
         string copy = FreeName($"{target}.damaged-{Stamp()}");
-        try
+        if (!TryKeep(() => files.WriteNew(copy, bytes),
+            e => $"The saved state {target} holds values that could not be read ({list}), and no copy of it could be kept ({e.Message}); it is left as it is and this run will not save."))
         {
-            files.WriteNew(copy, bytes);
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            SaveProblem why = SaveProblems.FromException(e);
-            CannotSave(why == SaveProblem.DiskError ? SaveProblem.DamagedFileKept : why,
-                $"The saved state {target} holds values that could not be read ({list}), and no copy of it could be kept ({e.Message}); it is left as it is and this run will not save.");
             return;
         }
         Log?.Invoke($"The saved state {target} held values that could not be read, which were dropped: {list}. The other {values.Count} values are kept; the file as it was is kept as {copy}.");
         // Written again soon without the dropped values, so the next start does not find (and copy) them again.
         MarkDirty();
         ShowOnLoad("Some saved values could not be read and were left out; the rest of your progress is kept.");
+    }
+
+    /// <summary>Runs a step that keeps a damaged file's bytes (a move or a copy); when it fails, this run does not save, and says why.</summary>
+    private bool TryKeep(Action keep, Func<Exception, string> failure)
+    {
+        try
+        {
+            keep();
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            SaveProblem why = SaveProblems.FromException(e);
+            CannotSave(why == SaveProblem.DiskError ? SaveProblem.DamagedFileKept : why, failure(e));
+            return false;
+        }
     }
 
     private void SyncFolderAfterMove(string target)
