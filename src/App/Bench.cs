@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Input;
+using ThrottleCity.Platform.Physics;
 using ThrottleCity.Platform.Storage;
 
 namespace ThrottleCity.App;
@@ -61,7 +62,7 @@ internal static class Bench
             Input = script,
             SavedState = SavedStateStore.InMemory(),
             LogSink = log,
-            CatchCallbackExceptions = true,
+            Systems = Composition.Systems,
         });
         if (script != null)
         {
@@ -79,7 +80,8 @@ internal static class Bench
         }
         int measured = total - warmup;
         var frameMs = new double[measured];
-        (int stepsBefore, double physicsBefore) = engine.PhysicsTiming;
+        PhysicsWorld physics = PhysicsWorld.Of(engine);
+        (int stepsBefore, double physicsBefore) = (physics.StepCount, physics.StepSeconds);
         int gcBefore = GC.CollectionCount(0);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         int allocating = 0;
@@ -98,7 +100,7 @@ internal static class Bench
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         int gcs = GC.CollectionCount(0) - gcBefore;
-        (int stepsAfter, double physicsAfter) = engine.PhysicsTiming;
+        (int stepsAfter, double physicsAfter) = (physics.StepCount, physics.StepSeconds);
         Array.Sort(frameMs);
         double mean = frameMs.Average();
         double p99 = frameMs[Math.Min(measured - 1, (int)Math.Ceiling(measured * 0.99) - 1)];

@@ -34,7 +34,7 @@ public sealed class ProvingGround2Scene : Scene
 
         // A light strip behind the dashboard's black labels.
         Image strip = UiFactory.CreateImage("Dashboard", panel.Canvas.Transform, new Vector2(420, 120), new Color(0.92f, 0.93f, 0.95f, 0.85f),
-            UiTextures.RoundedPanel(96, 64, 18, Color.White, new Color(0.85f, 0.86f, 0.9f), new Color(0.2f, 0.2f, 0.22f), 2f, "dash"));
+            DrawnTextures.RoundedPanel(96, 64, 18, Color.White, new Color(0.85f, 0.86f, 0.9f), new Color(0.2f, 0.2f, 0.22f), 2f, "dash"));
         strip.Type = ImageType.Sliced;
         strip.Border = ImageBorder.All(20);
         strip.RaycastTarget = false;

@@ -1,9 +1,8 @@
 using System.Numerics;
-using ThrottleCity.Game.Scenes.Playground;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 
-namespace ThrottleCity.Game.Scenes;
+namespace ThrottleCity.Samples.Playground;
 
 /// <summary>
 /// The physics playground: flat ground, a 10° slope, a ramp with a crate stack past it, a terrain patch, a trigger

@@ -2,7 +2,7 @@ using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 using ThrottleCity.Platform.UI;
 
-namespace ThrottleCity.Game.Scenes.Showroom;
+namespace ThrottleCity.Samples.Showroom;
 
 /// <summary>Shows the frame rate, averaged over half a second of real time, in the top left corner.</summary>
 public sealed class FrameRateLabel : Behaviour

@@ -1,7 +1,7 @@
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.UI;
 
-namespace ThrottleCity.Game.Scenes.UiGallery;
+namespace ThrottleCity.Samples.UiGallery;
 
 /// <summary>Sweeps a value 0 → 1 → 0 and shows it on filled images and as a percentage.</summary>
 public sealed class FillSweep : Behaviour

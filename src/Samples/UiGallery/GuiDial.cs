@@ -3,7 +3,7 @@ using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 using ThrottleCity.Platform.UI;
 
-namespace ThrottleCity.Game.Scenes.UiGallery;
+namespace ThrottleCity.Samples.UiGallery;
 
 /// <summary>
 /// A speed dial drawn in the immediate-mode GUI pass, fitted into the square of a UI rectangle: the face, the scale's
