@@ -116,7 +116,7 @@ public sealed class CallbackGuard
             }
             if (!byKey.TryGetValue(key, out fault))
             {
-                fault = new CallbackFault(key.Item1 == "(others)" ? "(others)" : objectName, key.Item2, key.Item3, e);
+                fault = new CallbackFault(key.Item1, key.Item2, key.Item3, e);
                 byKey[key] = fault;
                 faults.Add(fault);
             }
