@@ -34,9 +34,7 @@ public abstract class BikeController<TSelf> : BikeController where TSelf : BikeC
 /// <summary>The first bike class: hub "gameScenario", bike "rigid_bike"; its GUI pass only switches the rear camera.</summary>
 public sealed class MyBike : BikeController<MyBike>
 {
-    public const string BikeObjectName = "rigid_bike";
-
-    protected override string HubObjectName => "gameScenario";
+    protected override string HubObjectName => ObjectNames.Hub;
 
     public override void OnGUI() => Camara?.SetActive(isReverseOn);
 }
@@ -47,15 +45,13 @@ public sealed class MyBike : BikeController<MyBike>
 /// </summary>
 public sealed class MyBike1 : BikeController<MyBike1>
 {
-    public const string BikeObjectName = "rigid_bike1";
-
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
     private readonly DashboardText text = new();
     private GuiStyle? medium;
     private GuiStyle? small;
     private GuiStyle? big;
 
-    protected override string HubObjectName => "gameScenario1";
+    protected override string HubObjectName => ObjectNames.Hub1;
 
     protected override void FrontBrakeReleased() => FrontSuspensionRestoration(0);
 

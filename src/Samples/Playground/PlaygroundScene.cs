@@ -64,7 +64,7 @@ internal static class PlaygroundWorld
             pilot.Range = terrainCells * cell * 0.3f;
         }
 
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0f, 4f, -22f);
         camera.AddComponent<Camera>().FieldOfView = 60f;
         camera.AddComponent<ChaseCamera>().Target = cart.Transform;

@@ -45,7 +45,7 @@ public sealed class ShowroomScene : Scene
         glass.Transform.Rotation = Rotations.Euler(0f, 30f, 0f);
         glass.AddMesh(Mesh.Box(new Vector3(2.4f, 2.4f, 0.08f)), new Material(new Color(0.55f, 0.85f, 1f, 0.35f), "glass"));
 
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>().FieldOfView = 55f;
         camera.AddComponent<OrbitCamera>();
 

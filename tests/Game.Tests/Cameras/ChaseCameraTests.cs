@@ -14,10 +14,10 @@ public class ChaseCameraTests
         public Rig()
         {
             Engine = new Engine(new EngineOptions { Systems = Composition.Systems });
-            var hub = new GameObject("gameScenario");
+            var hub = new GameObject(ObjectNames.Hub);
             Hub = hub.AddComponent<controlHub>();
             Target = new GameObject("bike").Transform;
-            Back = new GameObject("Main Camera").AddComponent<Camera>();
+            Back = new GameObject(ObjectNames.MainCamera).AddComponent<Camera>();
             Around = new GameObject("Around").AddComponent<Camera>();
             Switcher = new GameObject("switcher").AddComponent<camSwitcher>();
             Switcher.backCamera = Back;

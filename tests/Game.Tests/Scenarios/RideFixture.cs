@@ -25,8 +25,8 @@ public sealed class RideFixture : IDisposable
             Script.Locator = Engine.LocateOnScreen;
         }
         Engine.LoadSceneNow(scene);
-        Bike = GameObject.Find(scene == "ProvingGround2" ? MyBike1.BikeObjectName : MyBike.BikeObjectName)!.GetComponent<BikeController>()!;
-        Hub = GameObject.Find(scene == "ProvingGround2" ? "gameScenario1" : "gameScenario")!.GetComponent<controlHub>()!;
+        Bike = GameObject.Find(scene == "ProvingGround2" ? ObjectNames.Bike1 : ObjectNames.Bike)!.GetComponent<BikeController>()!;
+        Hub = GameObject.Find(scene == "ProvingGround2" ? ObjectNames.Hub1 : ObjectNames.Hub)!.GetComponent<controlHub>()!;
         if (start != null)
         {
             Bike.Transform.Position = start.Value;
