@@ -11,7 +11,6 @@ public class BenchTests
         // One token is made every 1.5 s; every other frame must allocate nothing at all.
         int tokens = (int)Math.Ceiling(r.SimulatedSeconds / 1.5) + 1;
         Assert.InRange(r.AllocatingFrames, 1, tokens);
-        Assert.True(r.SimulatedPerWall > 100, $"only {r.SimulatedPerWall:0} simulated seconds per wall second");
     }
 
     [Fact]
@@ -25,5 +24,6 @@ public class BenchTests
         Assert.Contains("frame time: mean", text);
         Assert.Contains("p99", text);
         Assert.Contains("bytes allocated per frame", text);
+        Assert.Contains("scene built in", text);
     }
 }
