@@ -15,7 +15,7 @@ internal static partial class CommandLine
 {
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        var catalog = GameScenes.Catalog();
+        var catalog = Composition.Scenes();
         string sceneList = string.Join(", ", catalog.Names);
 
         var scene = new Option<string>("--scene")

@@ -180,7 +180,7 @@ internal static class GameRun
             Input = input,
             SavedState = store,
             LogSink = error,
-            CatchCallbackExceptions = true,
+            Systems = Composition.Systems,
         });
         if (script != null)
         {

@@ -21,7 +21,7 @@ namespace ThrottleCity.Game.Bike;
 public sealed class KeyboardControls : Behaviour
 {
     /// <summary>Name of the hub object to drive.</summary>
-    public string hubObjectName = "gameScenario";
+    public string hubObjectName = ObjectNames.Hub;
 
     public controlHub? outsideControls;
 

@@ -33,11 +33,11 @@ public abstract class Behaviour : Component
             bool live = IsActiveAndEnabled;
             if (!wasLive && live)
             {
-                HandleEnable();
+                Enable();
             }
             else if (wasLive && !live)
             {
-                HandleDisable();
+                Disable();
             }
         }
     }

@@ -16,14 +16,14 @@ public sealed class EventSystem : IEngineSystem, IScreenLocator
     private readonly UiTree tree = new();
     private readonly PointerRouter router;
 
-    internal EventSystem(Engine engine)
+    public EventSystem(Engine engine)
     {
         this.engine = engine;
         router = new PointerRouter(engine);
     }
 
     /// <summary>The event system of the engine running on this thread.</summary>
-    public static EventSystem Current => Of(Engine.Current) ?? throw new InvalidOperationException("This engine has no event system.");
+    public static EventSystem Current => Of(Engine.Current) ?? throw new InvalidOperationException("This engine has no event system: list an EventSystem in EngineOptions.Systems.");
 
     internal static EventSystem? Of(Engine engine) => engine.GetSystem<EventSystem>();
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using ThrottleCity.Game.Scenes;
+using ThrottleCity.App;
 using ThrottleCity.Game.Tests.Support;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
@@ -78,7 +78,7 @@ public class WindowTests
     /// <summary>Screen pixels (from the top left) of the two markers after the same frames, run headless.</summary>
     private static (Vector2 Blue, Vector2 Red) ExpectedMarkers()
     {
-        using var engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog() });
+        using var engine = new Engine(new EngineOptions { Scenes = Composition.Scenes(), Systems = Composition.Systems });
         engine.LoadSceneNow("Showroom");
         double dt = double.Parse(FrameDt, System.Globalization.CultureInfo.InvariantCulture);
         for (int i = 0; i < Frames; i++)

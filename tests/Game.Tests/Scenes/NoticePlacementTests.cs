@@ -1,3 +1,4 @@
+using ThrottleCity.App;
 using ThrottleCity.Game.Scenes;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
@@ -15,7 +16,7 @@ public class NoticePlacementTests
     [InlineData("ProvingGround2", 1024, 768)]
     public void Notices_are_readable_on_screen_and_cover_no_control(string scene, int w, int h)
     {
-        using var engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), HeadlessWidth = w, HeadlessHeight = h });
+        using var engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), Systems = Composition.Systems, HeadlessWidth = w, HeadlessHeight = h });
         engine.LoadSceneNow(scene);
         for (int i = 0; i < 3; i++)
         {

@@ -23,10 +23,10 @@ public static class BikePrefab
     public static TBike Build<TBike>(string name, Vector3 position, Quaternion rotation, BikeTuning t, Color paint)
         where TBike : BikeController, new()
     {
-        var root = new GameObject(name) { Tag = "Moto_Meta", Layer = GameLayers.Bike };
+        var root = new GameObject(name) { Tag = Tags.BikeBody, Layer = GameLayers.Bike };
         root.Transform.SetPositionAndRotation(position, rotation);
 
-        var chassis = new GameObject("Chassis", root.Transform) { Layer = GameLayers.Bike, Tag = "Moto_Meta" };
+        var chassis = new GameObject("Chassis", root.Transform) { Layer = GameLayers.Bike, Tag = Tags.BikeBody };
         BoxCollider box = chassis.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 0.22f, -0.02f);
         box.Size = new Vector3(0.34f, 0.5f, 1.46f);

@@ -22,7 +22,7 @@ public static class ProvingGroundBuilder
 
         var ground = new GameObject("Ground");
         ground.AddMesh(Mesh.Plane(ApronSize, ApronSize, 24, ApronSize / 8f),
-            new Material(Color.White, "apron") { MainTexture = Textures.Checker(256, 2, new Color(0.50f, 0.50f, 0.49f), new Color(0.45f, 0.45f, 0.44f)) });
+            new Material(Color.White, "apron") { MainTexture = DrawnTextures.Checker(256, 2, new Color(0.50f, 0.50f, 0.49f), new Color(0.45f, 0.45f, 0.44f)) });
         StaticBox(ground.Transform, new Vector3(0, -0.5f, 0), new Vector3(ApronSize, 1f, ApronSize));
 
         Markers();

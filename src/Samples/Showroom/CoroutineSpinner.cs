@@ -1,7 +1,7 @@
 using System.Collections;
 using ThrottleCity.Platform.Core;
 
-namespace ThrottleCity.Game.Scenes.Showroom;
+namespace ThrottleCity.Samples.Showroom;
 
 /// <summary>Turns its object about the vertical axis from a coroutine that resumes every frame.</summary>
 public sealed class CoroutineSpinner : Behaviour

@@ -2,17 +2,19 @@ using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 using ThrottleCity.Platform.UI;
 
-namespace ThrottleCity.Game.Scenes.Showroom;
+namespace ThrottleCity.Samples.Showroom;
 
 /// <summary>Shows the frame rate, averaged over half a second of real time, in the top left corner.</summary>
 public sealed class FrameRateLabel : Behaviour
 {
     public string Title = "Showroom";
 
-    private readonly string?[] texts = new string?[1000];
+    private NumberTexts? texts;
     private float window;
     private int frames;
     private int shown;
+
+    public override void Start() => texts = new NumberTexts(prefix: $"{Title}  ·  ", suffix: " FPS", highest: 999).Prepare(0, 240);
 
     public override void Update()
     {
@@ -20,7 +22,7 @@ public sealed class FrameRateLabel : Behaviour
         frames++;
         if (window >= 0.5f)
         {
-            shown = Math.Clamp((int)MathF.Round(frames / window), 0, texts.Length - 1);
+            shown = Math.Clamp((int)MathF.Round(frames / window), 0, 999);
             window = 0;
             frames = 0;
         }
@@ -29,7 +31,7 @@ public sealed class FrameRateLabel : Behaviour
     public override void OnGUI()
     {
         // One text per frame rate, made once: the label allocates nothing in steady frames.
-        string text = texts[shown] ??= $"{Title}  ·  {shown} FPS";
+        string text = texts!.Integer(shown);
         Gui.Color = new Color(0, 0, 0, 0.45f);
         Gui.DrawRect(new Rect(10, 10, 260, 34));
         Gui.Color = Color.White;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ThrottleCity.Platform.Core;
 
-namespace ThrottleCity.Game.Scenes.Showroom;
+namespace ThrottleCity.Samples.Showroom;
 
 /// <summary>Every <see cref="Interval"/> seconds makes a copy of a template that lives for <see cref="Lifetime"/> seconds.</summary>
 public sealed class TimedSpawner : Behaviour

@@ -3,7 +3,7 @@ using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Physics;
 using ThrottleCity.Platform.Rendering;
 
-namespace ThrottleCity.Game.Scenes.Playground;
+namespace ThrottleCity.Samples.Playground;
 
 /// <summary>The pieces of the physics playground: ground, slope, ramp, stack, terrain, gate, cart and two-wheel frame.</summary>
 internal static class PlaygroundContent

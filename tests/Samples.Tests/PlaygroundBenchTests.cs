@@ -1,17 +1,17 @@
-using ThrottleCity.Game.Scenes;
-using ThrottleCity.Game.Scenes.Playground;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Physics;
+using ThrottleCity.Samples.Playground;
+using ThrottleCity.Samples.Tests.Support;
 
-namespace ThrottleCity.Game.Tests.Scenes;
+namespace ThrottleCity.Samples.Tests;
 
 public class PlaygroundBenchTests
 {
     [Fact]
     public void The_bench_carts_stay_upright_on_the_terrain_while_they_drive()
     {
-        using var engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog() });
-        engine.LoadSceneNow("PlaygroundBench");
+        using var run = new SampleRun("PlaygroundBench");
+        Engine engine = run.Engine;
         TerrainCollider terrain = GameObject.Find("Terrain")!.GetComponent<TerrainCollider>()!;
         for (int f = 0; f < 15 * 60; f++)
         {

@@ -3,7 +3,7 @@ using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 using ThrottleCity.Platform.UI;
 
-namespace ThrottleCity.Game.Scenes.UiGallery;
+namespace ThrottleCity.Samples.UiGallery;
 
 /// <summary>
 /// A speed dial drawn in the immediate-mode GUI pass, fitted into the square of a UI rectangle: the face, the scale's
@@ -19,7 +19,7 @@ public sealed class GuiDial : Behaviour
 
     public const int TopValue = 200;
 
-    private static readonly string[] Numbers = MakeNumbers(TopValue);
+    private readonly NumberTexts numbers = new NumberTexts(highest: TopValue).Prepare(0, TopValue);
 
     public RectTransform? Area;
     public Texture? Face;
@@ -53,14 +53,14 @@ public sealed class GuiDial : Behaviour
         {
             float a = (StartAngle + Sweep * v / TopValue) * Mathf.Deg2Rad;
             var at = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.58f;
-            Gui.Label(new Rect(at.X - r * 0.2f, at.Y - r * 0.1f, r * 0.4f, r * 0.2f), Numbers[v], scale);
+            Gui.Label(new Rect(at.X - r * 0.2f, at.Y - r * 0.1f, r * 0.4f, r * 0.2f), numbers.Integer(v), scale);
         }
 
         int speed = (int)MathF.Round(value * TopValue);
         digits.FontSize = Math.Max(12, (int)(size * 0.13f));
         unit.FontSize = Math.Max(9, (int)(size * 0.055f));
         Gui.Color = Color.White;
-        Gui.Label(new Rect(centre.X - r * 0.5f, centre.Y + r * 0.30f, r, r * 0.28f), Numbers[speed], digits);
+        Gui.Label(new Rect(centre.X - r * 0.5f, centre.Y + r * 0.30f, r, r * 0.28f), numbers.Integer(speed), digits);
         Gui.Color = new Color(0.65f, 0.68f, 0.75f);
         Gui.Label(new Rect(centre.X - r * 0.5f, centre.Y + r * 0.58f, r, r * 0.16f), "km/h", unit);
 
@@ -77,15 +77,5 @@ public sealed class GuiDial : Behaviour
             float hub = size * 0.11f;
             Gui.DrawTexture(new Rect(centre.X - hub * 0.5f, centre.Y - hub * 0.5f, hub, hub), Hub);
         }
-    }
-
-    private static string[] MakeNumbers(int top)
-    {
-        var texts = new string[top + 1];
-        for (int i = 0; i <= top; i++)
-        {
-            texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        return texts;
     }
 }

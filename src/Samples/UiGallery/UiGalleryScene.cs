@@ -1,11 +1,9 @@
 using System.Numerics;
-using ThrottleCity.Game.Content;
-using ThrottleCity.Game.Scenes.UiGallery;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 using ThrottleCity.Platform.UI;
 
-namespace ThrottleCity.Game.Scenes;
+namespace ThrottleCity.Samples.UiGallery;
 
 /// <summary>
 /// Every piece of the UI toolkit on one screen, to look at and to try: buttons in each state, fills, a drag pad with a
@@ -32,7 +30,7 @@ public sealed class UiGalleryScene : Scene
         Transform root = canvas.Transform;
 
         Image background = UiFactory.CreateImage("Background", root, Vector2.Zero, Color.White,
-            UiTextures.Gradient(256, new Color(0.16f, 0.20f, 0.29f), new Color(0.05f, 0.06f, 0.09f)));
+            DrawnTextures.Gradient(256, new Color(0.16f, 0.20f, 0.29f), new Color(0.05f, 0.06f, 0.09f)));
         background.RectTransform.Stretch();
         background.RaycastTarget = false;
 
@@ -43,7 +41,7 @@ public sealed class UiGalleryScene : Scene
             "Hover and press the buttons, drag on the pad; the fills and the dial sweep on their own.", 15, Muted);
         hint.RectTransform.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(1000, 24));
 
-        Texture panelTexture = UiTextures.RoundedPanel(64, 64, 18, Color.White, Color.White, Color.White, 0, "column");
+        Texture panelTexture = DrawnTextures.RoundedPanel(64, 64, 18, Color.White, Color.White, Color.White, 0, "column");
         RectTransform buttons = Column("Buttons", root, 0, panelTexture);
         RectTransform fills = Column("Fills", root, 1, panelTexture);
         RectTransform pad = Column("Drag pad", root, 2, panelTexture);
@@ -72,16 +70,16 @@ public sealed class UiGalleryScene : Scene
     {
         Header(column, "Buttons", -12);
         var status = column.GameObject.AddComponent<GalleryStatus>();
-        Texture white = UiTextures.RoundedPanel(300, 50, 12, Color.White, new Color(0.80f, 0.82f, 0.86f), new Color(1, 1, 1, 0.9f), 2, "button");
+        Texture white = DrawnTextures.RoundedPanel(300, 50, 12, Color.White, new Color(0.80f, 0.82f, 0.86f), new Color(1, 1, 1, 0.9f), 2, "button");
 
         Button play = Button(column, "Play", -52, white, new Color(0.22f, 0.48f, 0.92f));
         play.OnClick.Bind(status, nameof(GalleryStatus.Pressed), "Play");
 
-        Button garage = Button(column, "Garage", -112, UiTextures.RoundedPanel(300, 50, 12, new Color(0.98f, 0.62f, 0.20f), new Color(0.85f, 0.42f, 0.08f), new Color(1f, 0.85f, 0.6f), 2, "garage"), Color.White);
+        Button garage = Button(column, "Garage", -112, DrawnTextures.RoundedPanel(300, 50, 12, new Color(0.98f, 0.62f, 0.20f), new Color(0.85f, 0.42f, 0.08f), new Color(1f, 0.85f, 0.6f), 2, "garage"), Color.White);
         garage.Transition = ButtonTransition.TextureSwap;
-        garage.Textures.Highlighted = UiTextures.RoundedPanel(300, 50, 12, new Color(1f, 0.76f, 0.38f), new Color(0.95f, 0.55f, 0.16f), Color.White, 2, "garage hover");
-        garage.Textures.Pressed = UiTextures.RoundedPanel(300, 50, 12, new Color(0.70f, 0.33f, 0.05f), new Color(0.85f, 0.45f, 0.10f), new Color(1f, 0.85f, 0.6f), 2, "garage pressed");
-        garage.Textures.Disabled = UiTextures.RoundedPanel(300, 50, 12, new Color(0.45f, 0.45f, 0.45f), new Color(0.35f, 0.35f, 0.35f), new Color(0.6f, 0.6f, 0.6f), 2, "garage off");
+        garage.Textures.Highlighted = DrawnTextures.RoundedPanel(300, 50, 12, new Color(1f, 0.76f, 0.38f), new Color(0.95f, 0.55f, 0.16f), Color.White, 2, "garage hover");
+        garage.Textures.Pressed = DrawnTextures.RoundedPanel(300, 50, 12, new Color(0.70f, 0.33f, 0.05f), new Color(0.85f, 0.45f, 0.10f), new Color(1f, 0.85f, 0.6f), 2, "garage pressed");
+        garage.Textures.Disabled = DrawnTextures.RoundedPanel(300, 50, 12, new Color(0.45f, 0.45f, 0.45f), new Color(0.35f, 0.35f, 0.35f), new Color(0.6f, 0.6f, 0.6f), 2, "garage off");
         garage.OnClick.Bind(status, nameof(GalleryStatus.Pressed), "Garage");
 
         Button shop = Button(column, "Shop", -172, white, new Color(0.20f, 0.68f, 0.38f));
@@ -111,17 +109,17 @@ public sealed class UiGalleryScene : Scene
         var sweep = column.GameObject.AddComponent<FillSweep>();
 
         Image track = Place(UiFactory.CreateImage("Bar track", column.Transform, Vector2.Zero, new Color(0.03f, 0.04f, 0.06f),
-            UiTextures.RoundedPanel(300, 30, 8, Color.White, Color.White, Color.White, 0, "track")), 0, -52, 300, 30);
+            DrawnTextures.RoundedPanel(300, 30, 8, Color.White, Color.White, Color.White, 0, "track")), 0, -52, 300, 30);
         track.RaycastTarget = false;
         Image bar = Place(UiFactory.CreateImage("Bar", column.Transform, Vector2.Zero, Color.White,
-            UiTextures.RoundedPanel(300, 30, 8, new Color(1f, 0.78f, 0.25f), new Color(0.93f, 0.45f, 0.10f), new Color(1f, 0.9f, 0.6f), 1.5f, "bar")), 0, -52, 300, 30);
+            DrawnTextures.RoundedPanel(300, 30, 8, new Color(1f, 0.78f, 0.25f), new Color(0.93f, 0.45f, 0.10f), new Color(1f, 0.9f, 0.6f), 1.5f, "bar")), 0, -52, 300, 30);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         Text percent = Label(column, "Bar value", "0 %", 16, Ink, -52, 30, TextAnchor.MiddleCenter);
         percent.Font = Font.Bold;
 
-        Texture ring = UiTextures.Ring(128, 16);
-        Texture disc = UiTextures.Disc(128, Color.White, Color.White, 0);
+        Texture ring = DrawnTextures.Ring(128, 16);
+        Texture disc = DrawnTextures.Disc(128, Color.White, Color.White, 0);
         Image full = Radial(column, "Radial 360", ring, new Color(0.30f, 0.80f, 0.95f), FillMethod.Radial360, 2, -110);
         Image half = Radial(column, "Radial 180", disc, new Color(0.95f, 0.45f, 0.55f), FillMethod.Radial180, 0, 0);
         Image quarter = Radial(column, "Radial 90", disc, new Color(0.55f, 0.85f, 0.35f), FillMethod.Radial90, 0, 110);
@@ -130,7 +128,7 @@ public sealed class UiGalleryScene : Scene
 
         Header(column, "Alignment", -232);
         string[] names = ["top left", "top", "top right", "left", "centre", "right", "bottom left", "bottom", "bottom right"];
-        Texture cell = UiTextures.RoundedPanel(100, 44, 6, Color.White, Color.White, Color.White, 0, "cell");
+        Texture cell = DrawnTextures.RoundedPanel(100, 44, 6, Color.White, Color.White, Color.White, 0, "cell");
         for (int i = 0; i < 9; i++)
         {
             int row = i / 3, col = i % 3;
@@ -153,7 +151,7 @@ public sealed class UiGalleryScene : Scene
     {
         Header(column, "Drag pad", -12);
         Image padImage = UiFactory.CreateImage("Pad", column.Transform, Vector2.Zero, new Color(0.04f, 0.05f, 0.08f),
-            UiTextures.RoundedPanel(300, 180, 14, Color.White, Color.White, new Color(0.6f, 0.65f, 0.75f), 2, "pad"));
+            DrawnTextures.RoundedPanel(300, 180, 14, Color.White, Color.White, new Color(0.6f, 0.65f, 0.75f), 2, "pad"));
         padImage.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, -52 - 90), new Vector2(300, 180));
         foreach ((string name, Vector2 size) in new[] { ("Cross x", new Vector2(280, 2)), ("Cross y", new Vector2(2, 160)) })
         {
@@ -161,7 +159,7 @@ public sealed class UiGalleryScene : Scene
             line.RaycastTarget = false;
         }
         Image knob = UiFactory.CreateImage("Knob", padImage.Transform, new Vector2(48, 48), Color.White,
-            UiTextures.Disc(96, new Color(0.95f, 0.30f, 0.25f), new Color(1f, 0.85f, 0.8f), 4, "knob"));
+            DrawnTextures.Disc(96, new Color(0.95f, 0.30f, 0.25f), new Color(1f, 0.85f, 0.8f), 4, "knob"));
         knob.RaycastTarget = false;
         KnobPad pad = padImage.GameObject.AddComponent<KnobPad>();
         pad.Knob = knob.RectTransform;
@@ -173,9 +171,9 @@ public sealed class UiGalleryScene : Scene
         GuiDial dial = column.GameObject.AddComponent<GuiDial>();
         dial.Area = area;
         dial.Source = sweep;
-        dial.Face = UiTextures.DialFace(512, GuiDial.StartAngle, GuiDial.Sweep, 40, 4, 0.8f);
-        dial.Needle = UiTextures.Needle(256, 24, new Color(1f, 0.35f, 0.15f));
-        dial.Hub = UiTextures.Disc(64, new Color(0.25f, 0.27f, 0.32f), new Color(0.75f, 0.77f, 0.82f), 3, "hub");
+        dial.Face = DrawnTextures.DialFace(512, GuiDial.StartAngle, GuiDial.Sweep, 40, 4, 0.8f);
+        dial.Needle = DrawnTextures.Needle(256, 24, new Color(1f, 0.35f, 0.15f));
+        dial.Hub = DrawnTextures.Disc(64, new Color(0.25f, 0.27f, 0.32f), new Color(0.75f, 0.77f, 0.82f), 3, "hub");
     }
 
     private static Button Button(RectTransform column, string label, float y, Texture texture, Color color)

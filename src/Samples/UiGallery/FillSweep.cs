@@ -1,12 +1,12 @@
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.UI;
 
-namespace ThrottleCity.Game.Scenes.UiGallery;
+namespace ThrottleCity.Samples.UiGallery;
 
 /// <summary>Sweeps a value 0 → 1 → 0 and shows it on filled images and as a percentage.</summary>
 public sealed class FillSweep : Behaviour
 {
-    private static readonly string[] Percents = MakePercents();
+    private readonly NumberTexts percents = new NumberTexts(suffix: " %", highest: 100).Prepare(0, 100);
 
     public Image[] Targets = [];
     public Text? Readout;
@@ -29,17 +29,7 @@ public sealed class FillSweep : Behaviour
         }
         if (Readout != null)
         {
-            Readout.Content = Percents[(int)MathF.Round(Value * 100f)];
+            Readout.Content = percents.Rounded(Value * 100f);
         }
-    }
-
-    private static string[] MakePercents()
-    {
-        var texts = new string[101];
-        for (int i = 0; i <= 100; i++)
-        {
-            texts[i] = $"{i} %";
-        }
-        return texts;
     }
 }

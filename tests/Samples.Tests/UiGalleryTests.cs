@@ -1,37 +1,15 @@
 using System.Numerics;
-using ThrottleCity.Game.Scenes;
-using ThrottleCity.Game.Scenes.UiGallery;
 using ThrottleCity.Platform.Core;
-using ThrottleCity.Platform.Input;
 using ThrottleCity.Platform.Rendering;
 using ThrottleCity.Platform.UI;
+using ThrottleCity.Samples.Tests.Support;
+using ThrottleCity.Samples.UiGallery;
 
-namespace ThrottleCity.Game.Tests.Scenes;
+namespace ThrottleCity.Samples.Tests;
 
 public class UiGalleryTests
 {
-    private static Engine Gallery(int width = 1280, int height = 720)
-    {
-        var engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), HeadlessWidth = width, HeadlessHeight = height });
-        engine.LoadSceneNow("UiGallery");
-        return engine;
-    }
-
-    private static void Frames(Engine engine, int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            engine.Tick(1.0 / 60.0);
-        }
-    }
-
-    /// <summary>Feeds a script whose "press NAME" lines find the gallery's objects; times count from now.</summary>
-    private static void Script(Engine engine, string text)
-    {
-        var script = ScriptedInputSource.FromText(text);
-        script.Locator = engine.LocateOnScreen;
-        engine.Input.Source = script;
-    }
+    private static SampleRun Gallery(int width = 1280, int height = 720) => new("UiGallery", width, height);
 
     [Theory]
     [InlineData(1280, 720)]
@@ -40,8 +18,9 @@ public class UiGalleryTests
     [InlineData(1024, 768)]
     public void Nothing_is_cut_off_every_text_fits_its_rectangle_and_the_dial_stays_on_screen(int w, int h)
     {
-        using Engine engine = Gallery(w, h);
-        Frames(engine, 3);
+        using SampleRun run = Gallery(w, h);
+        Engine engine = run.Engine;
+        run.Frames(3);
         var screen = new Rect(0, 0, w, h);
         var lines = new List<TextLine>();
         int texts = 0;
@@ -75,8 +54,9 @@ public class UiGalleryTests
     [Fact]
     public void The_buttons_call_their_operations_with_their_arguments_and_the_locked_one_does_nothing()
     {
-        using Engine engine = Gallery();
-        Script(engine, """
+        using SampleRun run = Gallery();
+        Engine engine = run.Engine;
+        run.Script("""
             0.05 press Play
             0.15 release Play
             0.25 press Shop
@@ -85,11 +65,11 @@ public class UiGalleryTests
             0.55 release Locked
             """);
         Text status = GameObject.Find("Status")!.GetComponent<Text>()!;
-        Frames(engine, 20);
+        run.Frames(20);
         Assert.Equal("Play clicked (1 in all)", status.Content);
-        Frames(engine, 12);
+        run.Frames(12);
         Assert.Equal("Shop: bought for 250 coins (2 in all)", status.Content);
-        Frames(engine, 12);
+        run.Frames(12);
         Assert.Equal("Shop: bought for 250 coins (2 in all)", status.Content);
         Assert.Equal(ButtonState.Disabled, GameObject.Find("Locked")!.GetComponent<Button>()!.State);
     }
@@ -97,10 +77,11 @@ public class UiGalleryTests
     [Fact]
     public void Every_button_state_shows_while_one_pointer_holds_a_button_and_hovers_another()
     {
-        using Engine engine = Gallery(800, 600);
+        using SampleRun run = Gallery(800, 600);
+        Engine engine = run.Engine;
         Vector2 shop = engine.LocateOnScreen("Shop")!.Value, play = engine.LocateOnScreen("Play")!.Value;
-        Script(engine, $"0.05 pointer down {shop.X} {shop.Y}\n0.1 pointer move {play.X} {play.Y}\n");
-        Frames(engine, 10);
+        run.Script($"0.05 pointer down {shop.X} {shop.Y}\n0.1 pointer move {play.X} {play.Y}\n");
+        run.Frames(10);
         ButtonState State(string name) => GameObject.Find(name)!.GetComponent<Button>()!.State;
         Assert.Equal(ButtonState.Pressed, State("Shop"));
         Assert.Equal(ButtonState.Highlighted, State("Play"));
@@ -111,9 +92,10 @@ public class UiGalleryTests
     [Fact]
     public void The_knob_follows_a_drag_on_the_pad_stays_inside_it_and_springs_back()
     {
-        using Engine engine = Gallery();
+        using SampleRun run = Gallery();
+        Engine engine = run.Engine;
         Vector2 centre = engine.LocateOnScreen("Pad")!.Value;
-        Script(engine, $"""
+        run.Script($"""
             0.05 pointer down {centre.X} {centre.Y}
             0.1 pointer move {centre.X + 60} {centre.Y - 40}
             0.2 pointer move {centre.X + 900} {centre.Y - 40}
@@ -121,15 +103,15 @@ public class UiGalleryTests
             """);
         KnobPad pad = GameObject.Find("Pad")!.GetComponent<KnobPad>()!;
         RectTransform knob = GameObject.Find("Knob")!.GetComponent<RectTransform>()!;
-        Frames(engine, 9);
+        run.Frames(9);
         // 60 px right and 40 px up of a 300x180 pad's centre (one unit per pixel at 1280x720).
         Assert.Equal(60f / 150f, pad.Deflection.X, 1e-3f);
         Assert.Equal(40f / 90f, pad.Deflection.Y, 1e-3f);
         Assert.Equal(new Vector2(0.4f * 126f, 40f / 90f * 66f), knob.AnchoredPosition);
         Assert.Equal("x +0.4   y +0.4", GameObject.Find("Pad value")!.GetComponent<Text>()!.Content);
-        Frames(engine, 6);
+        run.Frames(6);
         Assert.Equal(1f, pad.Deflection.X);
-        Frames(engine, 6);
+        run.Frames(6);
         Assert.Equal(Vector2.Zero, knob.AnchoredPosition);
         Assert.Equal("x  0.0   y  0.0", GameObject.Find("Pad value")!.GetComponent<Text>()!.Content);
     }
@@ -137,12 +119,13 @@ public class UiGalleryTests
     [Fact]
     public void The_dial_needle_is_turned_by_the_gui_matrix_to_the_swept_value()
     {
-        using Engine engine = Gallery();
+        using SampleRun run = Gallery();
+        Engine engine = run.Engine;
         GuiDial dial = GameObject.Find("Drag pad column")!.GetComponent<GuiDial>()!;
         FillSweep sweep = dial.Source!;
         foreach (int frames in new[] { 30, 50, 100 })
         {
-            Frames(engine, frames);
+            run.Frames(frames);
             DrawCommand needle = engine.Graphics.Gui.Commands.ToArray().Single(c => ReferenceEquals(c.Texture, dial.Needle));
             float angle = MathF.Atan2(needle.Transform.M12, needle.Transform.M11) * 180f / MathF.PI;
             float expected = GuiDial.StartAngle + GuiDial.Sweep * sweep.Value;
@@ -161,7 +144,8 @@ public class UiGalleryTests
     [Fact]
     public void The_gallery_allocates_nothing_per_frame_while_it_is_used()
     {
-        using Engine engine = Gallery();
+        using SampleRun run = Gallery();
+        Engine engine = run.Engine;
         Vector2 pad = engine.LocateOnScreen("Pad")!.Value, play = engine.LocateOnScreen("Play")!.Value;
         var script = new System.Text.StringBuilder();
         for (int i = 0; i < 8; i++)
@@ -173,10 +157,10 @@ public class UiGalleryTests
             script.AppendLine($"{t + 0.6:0.00} pointer up");
             script.AppendLine($"{t + 0.7:0.00} pointer move {play.X} {play.Y}");
         }
-        Script(engine, script.ToString());
-        Frames(engine, 120);
+        run.Script(script.ToString());
+        run.Frames(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(engine, 300);
+        run.Frames(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 

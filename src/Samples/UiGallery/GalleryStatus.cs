@@ -1,7 +1,7 @@
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.UI;
 
-namespace ThrottleCity.Game.Scenes.UiGallery;
+namespace ThrottleCity.Samples.UiGallery;
 
 /// <summary>The operations the gallery's buttons are bound to; each shows what it was called with.</summary>
 public sealed class GalleryStatus : Behaviour

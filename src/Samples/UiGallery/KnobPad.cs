@@ -2,7 +2,7 @@ using System.Numerics;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.UI;
 
-namespace ThrottleCity.Game.Scenes.UiGallery;
+namespace ThrottleCity.Samples.UiGallery;
 
 /// <summary>
 /// A drag pad: while a pointer is down on it the knob follows the pointer, held inside the pad; on release it springs

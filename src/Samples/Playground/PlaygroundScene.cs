@@ -1,9 +1,8 @@
 using System.Numerics;
-using ThrottleCity.Game.Scenes.Playground;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 
-namespace ThrottleCity.Game.Scenes;
+namespace ThrottleCity.Samples.Playground;
 
 /// <summary>
 /// The physics playground: flat ground, a 10° slope, a ramp with a crate stack past it, a terrain patch, a trigger
@@ -65,7 +64,7 @@ internal static class PlaygroundWorld
             pilot.Range = terrainCells * cell * 0.3f;
         }
 
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0f, 4f, -22f);
         camera.AddComponent<Camera>().FieldOfView = 60f;
         camera.AddComponent<ChaseCamera>().Target = cart.Transform;

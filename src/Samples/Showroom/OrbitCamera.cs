@@ -1,7 +1,7 @@
 using System.Numerics;
 using ThrottleCity.Platform.Core;
 
-namespace ThrottleCity.Game.Scenes.Showroom;
+namespace ThrottleCity.Samples.Showroom;
 
 /// <summary>Circles the camera round a point at a fixed radius and height, looking at it.</summary>
 public sealed class OrbitCamera : Behaviour

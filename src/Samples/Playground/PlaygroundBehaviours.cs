@@ -4,7 +4,7 @@ using ThrottleCity.Platform.Input;
 using ThrottleCity.Platform.Physics;
 using ThrottleCity.Platform.Rendering;
 
-namespace ThrottleCity.Game.Scenes.Playground;
+namespace ThrottleCity.Samples.Playground;
 
 /// <summary>Drives a four-wheel cart from the "Vertical" (throttle, brake) and "Horizontal" (steer) axes.</summary>
 public sealed class CartDriver : Behaviour

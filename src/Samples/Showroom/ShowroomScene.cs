@@ -1,10 +1,8 @@
 using System.Numerics;
-using ThrottleCity.Game.Content;
-using ThrottleCity.Game.Scenes.Showroom;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 
-namespace ThrottleCity.Game.Scenes;
+namespace ThrottleCity.Samples.Showroom;
 
 /// <summary>
 /// A lit stage with every primitive, a circling camera, an object turned by a coroutine, objects made and destroyed on
@@ -22,7 +20,7 @@ public sealed class ShowroomScene : Scene
 
         var ground = new GameObject("Ground");
         ground.AddMesh(Mesh.Plane(80, 80, 8, 20f),
-            new Material(Color.White, "ground") { MainTexture = Textures.Checker(256, 4, new Color(0.42f, 0.55f, 0.36f), new Color(0.36f, 0.48f, 0.31f)) });
+            new Material(Color.White, "ground") { MainTexture = DrawnTextures.Checker(256, 4, new Color(0.42f, 0.55f, 0.36f), new Color(0.36f, 0.48f, 0.31f)) });
 
         Solid("Box", Mesh.Box(new Vector3(1.6f, 1.6f, 1.6f)), new Vector3(-6f, 0.8f, 0f), new Color(0.20f, 0.40f, 0.95f));
         Solid("Sphere", Mesh.Sphere(1f, 24, 14), new Vector3(-2.2f, 1f, 0f), new Color(0.95f, 0.85f, 0.25f));
@@ -47,7 +45,7 @@ public sealed class ShowroomScene : Scene
         glass.Transform.Rotation = Rotations.Euler(0f, 30f, 0f);
         glass.AddMesh(Mesh.Box(new Vector3(2.4f, 2.4f, 0.08f)), new Material(new Color(0.55f, 0.85f, 1f, 0.35f), "glass"));
 
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>().FieldOfView = 55f;
         camera.AddComponent<OrbitCamera>();
 
