@@ -80,6 +80,39 @@ public sealed class CommandLineFileTests : IDisposable
     }
 
     [Fact]
+    public void An_input_script_that_may_not_be_read_gets_a_message_and_exit_code_2()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Assert.Skip("Uses Linux permissions.");
+            return;
+        }
+        string script = Path.Combine(dir, "secret.txt");
+        File.WriteAllText(script, "0.0 key down W\n");
+        File.SetUnixFileMode(script, UnixFileMode.None);
+        string data = Path.Combine(dir, "open-data");
+        Directory.CreateDirectory(data);
+        File.SetUnixFileMode(data, (UnixFileMode)0x1FF);
+        string[] args = ["--headless", "--frames", "5", "--data-dir", data, "--input", script];
+        int code;
+        string error;
+        if (Environment.UserName == "root")
+        {
+            // Root reads any file: run the game as the unprivileged "nobody" user instead.
+            Support.GameProcess.Result r = Support.GameProcess.RunCommand("setpriv",
+                ["--reuid=65534", "--regid=65534", "--clear-groups", "env", $"HOME={data}", "dotnet", Support.GameProcess.Executable, .. args], TimeSpan.FromMinutes(2));
+            (code, error) = (r.ExitCode, r.Error);
+        }
+        else
+        {
+            (code, _, error) = Run(args);
+        }
+        Assert.True(code == 2, $"exit {code}: {error}");
+        Assert.Contains($"--input: the file '{script}' may not be read (no permission).", error);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Fact]
     public void The_longest_frame_time_still_runs()
     {
         (int code, _, string error) = Run(["--headless", "--scene", "Showroom", "--frames", "3", "--frame-dt", "0.3333333", "--data-dir", "{dir}/data"]);

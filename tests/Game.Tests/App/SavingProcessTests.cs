@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using ThrottleCity.Game.Tests.Support;
 
 namespace ThrottleCity.Game.Tests.App;
@@ -30,23 +29,7 @@ public sealed class SavingProcessTests : IDisposable
 
     private static bool IsRoot => Environment.UserName == "root";
 
-    private static GameProcess.Result Run(string file, IEnumerable<string> args)
-    {
-        var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-        using Process p = Process.Start(info)!;
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not finish within two minutes.");
-        }
-        return new GameProcess.Result(p.ExitCode, stdout.Result, stderr.Result);
-    }
+    private static GameProcess.Result Run(string file, IEnumerable<string> args) => GameProcess.RunCommand(file, args, TimeSpan.FromMinutes(2));
 
     private static string[] Game(string dataDir) =>
         ["dotnet", GameProcess.Executable, "--headless", "--scene", "ProvingGround", "--seconds", "1", "--data-dir", dataDir];

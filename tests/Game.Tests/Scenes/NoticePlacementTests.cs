@@ -25,7 +25,14 @@ public class NoticePlacementTests
         engine.Notices.Post("saved-state", "Progress cannot be saved: the disk of the data folder is read-only.\nData folder: /home/rider/.local/share/throttle-city");
         engine.Notices.Post("saved-state-load", "Your saved progress could not be read. It was kept as saved-state.json.unreadable-20261223-161206 and the game starts afresh.", 20);
         var notices = new DrawList2D();
-        Rect area = NoticeDrawing.Record(engine.Notices, w, h, notices, new List<TextLine>(), engine.Graphics.Ui, engine.Graphics.Gui);
+        var scratch = new List<TextLine>();
+        Rect area = NoticeDrawing.Record(engine.Notices, w, h, notices, scratch, engine.Graphics.Ui, engine.Graphics.Gui);
+        // Drawn every frame while shown: laying them out again allocates nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Rect again = NoticeDrawing.Record(engine.Notices, w, h, notices, scratch, engine.Graphics.Ui, engine.Graphics.Gui);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(area, again);
+        Assert.Equal(0, allocated);
 
         var screen = new Rect(0, 0, w, h);
         Assert.True(area.X >= 0 && area.Y >= 0 && area.XMax <= w * 0.62f && area.YMax <= h * 0.5f, $"the notices take {area} of {w}x{h}");
