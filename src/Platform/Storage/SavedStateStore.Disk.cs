@@ -75,7 +75,6 @@ public sealed partial class SavedStateStore
             CannotSave(problem, problem == SaveProblem.HeldByAnotherRun
                 ? $"Another run of the game is using the saved state in {directory}; this run keeps its progress in memory and will not save."
                 : $"The lock file {lockPath} cannot be made or locked ({e.Message}); this run keeps its progress in memory and will not save.");
-            return;
         }
     }
 
