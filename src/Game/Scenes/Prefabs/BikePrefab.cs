@@ -38,7 +38,14 @@ public static class BikePrefab
         rb.CollisionDetection = CollisionDetectionMode.Continuous;
 
         Part(root.Transform, "Body", BikeMeshes.Body(paint), Color.White, Vector3.Zero);
-        Part(root.Transform, "Rider", RiderMeshes.Seated(Palette.Suit, Palette.Helmet), Color.White, new Vector3(0f, -0.06f, 0f));
+        GameObject rider = Part(root.Transform, "Rider", RiderMeshes.Seated(Palette.Suit, Palette.Helmet), Color.White, new Vector3(0f, -0.06f, 0f));
+        // The rider's body: a trigger (no mass, no push) tagged for the start lines and cone triggers that react to the rider.
+        rider.Tag = Tags.Rider;
+        rider.Layer = GameLayers.Bike;
+        BoxCollider riderBody = rider.AddComponent<BoxCollider>();
+        riderBody.IsTrigger = true;
+        riderBody.Center = new Vector3(0f, 0.75f, -0.15f);
+        riderBody.Size = new Vector3(0.45f, 0.8f, 0.6f);
 
         var com = new GameObject("CoM", root.Transform);
         com.Transform.LocalPosition = new Vector3(0f, t.NormalCoM, 0f);
