@@ -218,7 +218,7 @@ public sealed class ScriptedInputSource : IInputSource
         {
             case ScriptAction.KeyDown:
             case ScriptAction.KeyUp:
-                state.Keys[(int)e.Key] = e.Action == ScriptAction.KeyDown;
+                state.SetKey(e.Key, e.Action == ScriptAction.KeyDown);
                 break;
             case ScriptAction.Press:
             case ScriptAction.Release:
@@ -229,27 +229,27 @@ public sealed class ScriptedInputSource : IInputSource
                         Debug.LogError($"Input script line {e.Line}: there is no UI object named '{e.Target}' to {(e.Action == ScriptAction.Press ? "press" : "release")}.");
                         if (e.Action == ScriptAction.Release)
                         {
-                            state.PointerButtonsDown[0] = false;
+                            state.SetPointerButton(0, false);
                         }
                         break;
                     }
-                    state.PointerPosition = at.Value;
-                    state.PointerButtonsDown[0] = e.Action == ScriptAction.Press;
+                    state.MovePointer(at.Value);
+                    state.SetPointerButton(0, e.Action == ScriptAction.Press);
                     break;
                 }
             case ScriptAction.PointerDown:
-                state.PointerPosition = e.Point;
-                state.PointerButtonsDown[0] = true;
+                state.MovePointer(e.Point);
+                state.SetPointerButton(0, true);
                 break;
             case ScriptAction.PointerMove:
-                state.PointerPosition = e.Point;
+                state.MovePointer(e.Point);
                 break;
             case ScriptAction.PointerUp:
                 if (float.IsFinite(e.Point.X))
                 {
-                    state.PointerPosition = e.Point;
+                    state.MovePointer(e.Point);
                 }
-                state.PointerButtonsDown[0] = false;
+                state.SetPointerButton(0, false);
                 break;
             case ScriptAction.Axis:
                 state.GamepadConnected = true;
@@ -258,7 +258,7 @@ public sealed class ScriptedInputSource : IInputSource
             case ScriptAction.ButtonDown:
             case ScriptAction.ButtonUp:
                 state.GamepadConnected = true;
-                state.GamepadButtons[(int)e.Button] = e.Action == ScriptAction.ButtonDown;
+                state.SetGamepadButton(e.Button, e.Action == ScriptAction.ButtonDown);
                 break;
         }
     }
