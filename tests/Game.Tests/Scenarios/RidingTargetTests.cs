@@ -229,12 +229,13 @@ public class RidingTargetTests(ITestOutputHelper output)
         Assert.True(MathF.Abs(f.Roll) < 2f && MathF.Abs(f.NoseUp) < 2f);
         Assert.True(new Vector2(lying.X - f.Bike.Transform.Position.X, lying.Z - f.Bike.Transform.Position.Z).Length() < 0.5f);
         Assert.Equal(40f, f.Bike.Transform.EulerAngles.Y, 1f);
-        // While F is held the full restart repeats every step: the bike stays at the start, 0.1 m above its pose.
-        f.Ride(1.6);
+        // F sends one full-restart pulse: the bike is set at the start pose, level and still, and lands there.
+        f.Ride(3.0);
         Vector3 p = f.Bike.Transform.Position;
-        output.WriteLine($"during the full restart: {p}");
-        Assert.True(Vector3.Distance(new Vector3(0f, 1.1f, -11f), p) < 0.02f);
-        Assert.Equal(0f, f.Bike.Transform.EulerAngles.Y, 0.5f);
+        output.WriteLine($"after the full restart: {p}");
+        Assert.True(new Vector2(p.X, p.Z + 11f).Length() < 0.3f);
+        Assert.InRange(p.Y, 0.4f, 0.85f);
+        Assert.Equal(0f, RideFixture.Signed(f.Bike.Transform.EulerAngles.Y), 1f);
         Assert.False(f.Bike.crashed);
     }
 }
