@@ -107,6 +107,19 @@ public abstract partial class BikeController : Behaviour
     /// <summary>The bike's rigid body (on the same object).</summary>
     public Rigidbody? Body => rb;
 
+    /// <summary>The first active bike of the scene, or null.</summary>
+    public static BikeController? FirstInScene()
+    {
+        foreach (GameObject o in Engine.Current.AllObjects)
+        {
+            if (o.ActiveInHierarchy && o.GetComponent<BikeController>() is BikeController b)
+            {
+                return b;
+            }
+        }
+        return null;
+    }
+
     public override void Start()
     {
         ctrlHub = GameObject.Find(HubObjectName);
