@@ -78,6 +78,9 @@ public abstract partial class BikeController : Behaviour
     public float EngineTorque;
 
     public float airRes;
+
+    /// <summary>Rear torque per km/h that caps the speed in reverse (a scene value; the rule's own is 50).</summary>
+    public float reverseSpeedFeedback = BikeRules.DefaultReverseSpeedFeedback;
     public float MaxEngineRPM;
     public float EngineRedline;
     public float MinEngineRPM;

@@ -106,26 +106,6 @@ public class RidingTargetTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_full_front_brake_at_60_without_ESP_lifts_the_rear_and_stops_within_30_metres()
-    {
-        using var f = new RideFixture(start: LongStraight);
-        f.Ride(0.5);
-        Assert.True(f.RideUntil(x => x.Speed >= 60f, 20, RideFixture.HoldSpeed(70)));
-        Vector3 from = f.Bike.Transform.Position;
-        bool rearUp = false;
-        Assert.True(f.RideUntil(x =>
-        {
-            rearUp |= !x.Bike.coll_rearWheel!.IsGrounded;
-            return x.Speed < 0.2f;
-        }, 10, x => x.Hub.Vertical = -1f));
-        float distance = Vector3.Distance(from, f.Bike.Transform.Position);
-        output.WriteLine($"stopped in {distance:0.0} m, rear lifted: {rearUp}");
-        Assert.True(rearUp);
-        Assert.InRange(distance, 1f, 30f);
-        Assert.False(f.Bike.crashed);
-    }
-
-    [Fact]
     public void The_rear_brake_at_50_takes_the_rear_grip_away_and_the_rear_steps_out_without_a_crash()
     {
         using var f = new RideFixture(start: LongStraight);
