@@ -46,6 +46,11 @@ internal static partial class CommandLine
             Description = "Write one CSV row per physics step about the bike (pose, speed, engine, wheels, controls) to FILE.",
             HelpName = "FILE",
         };
+        var record = new Option<string>("--record")
+        {
+            Description = "Write everything the player does in the window to FILE as an input script, with its frame times, to replay with --input.",
+            HelpName = "FILE",
+        };
         var dataDir = new Option<string>("--data-dir")
         {
             Description = "Folder of the saved state (default: $XDG_DATA_HOME/throttle-city, else ~/.local/share/throttle-city).",
@@ -61,7 +66,7 @@ internal static partial class CommandLine
 
         var root = new RootCommand("Throttle City: ride a motorbike through a city, race course levels and timed challenges.")
         {
-            scene, headless, frames, seconds, frameDt, input, telemetry, screenshot, dataDir, window, fullscreen,
+            scene, headless, frames, seconds, frameDt, input, telemetry, record, screenshot, dataDir, window, fullscreen,
         };
         root.Validators.Add(r =>
         {
@@ -72,6 +77,14 @@ internal static partial class CommandLine
             if (r.GetValue(headless) && r.GetResult(screenshot) != null)
             {
                 r.AddError("--screenshot needs a window; leave out --headless.");
+            }
+            if (r.GetValue(headless) && r.GetResult(record) != null)
+            {
+                r.AddError("--record records a ride in the window; leave out --headless.");
+            }
+            if (r.GetValue(record) is string recordPath && r.GetValue(input) is string inputPath && SamePath(recordPath, inputPath))
+            {
+                r.AddError("--record would overwrite the --input script; record to another file.");
             }
             if (r.GetValue(headless) && r.GetResult(frames) == null && r.GetResult(seconds) == null)
             {
@@ -90,6 +103,7 @@ internal static partial class CommandLine
                 FrameDt = parse.GetResult(frameDt) != null ? parse.GetValue(frameDt) : null,
                 InputFile = parse.GetValue(input),
                 TelemetryFile = parse.GetValue(telemetry),
+                RecordFile = parse.GetValue(record),
                 ScreenshotFile = parse.GetValue(screenshot),
                 DataDir = parse.GetValue(dataDir),
                 WindowWidth = size?.W ?? 1280,
@@ -134,6 +148,18 @@ internal static partial class CommandLine
             return ExitCodes.BadArguments;
         }
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private static bool SamePath(string a, string b)
+    {
+        try
+        {
+            return string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 
     private static Option<int> PositiveInt(string name, string description, string helpName)

@@ -21,6 +21,9 @@ public class InputTests
     [InlineData("1.0 axis Wheel 0.5", "not a game-pad axis")]
     [InlineData("1.0 button down Z", "not a game-pad button")]
     [InlineData("1.0 press", "expected")]
+    [InlineData("1.0 frame 0", "frame time DT above 0")]
+    [InlineData("1.0 frame 2", "at most 1 second")]
+    [InlineData("1.0 frame", "TIME frame DT")]
     public void Bad_script_lines_are_reported_with_their_line_number(string line, string expected)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("# a comment\n\n" + line, "ride.txt"));
