@@ -244,7 +244,7 @@ internal static class GameRun
             Input = input,
             SavedState = store,
             LogSink = error,
-            Systems = Composition.Systems,
+            Systems = Composition.SystemsWith(s.Ads),
             // Headless, the screen is the --window size, so a ride recorded in a window of that size lays out alike.
             HeadlessWidth = s.WindowWidth,
             HeadlessHeight = s.WindowHeight,
@@ -253,7 +253,9 @@ internal static class GameRun
         {
             script.Locator = engine.LocateOnScreen;
         }
+        RaceLaunch.BeforeLoad(engine, s.Scene, s.Level);
         engine.LoadSceneNow(s.Scene);
+        RaceLaunch.AfterLoad(s.Autopilot);
         if (!StartTelemetry(s, error, out telemetry))
         {
             engine.Dispose();

@@ -110,6 +110,8 @@ public sealed class CargarNivel1 : Behaviour
             }
         }
         Placed = request;
+        // A bike that falls off the map starts again at this start, not where the scene first put it.
+        Bike.FallOutGuard.InScene()?.SetStart(position, rotation);
     }
 
     /// <summary>A free ride shows every track; a track that knows its race objects shows them without their timing.</summary>

@@ -8,6 +8,9 @@ public static class GameScenes
     /// <summary>The scene shown when no --scene is given.</summary>
     public const string Default = "ProvingGround";
 
+    /// <summary>The world of the 16 course levels and 9 challenges, or a free ride of the whole map.</summary>
+    public const string World = "World";
+
     public static SceneCatalog Catalog() => new SceneCatalog()
         .Add<ProvingGround.ProvingGroundScene>()
         .Add<ProvingGround.ProvingGround2Scene>();

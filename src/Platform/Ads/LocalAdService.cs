@@ -23,9 +23,6 @@ public sealed class LocalAdService : IEngineSystem, IAdService
     public const double RewardedSeconds = 5.0;
     public const double BoxSeconds = 10.0;
 
-    /// <summary>Seconds the loading panel stays up when the scene never asks to hide it.</summary>
-    public const double LoadingPanelLimit = 2.0;
-
     /// <summary>Requests kept in <see cref="Requests"/>; older ones are dropped.</summary>
     public const int LogCapacity = 256;
 
@@ -48,7 +45,7 @@ public sealed class LocalAdService : IEngineSystem, IAdService
     private AdRequest? box;
     private double boxShownFor;
     private bool loadingPanel = true;
-    private double loadingShownFor;
+    private int loadingFramesShown;
     private bool logEnabled = true;
     private bool logChanged;
     private int nextId = 1;
@@ -67,7 +64,7 @@ public sealed class LocalAdService : IEngineSystem, IAdService
     /// <summary>Whether the box advert is on screen.</summary>
     public bool IsShowingBox => box != null;
 
-    /// <summary>Whether the loading panel is up (it is from start-up and after each scene load until the scene hides it).</summary>
+    /// <summary>Whether the loading panel is up: from each scene load until the scene hides it or has shown its first frame.</summary>
     public bool LoadingPanelShown => Mode == AdMode.On && loadingPanel;
 
     /// <summary>Whether the on-screen log is still drawn.</summary>
@@ -267,14 +264,15 @@ public sealed class LocalAdService : IEngineSystem, IAdService
         double dt = engine.Clock.UnscaledDeltaTime;
         if (loadingPanel)
         {
-            loadingShownFor += dt;
-            if (loadingShownFor >= LoadingPanelLimit)
+            // Loads are instant here: the panel is up for the first frame of a scene that does not hide it at once.
+            if (loadingFramesShown++ >= 1)
             {
                 loadingPanel = false;
+                overlay?.SetLoading(false);
             }
-            if (overlay != null || loadingPanel)
+            else
             {
-                Overlay.SetLoading(loadingPanel);
+                Overlay.SetLoading(true);
             }
         }
         if (logChanged && overlay != null)
@@ -324,7 +322,7 @@ public sealed class LocalAdService : IEngineSystem, IAdService
             engine.Clock.TimeScale = 0f;
         }
         loadingPanel = true;
-        loadingShownFor = 0;
+        loadingFramesShown = 0;
     }
 
     private void EndBox()
