@@ -76,9 +76,9 @@ internal sealed class AdOverlay
         boxCard.Border = ImageBorder.All(24);
         boxCard.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 40), new Vector2(400, 170));
         box = boxCard.GameObject;
-        Label(box.Transform, "Advert Box Badge", "ADVERT", 14, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(22, -16), new Vector2(200, 22)).Color = Accent;
+        Label(box.Transform, "Advert Box Badge", "ADVERT", 16, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(22, -16), new Vector2(200, 22)).Color = Accent;
         boxHeadline = Label(box.Transform, "Advert Box Headline", "", 24, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(22, -48), new Vector2(260, 34));
-        boxBody = Label(box.Transform, "Advert Box Body", "", 17, TextAnchor.UpperLeft, new Vector2(0, 1), new Vector2(22, -86), new Vector2(356, 76));
+        boxBody = Label(box.Transform, "Advert Box Body", "", 18, TextAnchor.UpperLeft, new Vector2(0, 1), new Vector2(22, -86), new Vector2(356, 76));
         boxClose = UiFactory.CreateButton(BoxCloseButtonName, box.Transform, new Vector2(96, 34), "Close", Accent, panel, 17);
         ((Image)boxClose.TargetGraphic!).Type = ImageType.Sliced;
         ((Image)boxClose.TargetGraphic!).Border = ImageBorder.All(16);
@@ -94,7 +94,7 @@ internal sealed class AdOverlay
         loadingText.RectTransform.Stretch(4);
         loading = pill.GameObject;
 
-        log = Label(canvas.Transform, "Advert Log", "", 15, TextAnchor.UpperLeft, new Vector2(0, 1), new Vector2(16, -48), new Vector2(520, 90));
+        log = Label(canvas.Transform, "Advert Log", "", 16, TextAnchor.UpperLeft, new Vector2(0, 1), new Vector2(16, -48), new Vector2(520, 90));
         log.Color = new Color(1f, 0.85f, 0.5f, 0.9f);
 
         screen.SetActive(false);
