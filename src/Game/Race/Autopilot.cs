@@ -1,6 +1,7 @@
 using System.Numerics;
 using ThrottleCity.Game.Bike;
 using ThrottleCity.Game.Progress;
+using ThrottleCity.Game.World.Routes;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Physics;
 
@@ -9,9 +10,9 @@ namespace ThrottleCity.Game.Race;
 /// <summary>
 /// Rides the current level as a careful player would, through the control hub only (throttle and brake in
 /// <c>Vertical</c>, steering in <c>Horizontal</c>, ESP on, a restart after a fall): it steers by pure pursuit of a
-/// point ahead on the level's course, plans its speed from the bends ahead and how hard it may brake, stops and stands
-/// still in a stop zone, and after the finish brakes and waits. In a free ride it rides level 1's course. It finds
-/// the bike, the hub and the course again after a scene load.
+/// point ahead on the level's route, plans its speed from the bends ahead, the jumps, crests and whoops of the route
+/// and how hard it may brake, stops and stands still in a stop zone, and after the finish brakes and waits. In a free
+/// ride it rides level 1's route. It finds the bike, the hub and the route again after a scene load.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
@@ -30,16 +31,21 @@ public sealed class Autopilot : Behaviour
     /// <summary>Deceleration towards a stop zone, m/s².</summary>
     public float stopBraking = 2.2f;
 
-    /// <summary>The level being ridden (1 to 16), 0 before a course was found.</summary>
+    /// <summary>Speeds it takes the route's features at, m/s: a kicker or tabletop, a crest, a run of whoops.</summary>
+    public float jumpSpeed = 14f;
+    public float crestSpeed = 18f;
+    public float whoopsSpeed = 10f;
+
+    /// <summary>The level being ridden (1 to 16), 0 before a route was found.</summary>
     public int Level { get; private set; }
 
-    /// <summary>Metres along the course, as of the last step.</summary>
+    /// <summary>Metres along the route, as of the last step.</summary>
     public float Progress { get; private set; }
 
     /// <summary>The speed it aimed at in the last step, m/s.</summary>
     public float TargetSpeed { get; private set; }
 
-    /// <summary>The level's finish has been crossed; it stands.</summary>
+    /// <summary>The level's finish has been crossed (or the route's end passed); it stands.</summary>
     public bool Finished { get; private set; }
 
     /// <summary>Restarts it asked for after a fall.</summary>
@@ -48,7 +54,8 @@ public sealed class Autopilot : Behaviour
     private controlHub? hub;
     private BikeController? bike;
     private Rigidbody? body;
-    private CoursePath? path;
+    private Route? route;
+    private float[] curvature = [];
     private CourseFinishLine? finish;
     private float? stopAt;
     private int nearest;
@@ -74,20 +81,20 @@ public sealed class Autopilot : Behaviour
             Restarts++;
             return;
         }
-        Ride(hub!, bike, body!, path!);
+        Ride(hub!, bike, body!, route!);
     }
 
-    private void Ride(controlHub h, BikeController b, Rigidbody rb, CoursePath course)
+    private void Ride(controlHub h, BikeController b, Rigidbody rb, Route r)
     {
         Vector3 position = b.Transform.Position;
-        Vector3 velocity = rb.Velocity with { Y = 0f };
-        float speed = velocity.Length();
-        nearest = course.Nearest(position, nearest, 30f + speed);
-        Progress = course.Progress(position, nearest);
-        Finished |= finish != null && finish.MetaCruzada == 1;
+        float speed = (rb.Velocity with { Y = 0f }).Length();
+        int window = 20 + (int)(speed * 2f / r.Spacing);
+        nearest = r.NearestSample(position, nearest, window);
+        Progress = Along(r, position, nearest);
+        Finished = finish != null ? finish.MetaCruzada == 1 || Progress > r.Length + 25f : Progress > r.Length;
         h.ESPMode = true;
 
-        float target = Finished ? 0f : PlanSpeed(course, Progress);
+        float target = Finished ? 0f : PlanSpeed(r, Progress);
         TargetSpeed = target;
         float error = target - speed;
         if (target <= 0.05f && speed < 0.6f)
@@ -107,22 +114,31 @@ public sealed class Autopilot : Behaviour
         {
             h.Vertical = 0f;
         }
-        h.Horizontal = Steer(course, b, position, speed);
+        h.Horizontal = Steer(r, b, position, speed);
     }
 
-    /// <summary>The fastest speed from which every bend ahead, the stop and the finish can still be taken calmly.</summary>
-    private float PlanSpeed(CoursePath course, float s)
+    /// <summary>The fastest speed from which every bend and feature ahead, the stop and the finish can still be taken calmly.</summary>
+    private float PlanSpeed(Route r, float s)
     {
         float target = topSpeed;
         float horizon = topSpeed * topSpeed / (2f * planBraking) + 10f;
-        for (int i = course.IndexAt(s); i < course.Count && course.Distance(i) <= s + horizon; i++)
+        ReadOnlySpan<RouteSample> samples = r.Samples;
+        for (int i = Math.Max(0, (int)(s / r.Spacing)); i < samples.Length && samples[i].Distance <= s + horizon; i++)
         {
-            float ahead = MathF.Max(0f, course.Distance(i) - s);
-            float bend = MathF.Min(topSpeed, MathF.Sqrt(cornerGrip / MathF.Max(course.Curvature(i), 1e-4f)));
-            target = MathF.Min(target, MathF.Sqrt(bend * bend + 2f * planBraking * ahead));
+            float bend = MathF.Min(topSpeed, MathF.Sqrt(cornerGrip / MathF.Max(curvature[i], 1e-4f)));
+            target = MathF.Min(target, Reach(bend, samples[i].Distance - s));
         }
-        float toEnd = MathF.Max(0f, course.Length - s);
-        target = MathF.Min(target, MathF.Sqrt(finishSpeed * finishSpeed + 2f * planBraking * toEnd));
+        foreach (RouteFeature f in r.Features)
+        {
+            float limit = f.IsJump ? jumpSpeed : f.Kind == RouteFeatureKind.Crest ? crestSpeed : whoopsSpeed;
+            // From a little before the feature to its landing, the feature's speed holds.
+            float end = f.End + (f.IsJump ? RouteFeature.KickerLanding * 0.5f : 5f);
+            if (s < end && f.Start - s < horizon)
+            {
+                target = MathF.Min(target, Reach(limit, f.Start - 5f - s));
+            }
+        }
+        target = MathF.Min(target, Reach(finishSpeed, r.Length - s));
         if (stopAt is float stop)
         {
             float left = stop - s;
@@ -131,12 +147,18 @@ public sealed class Autopilot : Behaviour
         return target;
     }
 
-    /// <summary>Pure pursuit: the steering that puts the bike on a circle through the point a look-ahead away on the course.</summary>
-    private float Steer(CoursePath course, BikeController b, Vector3 position, float speed)
+    /// <summary>The speed from which <paramref name="limit"/> can be reached by calm braking over <paramref name="ahead"/> metres.</summary>
+    private float Reach(float limit, float ahead) => MathF.Sqrt(limit * limit + 2f * planBraking * MathF.Max(0f, ahead));
+
+    /// <summary>Pure pursuit: the steering that puts the bike on a circle through the point a look-ahead away on the route.</summary>
+    private float Steer(Route r, BikeController b, Vector3 position, float speed)
     {
         float lookAhead = Math.Clamp(3.5f + 0.55f * speed, 4.5f, 20f);
-        Vector3 aim = course.PointAt(Progress + lookAhead) - position;
+        float at = Progress + lookAhead;
+        // Past the end the line goes straight on.
+        Vector3 aim = (at <= r.Length ? r.PointAt(at) : r.Finish.Position + r.Finish.Forward * (at - r.Length)) - position;
         Vector3 forward = b.Transform.Forward with { Y = 0f };
+        aim.Y = 0f;
         if (forward.LengthSquared() < 1e-6f || aim.LengthSquared() < 1e-6f)
         {
             return 0f;
@@ -152,10 +174,54 @@ public sealed class Autopilot : Behaviour
         return limit > 0.1f ? Math.Clamp(steer / limit, -1f, 1f) : 0f;
     }
 
-    /// <summary>Finds the hub, the bike and the course of the level being ridden (again after a scene load, once a second).</summary>
+    /// <summary>Metres along the route of the bike's foot on the centre line next to sample <paramref name="i"/>.</summary>
+    private static float Along(Route r, Vector3 p, int i)
+    {
+        float best = r[i].Distance, bestD = float.MaxValue;
+        for (int k = Math.Max(0, i - 1); k <= Math.Min(r.SampleCount - 2, i); k++)
+        {
+            Vector3 a = r[k].Position, c = r[k + 1].Position;
+            var ab = new Vector2(c.X - a.X, c.Z - a.Z);
+            var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+            float t = Vector2.Dot(ap, ab) / MathF.Max(ab.LengthSquared(), 1e-9f);
+            // Before the start or past the end the foot runs on along the first or last piece.
+            t = k == 0 ? MathF.Min(t, 1f) : k == r.SampleCount - 2 ? MathF.Max(t, 0f) : Math.Clamp(t, 0f, 1f);
+            float d = (ap - ab * t).LengthSquared();
+            if (d < bestD)
+            {
+                bestD = d;
+                best = r[k].Distance + (r[k + 1].Distance - r[k].Distance) * t;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>How sharply the route turns at each sample, 1/m, from the circle through the points about 6 m either side.</summary>
+    private static float[] Curvatures(Route r)
+    {
+        var k = new float[r.SampleCount];
+        int reach = Math.Max(1, (int)MathF.Round(6f / r.Spacing));
+        for (int i = 0; i < k.Length; i++)
+        {
+            int a = i - reach, b = i + reach;
+            if (a < 0 || b >= k.Length)
+            {
+                continue;
+            }
+            Vector2 p = Xz(r[a].Position), q = Xz(r[i].Position), s = Xz(r[b].Position);
+            float product = (q - p).Length() * (s - q).Length() * (p - s).Length();
+            float cross = MathF.Abs((q.X - p.X) * (s.Y - p.Y) - (q.Y - p.Y) * (s.X - p.X));
+            k[i] = product > 1e-6f ? 2f * cross / product : 0f;
+        }
+        return k;
+    }
+
+    private static Vector2 Xz(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>Finds the hub, the bike and the route of the level being ridden (again after a scene load, once a second).</summary>
     private bool Acquire()
     {
-        if (hub != null && bike != null && body != null && path != null)
+        if (hub != null && bike != null && body != null && route != null)
         {
             return true;
         }
@@ -171,16 +237,16 @@ public sealed class Autopilot : Behaviour
         CourseBook? book = CourseBook.Find();
         CargarNivel1? setUp = book?.GetComponent<CargarNivel1>();
         int level = setUp is { Level: > 0 } ? setUp.Level : 1;
-        path = book?.Course(level);
-        if (path == null)
+        route = book?.Route(level);
+        if (route == null)
         {
             return false;
         }
         Level = level;
+        curvature = Curvatures(route);
         finish = book!.Finishes[level - 1];
         stopAt = book.StopAt[level - 1];
         nearest = 0;
-        Finished = false;
         return hub != null && bike != null && body != null;
     }
 }

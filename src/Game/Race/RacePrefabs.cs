@@ -76,17 +76,16 @@ public static class RacePrefabs
         return (finish, signs);
     }
 
-    /// <summary>A block: barriers across the road at <paramref name="ground"/>, inactive until its level switches it on.</summary>
-    public static GameObject Block(int level, Transform parent, Vector3 ground, float heading, float width)
+    /// <summary>A row of barriers across a road <paramref name="width"/> wide at <paramref name="ground"/>, solid.</summary>
+    public static GameObject Barriers(Transform parent, Vector3 ground, float heading, float width)
     {
-        var block = new GameObject($"Block{level}", parent);
-        block.Transform.SetPositionAndRotation(ground, Rotations.Euler(0f, heading, 0f));
-        block.AddMesh(RaceMeshes.Barriers(width + 1f), Signs);
-        BoxCollider wall = block.AddComponent<BoxCollider>();
+        var row = new GameObject("Barriers", parent);
+        row.Transform.SetPositionAndRotation(ground, Rotations.Euler(0f, heading, 0f));
+        row.AddMesh(RaceMeshes.Barriers(width + 1f), Signs);
+        BoxCollider wall = row.AddComponent<BoxCollider>();
         wall.Center = new Vector3(0f, 0.55f, 0f);
         wall.Size = new Vector3(width + 1f, 1.1f, 0.6f);
-        block.SetActive(false);
-        return block;
+        return row;
     }
 
     /// <summary>A trigger box standing on the object's origin (or centred on it).</summary>

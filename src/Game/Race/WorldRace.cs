@@ -3,6 +3,7 @@ using ThrottleCity.Game.Ads;
 using ThrottleCity.Game.Economy;
 using ThrottleCity.Game.Progress;
 using ThrottleCity.Game.World;
+using ThrottleCity.Game.World.Routes;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Physics;
 using ThrottleCity.Platform.Rendering;
@@ -11,9 +12,9 @@ using ThrottleCity.Platform.UI;
 namespace ThrottleCity.Game.Race;
 
 /// <summary>
-/// Sets up the race of the world scene on the levels' courses: for every level with a course, its track object
+/// Sets up the race of the world scene on the levels' routes: for every level with a route, its track object
 /// "PistaN" (start line with gantry, finish with arch or stop zone, block) and its canvas "CanvasN", both inactive
-/// until the level set-up turns them on; the set-up itself on "Race Set-up" (with the courses, for the autopilot, and
+/// until the level set-up turns them on; the set-up itself on "Race Set-up" (with the routes, for the autopilot, and
 /// the panels' buttons); the coin wallet "MagicCoins" with its counter; and the advert requests of a scene start.
 /// </summary>
 public static class WorldRace
@@ -23,11 +24,11 @@ public static class WorldRace
 
     public sealed record Result(CargarNivel1 SetUp, CourseBook Courses, LevelFlow Flow, MagicCoins Wallet);
 
-    /// <param name="courseOf">The course of each level 1 to 16, or null for a level that has none yet.</param>
+    /// <param name="routeOf">The route of each level 1 to 16, or null for a level that has none.</param>
     /// <param name="bikes">The scene's bikes, the chosen one first (the stop zones watch its body); up to four.</param>
-    public static Result Build(Func<int, CoursePath?> courseOf, IReadOnlyList<GameObject> bikes)
+    public static Result Build(Func<int, Route?> routeOf, IReadOnlyList<GameObject> bikes)
     {
-        ArgumentNullException.ThrowIfNull(courseOf);
+        ArgumentNullException.ThrowIfNull(routeOf);
         if (bikes.Count is 0 or > 4)
         {
             throw new ArgumentException("The race needs one to four bikes.", nameof(bikes));
@@ -48,7 +49,7 @@ public static class WorldRace
         var signsAt = new List<Vector3>();
         for (int level = 1; level <= WorldMap.LevelCount; level++)
         {
-            if (courseOf(level) is not CoursePath course)
+            if (routeOf(level) is not Route route)
             {
                 continue;
             }
@@ -57,13 +58,12 @@ public static class WorldRace
             RaceTrack race = track.AddComponent<RaceTrack>();
             race.level = level;
 
-            float startAt = MathF.Min(RacePrefabs.StartLineDistance, course.Length / 4f);
-            int s = course.IndexAt(startAt);
+            RouteSample line = route.SampleAt(MathF.Min(RacePrefabs.StartLineDistance, route.Length / 4f));
             (StartLineTrigger trigger, Chronometer chronometer, GameObject gantry) =
-                RacePrefabs.StartLine(level, track.Transform, course.PointAt(startAt), Heading(course.Tangent(s)), course.Width(s));
-            (Vector3 finishGround, int f) = FinishPlace(level, course);
+                RacePrefabs.StartLine(level, track.Transform, line.Position, line.Heading, line.Width);
+            RouteSample end = FinishPlace(level, route);
             (CourseFinishLine finish, GameObject finishSigns) =
-                RacePrefabs.Finish(level, track.Transform, finishGround, Heading(course.Tangent(f)), course.Width(f), chosen);
+                RacePrefabs.Finish(level, track.Transform, end.Position, end.Heading, end.Width, chosen);
             race.startLine = trigger.GameObject;
             race.finish = finish.GameObject;
             MarkShared(race, gantry, signsAt);
@@ -83,9 +83,9 @@ public static class WorldRace
             canvas.TryAgain.OnClick.Bind(flow, nameof(LevelFlow.RideAgain), "");
             canvas.NextLevel.OnClick.Bind(flow, nameof(LevelFlow.NextLevel), "");
 
-            if (RaceMembers.Finish(level).HasBlock && BlockPlace(level, course, courseOf) is (Vector3 at, float heading, float width))
+            if (RaceMembers.Finish(level).HasBlock)
             {
-                finish.Block = RacePrefabs.Block(level, track.Transform, at, heading, width);
+                finish.Block = Block(level, route, routeOf, track.Transform);
                 BlockSwitch block = track.AddComponent<BlockSwitch>();
                 block.startLine = trigger;
                 block.finish = finish;
@@ -97,44 +97,56 @@ public static class WorldRace
             setUp.Pista[level - 1] = track;
             flow.startLines[level - 1] = trigger;
             flow.finishes[level - 1] = finish;
-            book.Add(level, course, finish);
+            book.Add(level, route, finish);
             // The chronometer's texts of this level, made now so riding it allocates nothing.
             RaceTexts.Of(Engine.Current).PrepareTimes(MathF.Max(120f, terms.TiempoABatir * 3f));
         }
         return new Result(setUp, book, flow, wallet);
     }
 
-    /// <summary>Where the finish stands: a stop zone at its fixed position (on the course's ground), else the course's end.</summary>
-    private static (Vector3 Ground, int Index) FinishPlace(int level, CoursePath course)
+    /// <summary>Where the finish stands: a stop zone at its fixed position (on the route's ground), else the route's end.</summary>
+    private static RouteSample FinishPlace(int level, Route route)
     {
         if (WorldMap.Level(level).Finish is StopZone zone)
         {
-            int i = course.Nearest(zone.Lowered);
-            return (new Vector3(zone.Lowered.X, course.Position(i).Y, zone.Lowered.Z), i);
+            RouteSample at = route.SampleAt(route.DistanceAlong(zone.Lowered));
+            return at with { Position = new Vector3(zone.Lowered.X, at.Position.Y, zone.Lowered.Z) };
         }
-        return (course.Position(course.Count - 1), course.Count - 1);
+        return route.SampleAt(route.Length);
     }
 
     /// <summary>
-    /// A block closes the way a level must not take: the first point of level 4's straight road that this level's
-    /// course has left, so once the start line is crossed the short way is barred. Null when the courses never part.
+    /// A level's block: barriers across each road of the other levels from the same start, where that road has left this
+    /// level's route, so once the level has started the other ways from the start are closed. Inactive until then.
     /// </summary>
-    private static (Vector3 At, float Heading, float Width)? BlockPlace(int level, CoursePath course, Func<int, CoursePath?> courseOf)
+    private static GameObject Block(int level, Route route, Func<int, Route?> routeOf, Transform parent)
     {
-        if (level == 4 || courseOf(4) is not CoursePath straight)
+        var block = new GameObject($"Block{level}", parent);
+        foreach (int other in WorldMap.Level(level).SharesStartWith)
         {
-            return null;
-        }
-        for (int i = straight.IndexAt(RacePrefabs.StartLineDistance + 4f); i < straight.Count; i++)
-        {
-            Vector3 p = straight.Position(i);
-            Vector3 q = course.Position(course.Nearest(p));
-            if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(q.X, q.Z)) > straight.Width(i) + 4f)
+            if (other == level || routeOf(other) is not Route road)
             {
-                return (p, Heading(straight.Tangent(i)), straight.Width(i));
+                continue;
+            }
+            ReadOnlySpan<RouteSample> samples = road.Samples;
+            float from = RacePrefabs.StartLineDistance + 4f;
+            for (int i = 0; i < samples.Length; i++)
+            {
+                RouteSample s = samples[i];
+                if (s.Distance < from)
+                {
+                    continue;
+                }
+                Vector3 near = route[route.NearestSample(s.Position)].Position;
+                if (Vector2.Distance(new Vector2(s.Position.X, s.Position.Z), new Vector2(near.X, near.Z)) > s.Width + 4f)
+                {
+                    RacePrefabs.Barriers(block.Transform, s.Position, s.Heading, s.Width);
+                    break;
+                }
             }
         }
-        return null;
+        block.SetActive(false);
+        return block;
     }
 
     /// <summary>Hides, in a free ride, a sign standing where an earlier level's sign stands.</summary>

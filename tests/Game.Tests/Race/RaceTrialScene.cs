@@ -5,6 +5,7 @@ using ThrottleCity.Game.Content;
 using ThrottleCity.Game.Race;
 using ThrottleCity.Game.Scenes.Prefabs;
 using ThrottleCity.Game.Scenes.ProvingGround;
+using ThrottleCity.Game.World.Routes;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Physics;
 using ThrottleCity.Platform.Rendering;
@@ -15,7 +16,7 @@ namespace ThrottleCity.Game.Tests.Race;
 /// A small race fixture on flat ground at the plateau's height: the first bike with its hub and camera at the shared
 /// start of levels 1, 4 and 14, and three courses from it: level 1 (a straight, a right-hand bend, a straight), level 4
 /// (straight on to its fixed stop zone) and level 14 (an S off the straight and back onto it before the same zone).
-/// The other levels have no course, so no track.
+/// The other levels have no route, so no track.
 /// </summary>
 public sealed class RaceTrialScene : Scene
 {
@@ -28,11 +29,11 @@ public sealed class RaceTrialScene : Scene
 
     public static SceneCatalog Catalog() => new SceneCatalog().Add<RaceTrialScene>();
 
-    public static CoursePath? CourseOf(int level) => level switch
+    public static Route? RouteOf(int level) => level switch
     {
-        1 => Sketch.Through(Ground, 7f, new(238f, -430f), new(238f, -380f), new(245f, -357f), new(262f, -346f), new(285f, -344f), new(340f, -344f)),
-        4 => Sketch.Through(Ground, 7f, new(238f, -430f), new(238.3f, -320f), new(238.64f, -213.99f), new(238.7f, -200f)),
-        14 => Sketch.Through(Ground, 7f, new(238f, -430f), new(238f, -405f), new(224f, -385f), new(216f, -350f), new(222f, -300f),
+        1 => Sketch.Through(1, Ground, 7f, new(238f, -430f), new(238f, -380f), new(245f, -357f), new(262f, -346f), new(285f, -344f), new(340f, -344f)),
+        4 => Sketch.Through(4, Ground, 7f, new(238f, -430f), new(238.3f, -320f), new(238.64f, -213.99f), new(238.7f, -200f)),
+        14 => Sketch.Through(14, Ground, 7f, new(238f, -430f), new(238f, -405f), new(224f, -385f), new(216f, -350f), new(222f, -300f),
             new(238.6f, -262f), new(238.64f, -213.99f), new(238.7f, -200f)),
         _ => null,
     };
@@ -55,28 +56,47 @@ public sealed class RaceTrialScene : Scene
         MyBike bike = BikePrefab.Build<MyBike>(ObjectNames.Bike, new Vector3(238f, Ground + 0.5f, -430f), Quaternion.Identity, new BikeTuning(), Palette.BikeRed);
         FallOutGuard.AddTo(bike, Ground);
         RidingCamera.Build<camSwitcher>(bike.Transform);
-        WorldRace.Build(CourseOf, [bike.GameObject]);
+        WorldRace.Build(RouteOf, [bike.GameObject]);
     }
 }
 
-/// <summary>Courses for tests: a smooth line through points on flat ground, a sample every metre.</summary>
+/// <summary>Routes for tests: a smooth line through points on flat ground, sampled evenly about every metre.</summary>
 public static class Sketch
 {
-    public static CoursePath Through(float height, float width, params Vector2[] points)
+    public static Route Through(int level, float height, float width, params Vector2[] points)
     {
-        var samples = new List<Vector3>();
+        var line = new List<Vector2>();
         for (int i = 0; i < points.Length - 1; i++)
         {
             Vector2 p0 = points[Math.Max(0, i - 1)], p1 = points[i], p2 = points[i + 1], p3 = points[Math.Min(points.Length - 1, i + 2)];
-            int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(p1, p2)));
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(p1, p2) * 4f));
             for (int k = 0; k < steps; k++)
             {
-                Vector2 q = CatmullRom(p0, p1, p2, p3, k / (float)steps);
-                samples.Add(new Vector3(q.X, height, q.Y));
+                line.Add(CatmullRom(p0, p1, p2, p3, k / (float)steps));
             }
         }
-        samples.Add(new Vector3(points[^1].X, height, points[^1].Y));
-        return new CoursePath(samples, Enumerable.Repeat(width, samples.Count).ToArray());
+        line.Add(points[^1]);
+        var along = new float[line.Count];
+        for (int i = 1; i < line.Count; i++)
+        {
+            along[i] = along[i - 1] + Vector2.Distance(line[i - 1], line[i]);
+        }
+        int count = (int)MathF.Ceiling(along[^1]) + 1;
+        var samples = new RouteSample[count];
+        int j = 0;
+        for (int n = 0; n < count; n++)
+        {
+            float d = along[^1] * n / (count - 1);
+            while (j < line.Count - 2 && along[j + 1] < d)
+            {
+                j++;
+            }
+            float t = (d - along[j]) / MathF.Max(along[j + 1] - along[j], 1e-6f);
+            Vector2 q = Vector2.Lerp(line[j], line[j + 1], Math.Clamp(t, 0f, 1f));
+            Vector2 dir = Vector2.Normalize(line[j + 1] - line[j]);
+            samples[n] = new RouteSample(new Vector3(q.X, height, q.Y), new Vector3(dir.X, 0f, dir.Y), width, 0f, Surface.Asphalt, d);
+        }
+        return new Route(RouteId.Level(level), samples, [], 0);
     }
 
     private static Vector2 CatmullRom(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t)
