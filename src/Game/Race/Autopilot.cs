@@ -128,8 +128,10 @@ public sealed class Autopilot : Behaviour
             float bend = MathF.Min(topSpeed, MathF.Sqrt(cornerGrip / MathF.Max(curvature[i], 1e-4f)));
             target = MathF.Min(target, Reach(bend, samples[i].Distance - s));
         }
-        foreach (RouteFeature f in r.Features)
+        IReadOnlyList<RouteFeature> features = r.Features;
+        for (int k = 0; k < features.Count; k++)
         {
+            RouteFeature f = features[k];
             float limit = f.IsJump ? jumpSpeed : f.Kind == RouteFeatureKind.Crest ? crestSpeed : whoopsSpeed;
             // From a little before the feature to its landing, the feature's speed holds.
             float end = f.End + (f.IsJump ? RouteFeature.KickerLanding * 0.5f : 5f);

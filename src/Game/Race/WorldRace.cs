@@ -140,7 +140,11 @@ public static class WorldRace
                 Vector3 near = route[route.NearestSample(s.Position)].Position;
                 if (Vector2.Distance(new Vector2(s.Position.X, s.Position.Z), new Vector2(near.X, near.Z)) > s.Width + 4f)
                 {
-                    RacePrefabs.Barriers(block.Transform, s.Position, s.Heading, s.Width);
+                    // Roads that leave together are closed by one row.
+                    if (!block.Transform.Children.Any(row => Vector3.Distance(row.Position, s.Position) < s.Width))
+                    {
+                        RacePrefabs.Barriers(block.Transform, s.Position, s.Heading, s.Width);
+                    }
                     break;
                 }
             }

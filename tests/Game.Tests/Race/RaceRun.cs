@@ -4,6 +4,7 @@ using ThrottleCity.Game.Progress;
 using ThrottleCity.Game.Race;
 using ThrottleCity.Platform.Ads;
 using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Input;
 using ThrottleCity.Platform.Storage;
 
 namespace ThrottleCity.Game.Tests.Race;
@@ -17,10 +18,15 @@ public sealed class RaceRun : IDisposable
 {
     public const double FrameDt = 1.0 / 60.0;
 
-    public RaceRun(int? level, SceneCatalog scenes, string scene, SavedStateStore? store = null, bool autopilot = false, AdMode ads = AdMode.Instant)
+    public RaceRun(int? level, SceneCatalog scenes, string scene, SavedStateStore? store = null, bool autopilot = false, AdMode ads = AdMode.Instant,
+        ScriptedInputSource? input = null)
     {
         Store = store ?? SavedStateStore.InMemory();
-        Engine = new Engine(new EngineOptions { Scenes = scenes, SavedState = Store, Systems = Composition.SystemsWith(ads) });
+        Engine = new Engine(new EngineOptions { Scenes = scenes, SavedState = Store, Input = input, Systems = Composition.SystemsWith(ads) });
+        if (input != null)
+        {
+            input.Locator = Engine.LocateOnScreen;
+        }
         RaceLaunch.BeforeLoad(Engine, level == null ? ThrottleCity.Game.Scenes.GameScenes.World : scene, level);
         Engine.LoadSceneNow(scene);
         RaceLaunch.AfterLoad(autopilot);
