@@ -7,7 +7,7 @@ using ThrottleCity.Platform.UI;
 namespace ThrottleCity.Game.Race;
 
 /// <summary>
-/// A level's canvas: at the top, the level's number, the chronometer, the time to beat and the first-win notice; in
+/// A level's canvas: at the upper left, the level's number, the chronometer, the time to beat and the first-win notice; in
 /// the middle, the winner and loser panels, each with the finish time, the time to beat and its buttons ("Ride again"
 /// and "Next level" on a win, "Try again" on a loss). Laid out for 1280×720 and scaled with the window (it reads at
 /// 800×600 too); only the panels take the pointer.
@@ -36,14 +36,14 @@ public static class LevelCanvas
         Texture rounded = DrawnTextures.RoundedPanel(96, 96, 22, Color.White, new Color(0.88f, 0.89f, 0.92f), new Color(1f, 1f, 1f, 0.25f), 2f, "race panel");
         string beat = $"Time to beat  {terms.TiempoABatir.ToString("F2", c)}";
 
-        // The chronometer block at the top centre.
-        Image pill = Panel(canvas.Transform, "Chrono Panel", rounded, Glass, new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(300, 118));
+        // The chronometer block in the left column under the coin counter, clear of the touch buttons at any width.
+        Image pill = Panel(canvas.Transform, "Chrono Panel", rounded, Glass, new Vector2(0f, 1f), new Vector2(16, -100), new Vector2(300, 118));
         pill.RaycastTarget = false;
         Label(pill.Transform, "Level Label", $"LEVEL {level}", 18, Gold, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(280, 24));
         Text chrono = Label(pill.Transform, "Chronometer", "0.00", 50, Ink, new Vector2(0.5f, 1f), new Vector2(0, -32), new Vector2(280, 56));
         Label(pill.Transform, "Time To Beat", beat, 18, Muted, new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(280, 26));
         Text notice = Label(canvas.Transform, "First Win Notice", $"First win pays {terms.PrimaryCoins.ToString(c)} coins", 20, Gold,
-            new Vector2(0.5f, 1f), new Vector2(0, -136), new Vector2(420, 28));
+            new Vector2(0f, 1f), new Vector2(16, -224), new Vector2(300, 28));
 
         (GameObject winner, Button again, Button next, Text coins) = WinnerPanel(canvas.Transform, rounded, level, beat, hasNextLevel);
         (GameObject loser, Button tryAgain) = LoserPanel(canvas.Transform, rounded, beat);
@@ -59,8 +59,8 @@ public static class LevelCanvas
         Label(card.Transform, "Title", $"LEVEL {level} WON", 34, Win, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(520, 44));
         Label(card.Transform, "Your Time", "YOUR TIME", 17, Muted, new Vector2(0.5f, 1f), new Vector2(0, -76), new Vector2(520, 22));
         Label(card.Transform, "Beat", beat, 20, Muted, new Vector2(0.5f, 1f), new Vector2(0, -178), new Vector2(520, 28));
-        Label(card.Transform, "Coins Label", "COINS", 17, Gold, new Vector2(0.5f, 1f), new Vector2(-60, -214), new Vector2(120, 30)).Alignment = TextAnchor.MiddleRight;
-        Text coins = Label(card.Transform, "TextCoins", "", 26, Gold, new Vector2(0.5f, 1f), new Vector2(70, -212), new Vector2(140, 34));
+        Label(card.Transform, "Coins Label", "COINS", 17, Gold, new Vector2(0.5f, 1f), new Vector2(-68, -214), new Vector2(120, 30)).Alignment = TextAnchor.MiddleRight;
+        Text coins = Label(card.Transform, "TextCoins", "", 26, Gold, new Vector2(0.5f, 1f), new Vector2(78, -212), new Vector2(140, 34));
         coins.Alignment = TextAnchor.MiddleLeft;
         Button again = PanelButton(card.Transform, RideAgainButton, "Ride again", rounded, hasNextLevel ? -130 : 0);
         Button next = PanelButton(card.Transform, NextLevelButton, "Next level", rounded, 130);

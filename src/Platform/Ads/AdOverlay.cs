@@ -45,6 +45,21 @@ internal sealed class AdOverlay
         EngineObject.DontDestroyOnLoad(canvas.GameObject);
         Texture panel = DrawnTextures.RoundedPanel(96, 96, 22, Color.White, new Color(0.9f, 0.9f, 0.92f), new Color(0f, 0f, 0f, 0.35f), 2f, "advert card");
 
+        // The box comes first, so a full-screen advert shown over it covers it.
+        Image boxCard = UiFactory.CreateImage("Advert Box", canvas.Transform, new Vector2(400, 170), DarkCard, panel);
+        boxCard.Type = ImageType.Sliced;
+        boxCard.Border = ImageBorder.All(24);
+        boxCard.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 40), new Vector2(400, 170));
+        box = boxCard.GameObject;
+        Label(box.Transform, "Advert Box Badge", "ADVERT", 16, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(22, -16), new Vector2(200, 22)).Color = Accent;
+        boxHeadline = Label(box.Transform, "Advert Box Headline", "", 24, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(22, -48), new Vector2(260, 34));
+        boxBody = Label(box.Transform, "Advert Box Body", "", 18, TextAnchor.UpperLeft, new Vector2(0, 1), new Vector2(22, -86), new Vector2(356, 76));
+        boxClose = UiFactory.CreateButton(BoxCloseButtonName, box.Transform, new Vector2(96, 34), "Close", Accent, panel, 17);
+        ((Image)boxClose.TargetGraphic!).Type = ImageType.Sliced;
+        ((Image)boxClose.TargetGraphic!).Border = ImageBorder.All(16);
+        boxClose.GetComponent<RectTransform>()!.PlaceAt(new Vector2(1, 1), new Vector2(-14, -12), new Vector2(96, 34));
+        boxClose.OnClick.AddListener(onBoxClose);
+
         backdrop = UiFactory.CreateImage("Advert Screen", canvas.Transform, Vector2.Zero, DarkBackdrop);
         backdrop.RectTransform.Stretch();
         // The backdrop takes every pointer, so nothing of the game under it is pressed while the advert shows.
@@ -70,20 +85,6 @@ internal sealed class AdOverlay
         close.GetComponent<RectTransform>()!.PlaceAt(new Vector2(1, 0), new Vector2(-36, 28), new Vector2(190, 60));
         closeLabel = close.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
         close.OnClick.AddListener(onClose);
-
-        Image boxCard = UiFactory.CreateImage("Advert Box", canvas.Transform, new Vector2(400, 170), DarkCard, panel);
-        boxCard.Type = ImageType.Sliced;
-        boxCard.Border = ImageBorder.All(24);
-        boxCard.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 40), new Vector2(400, 170));
-        box = boxCard.GameObject;
-        Label(box.Transform, "Advert Box Badge", "ADVERT", 16, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(22, -16), new Vector2(200, 22)).Color = Accent;
-        boxHeadline = Label(box.Transform, "Advert Box Headline", "", 24, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(22, -48), new Vector2(260, 34));
-        boxBody = Label(box.Transform, "Advert Box Body", "", 18, TextAnchor.UpperLeft, new Vector2(0, 1), new Vector2(22, -86), new Vector2(356, 76));
-        boxClose = UiFactory.CreateButton(BoxCloseButtonName, box.Transform, new Vector2(96, 34), "Close", Accent, panel, 17);
-        ((Image)boxClose.TargetGraphic!).Type = ImageType.Sliced;
-        ((Image)boxClose.TargetGraphic!).Border = ImageBorder.All(16);
-        boxClose.GetComponent<RectTransform>()!.PlaceAt(new Vector2(1, 1), new Vector2(-14, -12), new Vector2(96, 34));
-        boxClose.OnClick.AddListener(onBoxClose);
 
         Image pill = UiFactory.CreateImage("Advert Loading", canvas.Transform, new Vector2(240, 52), DarkCard, panel);
         pill.Type = ImageType.Sliced;
