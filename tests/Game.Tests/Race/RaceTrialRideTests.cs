@@ -22,4 +22,29 @@ public class RaceTrialRideTests(ITestOutputHelper output)
         Assert.Equal(1, run.Store.GetInt(SavedKeys.Passed(level)));
         Assert.Equal(LevelTable.Of(level).PrimaryCoins, run.Store.GetInt(SavedKeys.Coins));
     }
+
+    [Fact]
+    public void The_autopilot_takes_a_kicker_at_its_jump_speed_flies_and_lands_it_without_a_fall()
+    {
+        using var run = new RaceRun(1, RaceTrialScene.Catalog(), RaceTrialScene.SceneName, autopilot: true);
+        Autopilot pilot = run.Pilot!;
+        float highest = 0f, atLip = 0f;
+        bool crashed = false;
+        run.Until(() =>
+        {
+            float y = run.Bike.Transform.Position.Y - RaceTrialScene.Ground;
+            highest = MathF.Max(highest, y);
+            crashed |= run.Bike.crashed;
+            if (atLip == 0f && pilot.Progress >= RaceTrialScene.KickerOnLevel1.End)
+            {
+                atLip = run.Bike.Body!.Velocity.Length();
+            }
+            return pilot.Progress > RaceTrialScene.KickerOnLevel1.End + 25f;
+        }, 30);
+        output.WriteLine($"{atLip:0.0} m/s off the lip, {highest:0.00} m up");
+        Assert.InRange(atLip, 8f, pilot.jumpSpeed + 1f);
+        Assert.True(highest > 1.5f, "the bike should leave the kicker's lip in the air");
+        Assert.False(crashed);
+        Assert.Equal(0, pilot.Restarts);
+    }
 }

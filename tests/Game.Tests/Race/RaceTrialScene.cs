@@ -14,7 +14,7 @@ namespace ThrottleCity.Game.Tests.Race;
 
 /// <summary>
 /// A small race fixture on flat ground at the plateau's height: the first bike with its hub and camera at the shared
-/// start of levels 1, 4 and 14, and three courses from it: level 1 (a straight, a right-hand bend, a straight), level 4
+/// start of levels 1, 4 and 14, and three routes from it: level 1 (a straight with a kicker, a right-hand bend, a straight), level 4
 /// (straight on to its fixed stop zone) and level 14 (an S off the straight and back onto it before the same zone).
 /// The other levels have no route, so no track.
 /// </summary>
@@ -31,12 +31,15 @@ public sealed class RaceTrialScene : Scene
 
     public static Route? RouteOf(int level) => level switch
     {
-        1 => Sketch.Through(1, Ground, 7f, new(238f, -430f), new(238f, -380f), new(245f, -357f), new(262f, -346f), new(285f, -344f), new(340f, -344f)),
-        4 => Sketch.Through(4, Ground, 7f, new(238f, -430f), new(238.3f, -320f), new(238.64f, -213.99f), new(238.7f, -200f)),
-        14 => Sketch.Through(14, Ground, 7f, new(238f, -430f), new(238f, -405f), new(224f, -385f), new(216f, -350f), new(222f, -300f),
+        1 => Sketch.Through(1, Ground, 7f, [KickerOnLevel1], new(238f, -430f), new(238f, -380f), new(245f, -357f), new(262f, -346f), new(285f, -344f), new(340f, -344f)),
+        4 => Sketch.Through(4, Ground, 7f, [], new(238f, -430f), new(238.3f, -320f), new(238.64f, -213.99f), new(238.7f, -200f)),
+        14 => Sketch.Through(14, Ground, 7f, [], new(238f, -430f), new(238f, -405f), new(224f, -385f), new(216f, -350f), new(222f, -300f),
             new(238.6f, -262f), new(238.64f, -213.99f), new(238.7f, -200f)),
         _ => null,
     };
+
+    /// <summary>A kicker 1 m high over 5 m on level 1's first straight, landing on the straight.</summary>
+    public static readonly RouteFeature KickerOnLevel1 = new(RouteFeatureKind.Kicker, 18f, 5f, 1f);
 
     public override void Build()
     {
@@ -49,6 +52,12 @@ public sealed class RaceTrialScene : Scene
         BoxCollider box = ground.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, -0.5f, 0f);
         box.Size = new Vector3(600f, 1f, 600f);
+
+        var kicker = new GameObject("Kicker");
+        kicker.Transform.Position = new Vector3(238f, Ground, -430f + KickerOnLevel1.Start);
+        Mesh wedge = PropMeshes.Wedge(5f, KickerOnLevel1.Length, KickerOnLevel1.Height);
+        kicker.AddMesh(wedge, new Material(Palette.Concrete, "kicker"));
+        kicker.AddComponent<MeshCollider>().Mesh = wedge;
 
         TouchPanel.Parts panel = TouchPanel.Build(buttons: true, joystick: true);
         controlHub hub = RidingHub.Build(ObjectNames.Hub, panel);
@@ -63,7 +72,7 @@ public sealed class RaceTrialScene : Scene
 /// <summary>Routes for tests: a smooth line through points on flat ground, sampled evenly about every metre.</summary>
 public static class Sketch
 {
-    public static Route Through(int level, float height, float width, params Vector2[] points)
+    public static Route Through(int level, float height, float width, RouteFeature[] features, params Vector2[] points)
     {
         var line = new List<Vector2>();
         for (int i = 0; i < points.Length - 1; i++)
@@ -96,7 +105,7 @@ public static class Sketch
             Vector2 dir = Vector2.Normalize(line[j + 1] - line[j]);
             samples[n] = new RouteSample(new Vector3(q.X, height, q.Y), new Vector3(dir.X, 0f, dir.Y), width, 0f, Surface.Asphalt, d);
         }
-        return new Route(RouteId.Level(level), samples, [], 0);
+        return new Route(RouteId.Level(level), samples, features, 0);
     }
 
     private static Vector2 CatmullRom(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t)
