@@ -36,5 +36,9 @@ internal static class RaceLaunch
         var pilot = new GameObject("Autopilot");
         pilot.AddComponent<Autopilot>();
         EngineObject.DontDestroyOnLoad(pilot);
+        if (CourseBook.Find() == null)
+        {
+            Debug.LogWarning($"--autopilot rides the levels of the {GameScenes.World} scene; '{SceneManager.ActiveSceneName}' has none, so it waits for a scene that has.");
+        }
     }
 }
