@@ -142,6 +142,7 @@ internal static class GameRun
             if (budget != long.MaxValue || bySeconds)
             {
                 output.WriteLine($"{framesRun} frames: {pace.Summary()}");
+                output.WriteLine($"last frame: {window.Renderer.DrawCalls} draw calls, {window.Renderer.Triangles} triangles");
             }
             if (s.ScreenshotFile != null)
             {
@@ -174,6 +175,10 @@ internal static class GameRun
             script.Locator = engine.LocateOnScreen;
         }
         engine.LoadSceneNow(s.Scene);
+        if (s.CameraAt is (float x, float y, float z, float yaw, float pitch))
+        {
+            Game.Cameras.FixedView.Add(new System.Numerics.Vector3(x, y, z), yaw, pitch);
+        }
         if (!StartTelemetry(s, error))
         {
             engine.Dispose();

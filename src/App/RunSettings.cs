@@ -30,6 +30,9 @@ internal sealed record RunSettings
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>A fixed camera pose (x, y, z in metres, yaw and pitch in degrees) instead of the scene's cameras.</summary>
+    public (float X, float Y, float Z, float Yaw, float Pitch)? CameraAt { get; init; }
+
     public const double DefaultHeadlessFrameDt = 1.0 / 60.0;
 
     /// <summary>Frames a screenshot run takes when no length is given.</summary>

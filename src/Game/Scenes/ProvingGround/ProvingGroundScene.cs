@@ -24,16 +24,7 @@ public sealed class ProvingGroundScene : Scene
     public override void Build()
     {
         ProvingGroundBuilder.BuildTrack();
-        TouchPanel.Parts panel = TouchPanel.Build(buttons: true, joystick: true);
-        controlHub hub = RidingHub.Build(ObjectNames.Hub, panel);
-
-        MyControls touch = panel.Panel.GameObject.AddComponent<MyControls>();
-        touch.hubObjectName = hub.Name;
-        touch.bgImgJoyLeft = panel.Joystick;
-
-        MyBike bike = BikePrefab.Build<MyBike>(ObjectNames.Bike, StartPosition, Quaternion.Identity, new BikeTuning(), Palette.BikeRed);
-        bike.GameObject.AddComponent<BikeSpeed>().TextoSpeed = panel.Speed;
-        RidingCamera.Build<camSwitcher>(bike.Transform);
+        RidingKit.Build(StartPosition, Quaternion.Identity);
     }
 }
 
