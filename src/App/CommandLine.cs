@@ -78,10 +78,16 @@ internal static partial class CommandLine
                 }
             },
         };
+        var cameraAt = new Option<(float, float, float, float, float)?>("--camera-at")
+        {
+            Description = "Hold the camera at X,Y,Z (metres) looking along YAW and PITCH (degrees, pitch down positive), for screenshots.",
+            HelpName = "X,Y,Z,YAW,PITCH",
+            CustomParser = ParseCameraPose,
+        };
 
         var root = new RootCommand("Throttle City: ride a motorbike through a city, race course levels and timed challenges.")
         {
-            scene, level, autopilot, headless, frames, seconds, frameDt, input, telemetry, record, screenshot, dataDir, window, fullscreen, ads,
+            scene, level, autopilot, headless, frames, seconds, frameDt, input, telemetry, record, screenshot, dataDir, window, fullscreen, ads, cameraAt,
         };
         root.Validators.Add(r =>
         {
@@ -128,6 +134,7 @@ internal static partial class CommandLine
                 WindowWidth = size?.W ?? 1280,
                 WindowHeight = size?.H ?? 720,
                 Fullscreen = parse.GetValue(fullscreen),
+                CameraAt = parse.GetValue(cameraAt),
             };
             return GameRun.Run(settings, catalog, output, error);
         });
@@ -324,6 +331,24 @@ internal static partial class CommandLine
             return null;
         }
         return (w, h);
+    }
+
+    private static (float, float, float, float, float)? ParseCameraPose(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        string[] parts = text.Split(',');
+        var v = new float[5];
+        bool ok = parts.Length == 5;
+        for (int i = 0; ok && i < 5; i++)
+        {
+            ok = float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) && float.IsFinite(v[i]) && MathF.Abs(v[i]) < 100000f;
+        }
+        if (!ok)
+        {
+            r.AddError($"--camera-at must be five numbers X,Y,Z,YAW,PITCH, for example 240,60,-480,0,10, not '{text}'.");
+            return null;
+        }
+        return (v[0], v[1], v[2], v[3], v[4]);
     }
 
     [GeneratedRegex("^([0-9]{1,5})[xX]([0-9]{1,5})$")]

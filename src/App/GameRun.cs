@@ -173,6 +173,7 @@ internal static class GameRun
             if (budget != long.MaxValue || bySeconds)
             {
                 output.WriteLine($"{framesRun} frames: {pace.Summary()}");
+                output.WriteLine($"last frame: {window.Renderer.DrawCalls} draw calls, {window.Renderer.Triangles} triangles");
             }
             if (recorder != null)
             {
@@ -256,6 +257,10 @@ internal static class GameRun
         RaceLaunch.BeforeLoad(engine, s.Scene, s.Level);
         engine.LoadSceneNow(s.Scene);
         RaceLaunch.AfterLoad(s.Autopilot);
+        if (s.CameraAt is (float x, float y, float z, float yaw, float pitch))
+        {
+            Game.Cameras.FixedView.Add(new System.Numerics.Vector3(x, y, z), yaw, pitch);
+        }
         if (!StartTelemetry(s, error, out telemetry))
         {
             engine.Dispose();

@@ -42,6 +42,9 @@ internal sealed record RunSettings
     /// <summary>How the advert service answers: with its overlays, not at all, or at once (tests).</summary>
     public Platform.Ads.AdMode Ads { get; init; } = Platform.Ads.AdMode.On;
 
+    /// <summary>A fixed camera pose (x, y, z in metres, yaw and pitch in degrees) instead of the scene's cameras.</summary>
+    public (float X, float Y, float Z, float Yaw, float Pitch)? CameraAt { get; init; }
+
     public const double DefaultHeadlessFrameDt = 1.0 / 60.0;
 
     /// <summary>Longest run asked for in game time: about eleven and a half days, far past any ride or soak test.</summary>

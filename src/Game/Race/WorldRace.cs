@@ -26,7 +26,8 @@ public static class WorldRace
 
     /// <param name="routeOf">The route of each level 1 to 16, or null for a level that has none.</param>
     /// <param name="bikes">The scene's bikes, the chosen one first (the stop zones watch its body); up to four.</param>
-    public static Result Build(Func<int, Route?> routeOf, IReadOnlyList<GameObject> bikes)
+    /// <param name="routeObjects">The scene's own objects of each level's route (its kickers), or null: they join the level's track.</param>
+    public static Result Build(Func<int, Route?> routeOf, IReadOnlyList<GameObject> bikes, Func<int, GameObject?>? routeObjects = null)
     {
         ArgumentNullException.ThrowIfNull(routeOf);
         if (bikes.Count is 0 or > 4)
@@ -64,6 +65,8 @@ public static class WorldRace
             RouteSample end = FinishPlace(level, route);
             (CourseFinishLine finish, GameObject finishSigns) =
                 RacePrefabs.Finish(level, track.Transform, end.Position, end.Heading, end.Width, chosen);
+            // The route's kickers belong to the level: on with its track, off in every other level.
+            routeObjects?.Invoke(level)?.Transform.SetParent(track.Transform, worldPositionStays: true);
             race.startLine = trigger.GameObject;
             race.finish = finish.GameObject;
             MarkShared(race, gantry, signsAt);

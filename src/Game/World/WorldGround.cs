@@ -18,9 +18,10 @@ public sealed class WorldGround
 
     private readonly Dictionary<RouteId, Route> routes = new();
 
-    private WorldGround(HeightGrid grid, HeightGrid spot, BuiltRoad[] roads)
+    private WorldGround(HeightGrid grid, RoadMask mask, HeightGrid spot, BuiltRoad[] roads)
     {
         Grid = grid;
+        RoadMask = mask;
         Spot = spot;
         Roads = roads;
         foreach (BuiltRoad road in roads)
@@ -35,6 +36,9 @@ public sealed class WorldGround
 
     /// <summary>The main map: x −900..1500, z −1180..1420.</summary>
     public HeightGrid Grid { get; }
+
+    /// <summary>Which road holds each sample of <see cref="Grid"/>, and how firmly.</summary>
+    public RoadMask RoadMask { get; }
 
     /// <summary>The separate spot round the fixed challenge start at x 2502.</summary>
     public HeightGrid Spot { get; }
@@ -63,6 +67,7 @@ public sealed class WorldGround
             built[i] = builder.Lay(RouteTable.All[i], Landform.IsOpenWater);
         }
         carver.Apply();
+        RoadMask mask = carver.Mask();
         for (int i = 0; i < built.Length; i++)
         {
             built[i] = OnGround(built[i], grid);
@@ -71,7 +76,7 @@ public sealed class WorldGround
         var spot = new HeightGrid(SpotLandform.MinX, SpotLandform.MinZ, Cell,
             (int)((SpotLandform.MaxX - SpotLandform.MinX) / Cell) + 1, (int)((SpotLandform.MaxZ - SpotLandform.MinZ) / Cell) + 1);
         spot.Fill(SpotLandform.Height);
-        return new WorldGround(grid, spot, built);
+        return new WorldGround(grid, mask, spot, built);
     }
 
     /// <summary>The road with its heights read back from the built ground (bridges keep their decks) and its tangents from its line.</summary>

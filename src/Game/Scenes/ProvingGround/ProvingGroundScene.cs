@@ -24,17 +24,8 @@ public sealed class ProvingGroundScene : Scene
     public override void Build()
     {
         ProvingGroundBuilder.BuildTrack();
-        TouchPanel.Parts panel = TouchPanel.Build(buttons: true, joystick: true);
-        controlHub hub = RidingHub.Build(ObjectNames.Hub, panel);
-
-        MyControls touch = panel.Panel.GameObject.AddComponent<MyControls>();
-        touch.hubObjectName = hub.Name;
-        touch.bgImgJoyLeft = panel.Joystick;
-
-        MyBike bike = BikePrefab.Build<MyBike>(ObjectNames.Bike, StartPosition, Quaternion.Identity, new BikeTuning(), Palette.BikeRed);
+        MyBike bike = RidingKit.Build(StartPosition, Quaternion.Identity);
         FallOutGuard.AddTo(bike, ProvingGroundBuilder.LowestGround);
-        bike.GameObject.AddComponent<BikeSpeed>().TextoSpeed = panel.Speed;
-        RidingCamera.Build<camSwitcher>(bike.Transform);
     }
 }
 

@@ -354,7 +354,9 @@ internal sealed class RouteBuilder
             // Turning right (heading growing) is a negative cross product in this x-right, z-forward plane.
             float turn = MathF.Atan2(a.X * b.Y - a.Y * b.X, Vector2.Dot(a, b));
             float curvature = -turn / (k * Spacing);
-            raw[i] = Math.Clamp(curvature * 420f, -design.MaxBank, design.MaxBank);
+            // Sweeping bends (radius over 300 m) stay level; tighter ones bank more the tighter they are.
+            float tight = MathF.Max(0f, MathF.Abs(curvature) - 1f / 300f) * MathF.Sign(curvature);
+            raw[i] = Math.Clamp(tight * 480f, -design.MaxBank, design.MaxBank);
         }
         int pad = (int)(StartPad / Spacing), finishPad = (int)(FinishPad / Spacing), ease = (int)(10f / Spacing);
         for (int i = 0; i < n; i++)

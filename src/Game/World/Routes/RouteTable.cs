@@ -61,16 +61,16 @@ public static partial class RouteTable
     // The spine: straight and level through each start on it (with 16 m either side), climbing out of the dip.
     private static readonly RoutePoint[] SpineSouth =
     [
-        P(239f, -750f, 36.5f), P(238.8f, -700f), P(238.6f, -620f), P(238.6f, -540f),
+        P(238.6f, -750f, 36.5f), P(238.6f, -700f), P(238.6f, -620f), P(238.6f, -540f),
         P(238.6f, -500f, Plateau), P(238.6f, -481f, Plateau), P(238.6f, -462f, Plateau), P(238.6f, -446f, Plateau),
     ];
 
     /// <summary>Level from z −500 to −196: six starts and a stop zone stand on it.</summary>
-    private static readonly RoutePoint[] SpineMiddle = Join([P(238f, -430f, Plateau)], LevelLine(238.6f, -412f, -196f, 18f, Plateau));
+    private static readonly RoutePoint[] SpineMiddle = LevelLine(238.6f, -430f, -196f, 18f, Plateau);
 
     private static readonly RoutePoint[] SpineNorth =
     [
-        P(238.6f, -150f), P(238.6f, -90f), P(238.6f, -40f), P(238.6f, -16f, Plateau), P(238.62f, 0f, Plateau),
+        P(238.6f, -150f), P(238.6f, -90f), P(238.6f, -40f), P(238.6f, -16f, Plateau), P(238.6f, 0f, Plateau),
         P(238.6f, 16f, Plateau),
     ];
 
@@ -90,7 +90,7 @@ public static partial class RouteTable
 
     private static readonly RoutePoint[] RimEast =
     [
-        P(238.62f, 3f, Plateau), P(300f, -2f), P(400f, 6f), P(520f, -4f), P(655f, -6f), P(780f, -14f), P(880f, -4f),
+        P(238.6f, 3f, Plateau), P(300f, -2f), P(400f, 6f), P(520f, -4f), P(655f, -6f), P(780f, -14f), P(880f, -4f),
         P(955.7f, -7.2f, 45f),
     ];
 

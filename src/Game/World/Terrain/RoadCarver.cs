@@ -69,6 +69,19 @@ public sealed class RoadCarver
     /// <summary>How much a road already holds the ground at sample (i, j): 1 on a road, 0 clear of every shoulder.</summary>
     public float Weight(int i, int j) => weight[j * grid.SamplesX + i];
 
+    /// <summary>Which roads hold the ground, sample by sample, as stamped so far.</summary>
+    public RoadMask Mask()
+    {
+        var w = new byte[weight.Length];
+        var o = new short[weight.Length];
+        for (int c = 0; c < w.Length; c++)
+        {
+            w[c] = (byte)MathF.Round(weight[c] * 255f);
+            o[c] = (short)(owner[c] - 1);
+        }
+        return new RoadMask(grid.SamplesX, w, o);
+    }
+
     /// <summary>Stamps a road; it yields to every road stamped before it.</summary>
     public void Stamp(RoadLine road)
     {
@@ -149,4 +162,28 @@ public sealed class RoadCarver
             }
         }
     }
+}
+
+/// <summary>
+/// For each sample of a grid, how firmly a road holds it (255 on a road or its verge, falling to 0 across the
+/// shoulder) and which road that is (its index in the order laid, −1 for none).
+/// </summary>
+public sealed class RoadMask
+{
+    private readonly int samplesX;
+    private readonly byte[] weight;
+    private readonly short[] owner;
+
+    public RoadMask(int samplesX, byte[] weight, short[] owner)
+    {
+        this.samplesX = samplesX;
+        this.weight = weight;
+        this.owner = owner;
+    }
+
+    /// <summary>0 clear of every road, 1 on a road.</summary>
+    public float Weight(int i, int j) => weight[j * samplesX + i] * (1f / 255f);
+
+    /// <summary>Index of the road that holds sample (i, j), or −1.</summary>
+    public int Owner(int i, int j) => owner[j * samplesX + i];
 }
