@@ -42,8 +42,9 @@ public static class LevelCanvas
         Label(pill.Transform, "Level Label", $"LEVEL {level}", 18, Gold, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(280, 24));
         Text chrono = Label(pill.Transform, "Chronometer", "0.00", 50, Ink, new Vector2(0.5f, 1f), new Vector2(0, -32), new Vector2(280, 56));
         Label(pill.Transform, "Time To Beat", beat, 18, Muted, new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(280, 26));
-        Text notice = Label(canvas.Transform, "First Win Notice", $"First win pays {terms.PrimaryCoins.ToString(c)} coins", 20, Gold,
-            new Vector2(0f, 1f), new Vector2(16, -224), new Vector2(300, 28));
+        Image notice = Panel(canvas.Transform, "First Win Notice", rounded, Glass, new Vector2(0f, 1f), new Vector2(16, -224), new Vector2(300, 38));
+        notice.RaycastTarget = false;
+        Label(notice.Transform, "Label", $"First win pays {terms.PrimaryCoins.ToString(c)} coins", 20, Gold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290, 30));
 
         (GameObject winner, Button again, Button next, Text coins) = WinnerPanel(canvas.Transform, rounded, level, beat, hasNextLevel);
         (GameObject loser, Button tryAgain) = LoserPanel(canvas.Transform, rounded, beat);

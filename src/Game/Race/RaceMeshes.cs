@@ -16,6 +16,9 @@ public static class RaceMeshes
     public static readonly Color Dark = new(0.08f, 0.08f, 0.10f);
     public static readonly Color StopRed = new(0.82f, 0.1f, 0.08f);
 
+    /// <summary>Metres from a road's edge out to the middle of a gantry's or an arch's post: clear of a wider road they stand over.</summary>
+    public const float PostClearance = 2f;
+
     /// <summary>Metres from the ground to the underside of the gantry's beam.</summary>
     public const float GantryClearance = 5.2f;
 
@@ -23,7 +26,7 @@ public static class RaceMeshes
     public static Mesh StartGantry(float roadWidth, int number)
     {
         var b = new MeshBuilder();
-        float half = roadWidth / 2f + 0.9f;
+        float half = roadWidth / 2f + PostClearance;
         Posts(b, half, GantryClearance + 0.9f, Palette.Concrete);
         b.WithTint(GantryBlue).AddBox(new Vector3(0f, GantryClearance + 0.35f, 0f), new Vector3(2f * half + 0.6f, 0.7f, 0.5f));
         Checker(b, new Vector3(0f, GantryClearance + 0.35f, -0.26f), 2f * half + 0.4f, 0.5f, 24, 2);
@@ -39,7 +42,7 @@ public static class RaceMeshes
     public static Mesh FinishArch(float roadWidth)
     {
         var b = new MeshBuilder();
-        float half = roadWidth / 2f + 0.9f;
+        float half = roadWidth / 2f + PostClearance;
         Posts(b, half, GantryClearance + 1.4f, Palette.White);
         b.WithTint(Palette.White).AddBox(new Vector3(0f, GantryClearance + 0.6f, 0f), new Vector3(2f * half + 0.6f, 1.2f, 0.3f));
         Checker(b, new Vector3(0f, GantryClearance + 0.6f, -0.16f), 2f * half + 0.4f, 1.0f, 20, 4);

@@ -100,7 +100,7 @@ public static class RacePrefabs
     /// <summary>Solid posts under a gantry or an arch, so riding into one stops the bike instead of passing through.</summary>
     private static void PostColliders(GameObject sign, float width)
     {
-        float half = width / 2f + 0.9f;
+        float half = width / 2f + RaceMeshes.PostClearance;
         foreach (float x in (ReadOnlySpan<float>)[-half, half])
         {
             var post = new GameObject("Post", sign.Transform);
