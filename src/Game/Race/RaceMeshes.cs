@@ -61,10 +61,11 @@ public static class RaceMeshes
         b.AddBox(new Vector3(0f, y, hz - line / 2f), new Vector3(size.X, 0.04f, line));
         b.AddBox(new Vector3(-hx + line / 2f, y, 0f), new Vector3(line, 0.04f, size.Y));
         b.AddBox(new Vector3(hx - line / 2f, y, 0f), new Vector3(line, 0.04f, size.Y));
-        // Diagonal hatching inside the box.
-        for (int i = -2; i <= 2; i++)
+        // Stop bars across the box, evenly spaced inside the outline.
+        for (int i = 1; i <= 4; i++)
         {
-            b.AddBox(new Vector3(i * size.X / 5.5f, y, 0f), new Vector3(0.22f, 0.04f, size.Y * 0.8f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f));
+            float z = -hz + size.Y * i / 5f;
+            b.AddBox(new Vector3(0f, y, z), new Vector3(size.X - 2f * line - 0.8f, 0.04f, 0.25f));
         }
         // A stop sign on a post at the right of the box.
         b.WithTint(Palette.Concrete).AddBox(new Vector3(hx + 1.0f, 1.2f, -hz + 0.5f), new Vector3(0.1f, 2.4f, 0.1f));
