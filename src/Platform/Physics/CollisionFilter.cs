@@ -45,7 +45,7 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
         }
         if (!a.IsTrigger && !b.IsTrigger)
         {
-            return true;
+            return a.Attached is null || b.Attached is null || !physics.IgnoresPair(a.Attached, b.Attached);
         }
         if (a.Attached is null && b.Attached is null)
         {

@@ -337,6 +337,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
             RemoveBody(rb);
         }
         Triggers.Clear();
+        foreach (Joint j in Joints)
+        {
+            // Their constraints go with the old world; they are made again in the new one before its first step.
+            j.Constraints.Clear();
+            j.IgnoringPair = false;
+        }
+        ignoredPairs.Clear();
         world?.Dispose();
         world = null;
         foreach (Rigidbody rb in keptBodies)
