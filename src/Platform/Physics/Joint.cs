@@ -33,6 +33,11 @@ public abstract class Joint : Component
         set
         {
             connectedBody = value;
+            if (World != null)
+            {
+                // Joined to another body: the rest pose is how the two stand now.
+                CaptureRest();
+            }
             Rebuild();
         }
     }
