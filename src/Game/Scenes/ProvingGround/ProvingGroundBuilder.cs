@@ -14,6 +14,9 @@ public static class ProvingGroundBuilder
 {
     public const float ApronSize = 1200f;
 
+    /// <summary>The foot of the middle of the wall to crash into (riders glance at it as they come near).</summary>
+    public static readonly Vector3 CrashWall = new(-150f, 0f, 60f);
+
     public static void BuildTrack()
     {
         var sun = new GameObject("Sun");
@@ -31,7 +34,7 @@ public static class ProvingGroundBuilder
         Ramp("Ramp", new Vector3(-30f, 0f, 60f), 6f, 8f, 1.6f);
         Ramp("Kicker", new Vector3(-30f, 0f, 120f), 4f, 4f, 1.2f);
         Slalom(new Vector3(-70f, 0f, 20f), 12, 14f, 2.5f);
-        Wall(new Vector3(-150f, 0f, 60f), 40f, 3f);
+        Wall(CrashWall, 40f, 3f);
     }
 
     private static void Markers()
