@@ -161,16 +161,22 @@ public abstract partial class BikerMecanic : Behaviour
         UpdateBalance(animator);
     }
 
-    /// <summary>The joint's local Euler angles into the rider's, one component at a time: x, then y, then z.</summary>
+    /// <summary>
+    /// The joint's local Euler angles into the rider's, one component at a time: x, then y, then z (each step reads the
+    /// angles back as the transform would, so the result is the same; the transform is set once at the end).
+    /// </summary>
     private void CopySway(Transform sway)
     {
         Vector3 from = sway.LocalEulerAngles;
-        Vector3 e = Transform.LocalEulerAngles;
-        Transform.LocalEulerAngles = new Vector3(from.X, e.Y, e.Z);
-        e = Transform.LocalEulerAngles;
-        Transform.LocalEulerAngles = new Vector3(e.X, from.Y, e.Z);
-        e = Transform.LocalEulerAngles;
-        Transform.LocalEulerAngles = new Vector3(e.X, e.Y, from.Z);
+        Quaternion before = Transform.LocalRotation;
+        Vector3 e = Rotations.ToEuler(before);
+        e = Rotations.ToEuler(Rotations.Euler(from.X, e.Y, e.Z));
+        e = Rotations.ToEuler(Rotations.Euler(e.X, from.Y, e.Z));
+        Quaternion after = Rotations.Euler(e.X, e.Y, from.Z);
+        if (after != before)
+        {
+            Transform.LocalRotation = after;
+        }
     }
 
     private void WritePose(Animator animator, bool lean, bool move)

@@ -249,6 +249,7 @@ public sealed class Animation : Behaviour
         }
         foreach (AnimationState s in states)
         {
+            s.Bound!.FinishBinding(bones.Count);
             var mask = new PoseChannels[bones.Count];
             for (int slot = 0; slot < s.Bound!.BoneCount; slot++)
             {

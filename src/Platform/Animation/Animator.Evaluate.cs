@@ -41,6 +41,13 @@ public sealed partial class Animator
             }
         }
         // Masks are sized once every path is known.
+        foreach (BoundClip[] clips in boundStates)
+        {
+            foreach (BoundClip clip in clips)
+            {
+                clip.FinishBinding(bones.Count);
+            }
+        }
         allChannels = new PoseChannels[bones.Count];
         for (int s = 0; s < boundStates.Length; s++)
         {
@@ -186,7 +193,23 @@ public sealed partial class Animator
             {
                 continue;
             }
-            if (blending == LayerBlending.Override)
+            if (blending == LayerBlending.Override && weight >= 1f)
+            {
+                // A full-weight override (the base layer) replaces the pose outright.
+                if ((m & PoseChannels.Position) != 0)
+                {
+                    pose.Position[b] = layerPose.Position[b];
+                }
+                if ((m & PoseChannels.Rotation) != 0)
+                {
+                    pose.Rotation[b] = layerPose.Rotation[b];
+                }
+                if ((m & PoseChannels.Scale) != 0)
+                {
+                    pose.Scale[b] = layerPose.Scale[b];
+                }
+            }
+            else if (blending == LayerBlending.Override)
             {
                 if ((m & PoseChannels.Position) != 0)
                 {

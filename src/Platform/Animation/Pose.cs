@@ -126,15 +126,16 @@ internal sealed class PoseBuffer
             {
                 continue;
             }
-            if ((c & PoseChannels.Position) != 0)
+            // A bone already in its pose is left alone: setting it would mark its whole subtree moved.
+            if ((c & PoseChannels.Position) != 0 && t.LocalPosition != Position[i])
             {
                 t.LocalPosition = Position[i];
             }
-            if ((c & PoseChannels.Rotation) != 0)
+            if ((c & PoseChannels.Rotation) != 0 && t.LocalRotation != Rotation[i])
             {
                 t.LocalRotation = Rotation[i];
             }
-            if ((c & PoseChannels.Scale) != 0)
+            if ((c & PoseChannels.Scale) != 0 && t.LocalScale != Scale[i])
             {
                 t.LocalScale = Scale[i];
             }
@@ -148,6 +149,10 @@ internal sealed class BoundClip
     private readonly int[] boneIndex;
     private readonly PoseChannels[] channels;
     private readonly AnimationCurve?[] curves;
+    private int[] slotByBone = [];
+
+    /// <summary>Rotations of slots whose rotation curves hold one value each (a pose): turned into a quaternion once.</summary>
+    private readonly Quaternion?[] constantRotation;
 
     public BoundClip(AnimationClip clip, BoneTable table)
     {
@@ -177,6 +182,27 @@ internal sealed class BoundClip
         boneIndex = order.ToArray();
         channels = groups.ToArray();
         curves = found.ToArray();
+        constantRotation = new Quaternion?[boneIndex.Length];
+        for (int slot = 0; slot < boneIndex.Length; slot++)
+        {
+            if ((channels[slot] & PoseChannels.Rotation) != 0 && IsConstant(slot * 9 + 3) && IsConstant(slot * 9 + 4) && IsConstant(slot * 9 + 5))
+            {
+                constantRotation[slot] = Rotations.Euler(Sample3(slot, 3, 0f, table.RestEuler(boneIndex[slot])));
+            }
+        }
+    }
+
+    private bool IsConstant(int curve) => curves[curve] is null || curves[curve]!.Length <= 1;
+
+    /// <summary>Once the table holds every bone: a direct lookup from a bone to this clip's slot for it.</summary>
+    public void FinishBinding(int boneCount)
+    {
+        slotByBone = new int[boneCount];
+        Array.Fill(slotByBone, -1);
+        for (int slot = 0; slot < boneIndex.Length; slot++)
+        {
+            slotByBone[boneIndex[slot]] = slot;
+        }
     }
 
     public AnimationClip Clip { get; }
@@ -202,7 +228,6 @@ internal sealed class BoundClip
                 continue;
             }
             int slot = clip == null ? -1 : clip.SlotOf(bone);
-            Vector3 restEuler = table.RestEuler(bone);
             if ((m & PoseChannels.Position) != 0)
             {
                 Vector3 p = slot < 0 ? table.RestPosition(bone) : clip!.Sample3(slot, 0, time, table.RestPosition(bone));
@@ -212,7 +237,7 @@ internal sealed class BoundClip
             {
                 Quaternion q = slot < 0 || (clip!.channels[slot] & PoseChannels.Rotation) == 0
                     ? table.RestRotation(bone)
-                    : Rotations.Euler(clip.Sample3(slot, 3, time, restEuler));
+                    : clip.constantRotation[slot] ?? Rotations.Euler(clip.Sample3(slot, 3, time, table.RestEuler(bone)));
                 Quaternion sum = into.Rotation[bone];
                 if (Quaternion.Dot(sum, q) < 0f)
                 {
@@ -229,18 +254,7 @@ internal sealed class BoundClip
         }
     }
 
-    private int SlotOf(int bone)
-    {
-        // Clips drive a handful of bones; a linear search beats a table here.
-        for (int i = 0; i < boneIndex.Length; i++)
-        {
-            if (boneIndex[i] == bone)
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
+    private int SlotOf(int bone) => bone < slotByBone.Length ? slotByBone[bone] : -1;
 
     private Vector3 Sample3(int slot, int first, float time, Vector3 fallback)
     {

@@ -26,6 +26,9 @@ public abstract class Joint : Component
     internal Vector3 RestRelativePosition;
     internal bool IgnoringPair;
 
+    /// <summary>The body on this object when the constraints were made (the spring drives it).</summary>
+    internal Rigidbody? DrivenBody;
+
     /// <summary>The other body, or null for a joint to the world.</summary>
     public Rigidbody? ConnectedBody
     {
@@ -147,13 +150,14 @@ public abstract class Joint : Component
 /// A ball joint with human limits, for shoulders, hips and the neck: the limb's <see cref="Joint.Axis"/> may swing
 /// within an elliptical cone (<see cref="SwingLimit1"/> degrees towards <see cref="SwingAxis"/>, <see cref="SwingLimit2"/>
 /// across it) centred on the rest direction turned by <see cref="ConeOffset"/>, and twist about itself between the
-/// two twist limits.
+/// two twist limits. Limits of a whole turn of twist, or 180° of swing both ways, leave that motion free: one
+/// constraint fewer for the solver, for a joint whose spring alone keeps it in range.
 /// </summary>
 public sealed class CharacterJoint : Joint
 {
     private Vector3 swingAxis = Vector3.UnitZ;
 
-    /// <summary>Degrees of swing towards and away from <see cref="SwingAxis"/>, 0.5..179.</summary>
+    /// <summary>Degrees of swing towards and away from <see cref="SwingAxis"/>, 0.5..179; 180 for both limits swings freely.</summary>
     public float SwingLimit1 { get; set; } = 45f;
 
     /// <summary>Degrees of swing across <see cref="SwingAxis"/>, 0.5..179.</summary>
@@ -185,13 +189,19 @@ public sealed class CharacterJoint : Joint
         BallSocket socket = world.CreateConstraint<BallSocket>(b1, b2);
         socket.Initialize(worldAnchor.ToJitter());
         Constraints.Add(socket);
-        EllipticalConeLimit cone = world.CreateConstraint<EllipticalConeLimit>(b1, b2);
-        cone.Initialize(coneAxis.ToJitter(), limbAxis.ToJitter(), across.ToJitter(),
-            AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit1, 0.5f, 179f)), AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit2, 0.5f, 179f)));
-        Constraints.Add(cone);
-        TwistAngle twist = world.CreateConstraint<TwistAngle>(b1, b2);
-        twist.Initialize(limbAxis.ToJitter(), limbAxis.ToJitter(), Limit(LowTwistLimit, HighTwistLimit));
-        Constraints.Add(twist);
+        if (SwingLimit1 < 180f || SwingLimit2 < 180f)
+        {
+            EllipticalConeLimit cone = world.CreateConstraint<EllipticalConeLimit>(b1, b2);
+            cone.Initialize(coneAxis.ToJitter(), limbAxis.ToJitter(), across.ToJitter(),
+                AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit1, 0.5f, 179f)), AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit2, 0.5f, 179f)));
+            Constraints.Add(cone);
+        }
+        if (HighTwistLimit - LowTwistLimit < 360f)
+        {
+            TwistAngle twist = world.CreateConstraint<TwistAngle>(b1, b2);
+            twist.Initialize(limbAxis.ToJitter(), limbAxis.ToJitter(), Limit(LowTwistLimit, HighTwistLimit));
+            Constraints.Add(twist);
+        }
     }
 
     private protected override void CopySettings(Joint source)

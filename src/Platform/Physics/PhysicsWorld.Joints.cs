@@ -112,6 +112,7 @@ public sealed partial class PhysicsWorld
             b2.Orientation = savedOrientation;
             b2.Position = savedPosition;
         }
+        j.DrivenBody = own;
         if (j.Constraints.Count > 0 && other != null && !j.EnableCollision)
         {
             ignoredPairs.Add(new BodyPair(own, other));
@@ -138,7 +139,7 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            Rigidbody own = j.OwnBody!;
+            Rigidbody own = j.DrivenBody!;
             Rigidbody? other = j.ConnectedBody;
             Quaternion q1 = other?.Body?.Orientation.ToNumerics() ?? Quaternion.Identity;
             Quaternion q2 = own.Body!.Orientation.ToNumerics();

@@ -94,8 +94,8 @@ public static class RiderPrefab
     }
 
     /// <summary>
-    /// The sway pendulum "fakeCharPhysJoint": 3 kg a third of a metre above a sprung ball joint (12° each way) on an
-    /// anchor that rides with the bike's seat. Its tilt relative to the anchor is the sway the rider copies.
+    /// The sway pendulum "fakeCharPhysJoint": 3 kg a third of a metre above a sprung ball joint on an anchor that
+    /// rides with the bike's seat. Its tilt relative to the anchor is the sway the rider copies.
     /// </summary>
     private static Transform SwayRig(BikeController bike)
     {
@@ -114,11 +114,12 @@ public static class RiderPrefab
         CharacterJoint joint = pendulumObject.AddComponent<CharacterJoint>();
         joint.ConnectedBody = anchor;
         joint.Axis = Vector3.UnitY;
-        joint.SwingLimit1 = 12f;
-        joint.SwingLimit2 = 12f;
-        joint.LowTwistLimit = -1f;
-        joint.HighTwistLimit = 1f;
-        // Stiff enough to hold 3 kg up (about 10 N·m per radian) and sway a few degrees under braking or in a turn.
+        // No limits for the solver to keep: the spring alone holds the pendulum within a few degrees (3 kg a third of
+        // a metre up weighs about 10 N·m per radian against its 42; a full g sideways tilts it some 17°).
+        joint.SwingLimit1 = 180f;
+        joint.SwingLimit2 = 180f;
+        joint.LowTwistLimit = -180f;
+        joint.HighTwistLimit = 180f;
         joint.Spring = 42f;
         joint.Damper = 2.2f;
 
