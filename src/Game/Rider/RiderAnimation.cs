@@ -8,8 +8,10 @@ namespace ThrottleCity.Game.Rider;
 /// the brake … 1 tucked forward on the throttle), "reverseSpeed" (the reverse walk's pace) and "pitch" (the bike's
 /// nose-up angle ÷ 30°, so a wheelie reads as the rider hanging back and a stoppie as him thrown over the bars).
 /// Layers: 0 riding (blended by moveAlong), 1 lean (additive), 2 reverse (paddling the bike backwards, head turned),
-/// 3 low speed (sitting up, left foot down), 4 balance (additive, by pitch). Angles are degrees: x pitches a bone
-/// forward, z rolls it towards the rider's left.
+/// 3 low speed (sitting up, left foot down; the chest is left to the layers below, so it still turns towards a
+/// grip the bars take away), 4 balance (additive, by pitch). Angles are degrees: x pitches a bone
+/// forward, y turns it to the rider's right, z rolls it towards the rider's left. Hanging off turns the chest into the
+/// corner, which also brings the outer shoulder towards its grip as the bars turn.
 /// </summary>
 public static class RiderAnimation
 {
@@ -77,18 +79,18 @@ public static class RiderAnimation
 
         // Additive: angles are added to the pose below (the rest pose is unturned, so a pose is its own difference).
         c.AddLayer("Lean", 1f, LayerBlending.Additive).AddState("Lean", new BlendTree1D(Lean,
-            (-1f, Pose("hang off left", (S.Hips, 0f, 0f, 8f), (S.Spine, 0f, 0f, 10f), (S.Chest, 0f, 8f, 8f), (S.Head, 0f, -10f, -16f),
+            (-1f, Pose("hang off left", (S.Hips, 0f, 0f, 8f), (S.Spine, 0f, 0f, 10f), (S.Chest, 0f, -18f, 8f), (S.Head, 0f, 6f, -16f),
                 (S.ThighL, 0f, 0f, -22f), (S.ShinL, 0f, 0f, 6f))),
             (0f, Pose("upright", (S.Hips, 0f, 0f, 0f), (S.Spine, 0f, 0f, 0f), (S.Chest, 0f, 0f, 0f), (S.Head, 0f, 0f, 0f),
                 (S.ThighL, 0f, 0f, 0f), (S.ShinL, 0f, 0f, 0f), (S.ThighR, 0f, 0f, 0f), (S.ShinR, 0f, 0f, 0f))),
-            (1f, Pose("hang off right", (S.Hips, 0f, 0f, -8f), (S.Spine, 0f, 0f, -10f), (S.Chest, 0f, -8f, -8f), (S.Head, 0f, 10f, 16f),
+            (1f, Pose("hang off right", (S.Hips, 0f, 0f, -8f), (S.Spine, 0f, 0f, -10f), (S.Chest, 0f, 18f, -8f), (S.Head, 0f, -6f, 16f),
                 (S.ThighR, 0f, 0f, 22f), (S.ShinR, 0f, 0f, -6f)))));
 
         c.AddLayer("Reverse", 0f).AddState("Walk back", new ClipMotion(ReverseWalk()));
 
         c.AddLayer("Low speed", 0f).AddState("Foot down", new ClipMotion(Pose("foot down",
-            (S.Spine, 10f, 0f, 0f), (S.Chest, 8f, 0f, 0f), (S.Neck, -10f, 0f, 0f), (S.Head, -6f, 0f, 0f),
-            (S.ThighL, -28f, 0f, -22f), (S.ShinL, 12f, 0f, 8f),
+            (S.Spine, 14f, 0f, 0f), (S.Neck, -20f, 0f, 0f), (S.Head, -10f, 0f, 0f),
+            (S.ThighL, -12f, 0f, -24f), (S.ShinL, 6f, 0f, 10f),
             (S.ThighR, -75f, 0f, 13f), (S.ShinR, 100f, 0f, -6f))));
 
         c.AddLayer("Balance", 1f, LayerBlending.Additive).AddState("Balance", new BlendTree1D(Pitch,

@@ -36,8 +36,8 @@ public static class RiderSkeleton
     public const float SpineLength = 0.10f;
     public const float ChestLength = 0.20f;
     public const float NeckLength = 0.24f;
-    public const float UpperArmLength = 0.29f;
-    public const float ForearmLength = 0.27f;
+    public const float UpperArmLength = 0.30f;
+    public const float ForearmLength = 0.28f;
     public const float ThighLength = 0.43f;
     public const float ShinLength = 0.43f;
     public const float ShoulderWidth = 0.19f;

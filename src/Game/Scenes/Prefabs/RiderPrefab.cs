@@ -18,7 +18,7 @@ namespace ThrottleCity.Game.Scenes.Prefabs;
 public static class RiderPrefab
 {
     /// <summary>Where the rider's hips sit in the bike's frame.</summary>
-    public static readonly Vector3 Seat = new(0f, 0.52f, -0.14f);
+    public static readonly Vector3 Seat = new(0f, 0.52f, -0.1f);
 
     /// <summary>Metres within which the rider looks at the scene's point of interest.</summary>
     public const float PointOfInterestDistance = 25f;
@@ -53,8 +53,8 @@ public static class RiderPrefab
         };
 
         // Wrists just behind and above the grips, hands reaching forward and down onto them.
-        rider.IK_rightHandTarget = Marker("IK_rightHandTarget", handlebars, new Vector3(0.25f, barHeight + 0.07f, -0.1f), Rotations.Euler(-62f, 0f, -8f));
-        rider.IK_leftHandTarget = Marker("IK_leftHandTarget", handlebars, new Vector3(-0.25f, barHeight + 0.07f, -0.1f), Rotations.Euler(-62f, 0f, 8f));
+        rider.IK_rightHandTarget = Marker("IK_rightHandTarget", handlebars, new Vector3(0.25f, barHeight + 0.07f, -0.08f), Rotations.Euler(-62f, 0f, -8f));
+        rider.IK_leftHandTarget = Marker("IK_leftHandTarget", handlebars, new Vector3(-0.25f, barHeight + 0.07f, -0.08f), Rotations.Euler(-62f, 0f, 8f));
         // Looks ahead along the steering, at a rider's eye height.
         rider.camPoint = Marker("camPoint", handlebars, new Vector3(0f, barHeight + 0.4f, 14f), Quaternion.Identity);
         var poi = new GameObject("poi01");
@@ -115,13 +115,14 @@ public static class RiderPrefab
         joint.ConnectedBody = anchor;
         joint.Axis = Vector3.UnitY;
         // No limits for the solver to keep: the spring alone holds the pendulum within a few degrees (3 kg a third of
-        // a metre up weighs about 10 N·m per radian against its 42; a full g sideways tilts it some 17°).
+        // a metre up weighs about 10 N·m per radian against its 70, so a full g of braking or cornering tilts it some
+        // 10°), damped to settle in about half a second.
         joint.SwingLimit1 = 180f;
         joint.SwingLimit2 = 180f;
         joint.LowTwistLimit = -180f;
         joint.HighTwistLimit = 180f;
-        joint.Spring = 42f;
-        joint.Damper = 2.2f;
+        joint.Spring = 70f;
+        joint.Damper = 6f;
 
         SwayAnchor follow = anchorObject.AddComponent<SwayAnchor>();
         follow.bike = bike.GetComponent<Rigidbody>();
