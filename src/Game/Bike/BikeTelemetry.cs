@@ -6,8 +6,10 @@ namespace ThrottleCity.Game.Bike;
 
 /// <summary>
 /// Writes one CSV row per physics step about the bike of the scene: time, pose (roll, pitch, yaw on the 0..360 scale),
-/// speed, the controller's own values, wheel contacts and grips, the hub's fields and whether the rider's ragdoll is out. Rows are written at the start of
-/// each step, after the bike's own step logic, so they show the state the physics is about to simulate.
+/// speed, the controller's own values, wheel contacts and grips, the hub's fields and whether the rider's ragdoll is
+/// out. Rows are written at the start of each step, after the bike's own step logic, so they show the state the physics
+/// is about to simulate. While the bike is off the map, falling below the scene's lowest ground (see
+/// <see cref="FallOutGuard"/>), its speed, speed reading, engine speed and gear are left empty.
 /// </summary>
 public sealed class BikeTelemetry : Behaviour
 {
@@ -25,6 +27,7 @@ public sealed class BikeTelemetry : Behaviour
     private TextWriter? writer;
     private BikeController? bike;
     private Rider.BikerMecanic? rider;
+    private FallOutGuard? guard;
     private bool headerWritten;
     private int stepsWithoutBike;
 
@@ -37,24 +40,13 @@ public sealed class BikeTelemetry : Behaviour
 
     public override void Start()
     {
-        bike = FindBike();
+        bike = BikeController.FirstInScene();
+        guard = FallOutGuard.InScene();
         rider = bike?.GetComponentInChildren<Rider.BikerMecanic>(includeInactive: true);
         if (bike == null)
         {
             Debug.LogWarning("Telemetry: this scene has no bike, so there is nothing to record until one appears.");
         }
-    }
-
-    private static BikeController? FindBike()
-    {
-        foreach (GameObject o in Engine.Current.AllObjects)
-        {
-            if (o.ActiveInHierarchy && o.GetComponent<BikeController>() is BikeController b)
-            {
-                return b;
-            }
-        }
-        return null;
     }
 
     public override void FixedUpdate()
@@ -70,11 +62,12 @@ public sealed class BikeTelemetry : Behaviour
             {
                 return;
             }
-            bike = FindBike();
+            bike = BikeController.FirstInScene();
             if (bike == null)
             {
                 return;
             }
+            guard = FallOutGuard.InScene();
             rider = null;
         }
         if (rider == null || rider.IsDestroyed)
@@ -104,10 +97,18 @@ public sealed class BikeTelemetry : Behaviour
         Num(e.Z);
         Num(e.X);
         Num(e.Y);
-        Num(speed);
-        Num(v.bikeSpeed);
-        Num(v.EngineRPM);
-        Num(bike.CurrentGear);
+        if (guard != null && !guard.IsDestroyed && guard.IsOffMap(p.Y))
+        {
+            // Falling off the map: there is no ride to report a speed or gear for.
+            writer.Write(",,,,");
+        }
+        else
+        {
+            Num(speed);
+            Num(v.bikeSpeed);
+            Num(v.EngineRPM);
+            Num(bike.CurrentGear);
+        }
         Flag(bike.crashed);
         Flag(bike.isFrontWheelInAir);
         Flag(v.isReverseOn);

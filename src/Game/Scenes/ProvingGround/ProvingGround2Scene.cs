@@ -43,6 +43,7 @@ public sealed class ProvingGround2Scene : Scene
 
         MyBike1 bike = BikePrefab.Build<MyBike1>(ObjectNames.Bike1, ProvingGroundScene.StartPosition, Quaternion.Identity, new BikeTuning(), new Color(0.1f, 0.35f, 0.85f),
             ProvingGroundBuilder.CrashWall + new Vector3(0f, 1.5f, 0f));
+        FallOutGuard.AddTo(bike, ProvingGroundBuilder.LowestGround);
         bike.GameObject.AddComponent<BikeSpeed>();
         RidingCamera.Build<camSwitcher1>(bike.Transform);
     }
