@@ -46,7 +46,7 @@ public sealed class AnimationState
 /// their events call operations by name on the behaviours of this object. Each frame, after Update, the animation
 /// system advances the playing clip by the frame time, writes the pose and fires the events it passed.
 /// </summary>
-public sealed class Animation : Behaviour
+public sealed class Animation : AnimatedBehaviour
 {
     private readonly List<AnimationState> states = new();
     private BoneTable? bones;
@@ -173,18 +173,6 @@ public sealed class Animation : Behaviour
         }
     }
 
-    internal override void HandleEnable()
-    {
-        base.HandleEnable();
-        AnimationSystem.Of(EngineOf).Add(this);
-    }
-
-    internal override void HandleDisable()
-    {
-        AnimationSystem.Of(EngineOf).Remove(this);
-        base.HandleDisable();
-    }
-
     internal override void CopyFrom(Component source, CloneMap map)
     {
         var s = (Animation)source;
@@ -204,7 +192,7 @@ public sealed class Animation : Behaviour
     }
 
     /// <summary>One frame: the playing clip moves on, its pose is written and its events between the two times fire.</summary>
-    internal void Advance(float dt, CallbackGuard guard)
+    internal override void Step(float dt, CallbackGuard guard)
     {
         if (bones == null)
         {

@@ -10,8 +10,8 @@ namespace ThrottleCity.Platform.Animation;
 public sealed class AnimationSystem : IEngineSystem
 {
     private readonly Engine engine;
-    private readonly List<Animator> animators = new();
-    private readonly List<Animation> players = new();
+    private readonly List<AnimatedBehaviour> players = new();
+    private readonly List<AnimatedBehaviour> animators = new();
 
     public AnimationSystem(Engine engine) => this.engine = engine;
 
@@ -21,45 +21,37 @@ public sealed class AnimationSystem : IEngineSystem
 
     public int AnimatorCount => animators.Count;
 
-    internal void Add(Animator a)
+    /// <summary>Clip players step before animators, so an animator sees this frame's clip poses.</summary>
+    private List<AnimatedBehaviour> ListOf(AnimatedBehaviour a) => a is Animator ? animators : players;
+
+    internal void Add(AnimatedBehaviour a)
     {
-        if (!animators.Contains(a))
+        List<AnimatedBehaviour> list = ListOf(a);
+        if (!list.Contains(a))
         {
-            animators.Add(a);
+            list.Add(a);
         }
     }
 
-    internal void Remove(Animator a) => animators.Remove(a);
-
-    internal void Add(Animation a)
-    {
-        if (!players.Contains(a))
-        {
-            players.Add(a);
-        }
-    }
-
-    internal void Remove(Animation a) => players.Remove(a);
+    internal void Remove(AnimatedBehaviour a) => ListOf(a).Remove(a);
 
     public void Animate()
     {
         float dt = engine.Clock.DeltaTime;
         CallbackGuard guard = engine.Guard;
         // Indexed loops: an event or IK callback may disable a component, which removes it from these lists.
-        for (int i = 0; i < players.Count; i++)
+        StepAll(players, dt, guard);
+        StepAll(animators, dt, guard);
+    }
+
+    private static void StepAll(List<AnimatedBehaviour> list, float dt, CallbackGuard guard)
+    {
+        for (int i = 0; i < list.Count; i++)
         {
-            Animation a = players[i];
+            AnimatedBehaviour a = list[i];
             if (a.IsActiveAndEnabled)
             {
-                a.Advance(dt, guard);
-            }
-        }
-        for (int i = 0; i < animators.Count; i++)
-        {
-            Animator a = animators[i];
-            if (a.IsActiveAndEnabled)
-            {
-                a.Evaluate(dt, guard);
+                a.Step(dt, guard);
             }
         }
     }

@@ -106,7 +106,7 @@ public sealed partial class Animator
     }
 
     /// <summary>One frame: advance the states, blend the layers, write the pose, the IK callbacks, then the IK.</summary>
-    internal void Evaluate(float dt, CallbackGuard guard)
+    internal override void Step(float dt, CallbackGuard guard)
     {
         if (controller == null)
         {

@@ -5,94 +5,61 @@ namespace ThrottleCity.Platform.Animation;
 
 public sealed partial class Animator
 {
-    /// <summary>IK goals and look-at as set by the IK callbacks; they hold until changed.</summary>
-    private IkGoals ik;
+    /// <summary>Hand goals (by <see cref="AvatarIKGoal"/>) and look-at as set by the IK callbacks; they hold until changed.</summary>
+    private readonly HandGoal[] hands = [HandGoal.Unset, HandGoal.Unset];
+    private Vector3 lookAt;
+    private float lookAtWeight;
 
-    private struct IkGoals
+    private struct HandGoal
     {
-        public Vector3 LeftPosition, RightPosition, LookAt;
-        public Quaternion LeftRotation, RightRotation;
-        public float LeftPositionWeight, RightPositionWeight, LeftRotationWeight, RightRotationWeight, LookAtWeight;
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public float PositionWeight, RotationWeight;
+
+        public static HandGoal Unset => new() { Rotation = Quaternion.Identity };
     }
+
+    private ref HandGoal Goal(AvatarIKGoal goal) => ref hands[goal == AvatarIKGoal.LeftHand ? 0 : 1];
 
     public void SetIKPosition(AvatarIKGoal goal, Vector3 position)
     {
-        if (!Rotations.IsFinite(position))
+        if (Rotations.IsFinite(position))
         {
-            return;
-        }
-        if (goal == AvatarIKGoal.LeftHand)
-        {
-            ik.LeftPosition = position;
-        }
-        else
-        {
-            ik.RightPosition = position;
+            Goal(goal).Position = position;
         }
     }
 
     public void SetIKRotation(AvatarIKGoal goal, Quaternion rotation)
     {
-        if (!Rotations.IsFinite(rotation))
+        if (Rotations.IsFinite(rotation))
         {
-            return;
-        }
-        rotation = Rotations.Sanitize(rotation);
-        if (goal == AvatarIKGoal.LeftHand)
-        {
-            ik.LeftRotation = rotation;
-        }
-        else
-        {
-            ik.RightRotation = rotation;
+            Goal(goal).Rotation = Rotations.Sanitize(rotation);
         }
     }
 
     /// <summary>0 leaves the hand where the animation put it, 1 puts it on the goal.</summary>
-    public void SetIKPositionWeight(AvatarIKGoal goal, float weight)
-    {
-        weight = Weight(weight);
-        if (goal == AvatarIKGoal.LeftHand)
-        {
-            ik.LeftPositionWeight = weight;
-        }
-        else
-        {
-            ik.RightPositionWeight = weight;
-        }
-    }
+    public void SetIKPositionWeight(AvatarIKGoal goal, float weight) => Goal(goal).PositionWeight = Weight(weight);
 
-    public void SetIKRotationWeight(AvatarIKGoal goal, float weight)
-    {
-        weight = Weight(weight);
-        if (goal == AvatarIKGoal.LeftHand)
-        {
-            ik.LeftRotationWeight = weight;
-        }
-        else
-        {
-            ik.RightRotationWeight = weight;
-        }
-    }
+    public void SetIKRotationWeight(AvatarIKGoal goal, float weight) => Goal(goal).RotationWeight = Weight(weight);
 
-    public float GetIKPositionWeight(AvatarIKGoal goal) => goal == AvatarIKGoal.LeftHand ? ik.LeftPositionWeight : ik.RightPositionWeight;
+    public float GetIKPositionWeight(AvatarIKGoal goal) => Goal(goal).PositionWeight;
 
-    public Vector3 GetIKPosition(AvatarIKGoal goal) => goal == AvatarIKGoal.LeftHand ? ik.LeftPosition : ik.RightPosition;
+    public Vector3 GetIKPosition(AvatarIKGoal goal) => Goal(goal).Position;
 
     public void SetLookAtPosition(Vector3 position)
     {
         if (Rotations.IsFinite(position))
         {
-            ik.LookAt = position;
+            lookAt = position;
         }
     }
 
     /// <summary>How far the head turns towards the look-at position: 0 not at all, 1 all the way (within the rig's limit).</summary>
-    public void SetLookAtWeight(float weight) => ik.LookAtWeight = Weight(weight);
+    public void SetLookAtWeight(float weight) => lookAtWeight = Weight(weight);
 
-    public Vector3 LookAtPosition => ik.LookAt;
+    public Vector3 LookAtPosition => lookAt;
 
-    public float LookAtWeight => ik.LookAtWeight;
+    public float LookAtWeight => lookAtWeight;
 
     private static float Weight(float w) => float.IsFinite(w) ? Math.Clamp(w, 0f, 1f) : 0f;
 
@@ -104,14 +71,16 @@ public sealed partial class Animator
         }
         if (rig.Head != null)
         {
-            InverseKinematics.LookAt(rig.Head, rig.HeadForward, ik.LookAt, ik.LookAtWeight, rig.LookAtLimit);
+            InverseKinematics.LookAt(rig.Head, rig.HeadForward, lookAt, lookAtWeight, rig.LookAtLimit);
         }
-        Hand(AvatarIKGoal.LeftHand, ik.LeftPosition, ik.LeftPositionWeight, ik.LeftRotation, ik.LeftRotationWeight);
-        Hand(AvatarIKGoal.RightHand, ik.RightPosition, ik.RightPositionWeight, ik.RightRotation, ik.RightRotationWeight);
+        Hand(AvatarIKGoal.LeftHand);
+        Hand(AvatarIKGoal.RightHand);
     }
 
-    private void Hand(AvatarIKGoal goal, Vector3 position, float positionWeight, Quaternion rotation, float rotationWeight)
+    private void Hand(AvatarIKGoal goal)
     {
+        HandGoal g = Goal(goal);
+        (Vector3 position, Quaternion rotation, float positionWeight, float rotationWeight) = (g.Position, g.Rotation, g.PositionWeight, g.RotationWeight);
         (Transform? upper, Transform? lower, Transform? end) = rig!.Arm(goal);
         if (upper == null || lower == null || end == null)
         {

@@ -9,7 +9,7 @@ namespace ThrottleCity.Platform.Animation;
 /// Each frame, after Update, the animation system evaluates the layers' poses, calls <c>OnAnimatorIK(layer)</c> on the
 /// behaviours of this object for every layer with an IK pass, and then applies the IK. Evaluating allocates nothing.
 /// </summary>
-public sealed partial class Animator : Behaviour
+public sealed partial class Animator : AnimatedBehaviour
 {
     private AnimatorController? controller;
     private float speed = 1f;
@@ -19,11 +19,6 @@ public sealed partial class Animator : Behaviour
     private float[] stateTime = [];
     private HashSet<string>? reportedNames;
 
-    public Animator()
-    {
-        ik.LeftRotation = Quaternion.Identity;
-        ik.RightRotation = Quaternion.Identity;
-    }
 
     /// <summary>What this animator plays; setting it starts every layer in its first state with the default values.</summary>
     public AnimatorController? Controller
@@ -177,18 +172,6 @@ public sealed partial class Animator : Behaviour
         return length;
     }
 
-    internal override void HandleEnable()
-    {
-        base.HandleEnable();
-        AnimationSystem.Of(EngineOf).Add(this);
-    }
-
-    internal override void HandleDisable()
-    {
-        AnimationSystem.Of(EngineOf).Remove(this);
-        base.HandleDisable();
-    }
-
     internal override void CopyFrom(Component source, CloneMap map)
     {
         var s = (Animator)source;
@@ -200,6 +183,8 @@ public sealed partial class Animator : Behaviour
         Array.Copy(s.stateTime, stateTime, stateTime.Length);
         speed = s.speed;
         Rig = s.rig?.Remapped(map);
-        ik = s.ik;
+        Array.Copy(s.hands, hands, hands.Length);
+        lookAt = s.lookAt;
+        lookAtWeight = s.lookAtWeight;
     }
 }

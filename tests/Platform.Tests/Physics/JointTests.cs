@@ -20,6 +20,28 @@ public class JointTests
         return rb;
     }
 
+    /// <summary>A hinge about x at the bar's top, between the given limits.</summary>
+    private static HingeJoint Hinge(Rigidbody bar, float min, float max)
+    {
+        HingeJoint hinge = bar.GameObject.AddComponent<HingeJoint>();
+        hinge.Anchor = new Vector3(0, 0.3f, 0);
+        hinge.Axis = Vector3.UnitX;
+        hinge.MinAngle = min;
+        hinge.MaxAngle = max;
+        return hinge;
+    }
+
+    /// <summary>A ball joint at the bar's top, its limb axis down the bar.</summary>
+    private static CharacterJoint Ball(Rigidbody bar, float swing1, float swing2)
+    {
+        CharacterJoint joint = bar.GameObject.AddComponent<CharacterJoint>();
+        joint.Anchor = new Vector3(0, 0.3f, 0);
+        joint.Axis = -Vector3.UnitY;
+        joint.SwingLimit1 = swing1;
+        joint.SwingLimit2 = swing2;
+        return joint;
+    }
+
     /// <summary>Signed angle of a body about a world axis, relative to a starting rotation (right-hand positive).</summary>
     private static float AngleAbout(Quaternion start, Quaternion now, Vector3 axis)
     {
@@ -40,11 +62,7 @@ public class JointTests
         using var run = new SceneRunner();
         Rigidbody bar = HangingBar();
         bar.UseGravity = false;
-        HingeJoint hinge = bar.GameObject.AddComponent<HingeJoint>();
-        hinge.Anchor = new Vector3(0, 0.3f, 0);
-        hinge.Axis = Vector3.UnitX;
-        hinge.MinAngle = -10f;
-        hinge.MaxAngle = 60f;
+        Hinge(bar, -10f, 60f);
         Quaternion rest = bar.Transform.Rotation;
         run.Frame();
         float furthest = 0f;
@@ -67,12 +85,8 @@ public class JointTests
     {
         using var run = new SceneRunner();
         Rigidbody bar = HangingBar();
-        CharacterJoint joint = bar.GameObject.AddComponent<CharacterJoint>();
-        joint.Anchor = new Vector3(0, 0.3f, 0);
-        joint.Axis = -Vector3.UnitY;
+        CharacterJoint joint = Ball(bar, 40f, 20f);
         joint.SwingAxis = Vector3.UnitZ;
-        joint.SwingLimit1 = 40f;
-        joint.SwingLimit2 = 20f;
         joint.LowTwistLimit = -15f;
         joint.HighTwistLimit = 15f;
         run.Frame();
@@ -119,11 +133,7 @@ public class JointTests
         using var run = new SceneRunner();
         Rigidbody bar = HangingBar();
         bar.UseGravity = false;
-        HingeJoint hinge = bar.GameObject.AddComponent<HingeJoint>();
-        hinge.Anchor = new Vector3(0, 0.3f, 0);
-        hinge.Axis = Vector3.UnitX;
-        hinge.MinAngle = 0f;
-        hinge.MaxAngle = 60f;
+        Hinge(bar, 0f, 60f);
         Quaternion rest = bar.Transform.Rotation;
         // Posed at 40° about the anchor before the joint is made (as a ragdoll copy is posed like the rider).
         bar.Transform.RotateAround(new Vector3(0, 2, 0), Vector3.UnitX, 40f);
@@ -140,8 +150,7 @@ public class JointTests
     {
         using var run = new SceneRunner();
         Rigidbody bar = HangingBar();
-        HingeJoint hinge = bar.GameObject.AddComponent<HingeJoint>();
-        hinge.Anchor = new Vector3(0, 0.3f, 0);
+        HingeJoint hinge = Hinge(bar, -90f, 90f);
         run.Frames(30);
         Assert.True(hinge.IsActive);
         Assert.Equal(1.7f, bar.Transform.Position.Y, 1);
@@ -163,10 +172,7 @@ public class JointTests
         using var run = new SceneRunner();
         Rigidbody bar = HangingBar();
         bar.UseGravity = false;
-        CharacterJoint joint = bar.GameObject.AddComponent<CharacterJoint>();
-        joint.Anchor = new Vector3(0, 0.3f, 0);
-        joint.Axis = -Vector3.UnitY;
-        joint.SwingLimit1 = joint.SwingLimit2 = 60f;
+        CharacterJoint joint = Ball(bar, 60f, 60f);
         joint.Spring = 2f;
         joint.Damper = 0.3f;
         run.Frame();
