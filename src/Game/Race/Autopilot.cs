@@ -88,7 +88,10 @@ public sealed class Autopilot : Behaviour
     {
         Vector3 position = b.Transform.Position;
         float speed = (rb.Velocity with { Y = 0f }).Length();
-        nearest = Nearest(r, position, nearest, 20 + (int)(speed * 2f / r.Spacing));
+        // Searched mostly ahead of where it was, so a stretch of the route that passes close by further on is not
+        // taken for where the bike is: from 8 samples behind to the distance of two seconds' riding ahead.
+        int ahead = 20 + (int)(speed * 2f / r.Spacing);
+        nearest = r.NearestSample(position, nearest + (ahead - 8) / 2, (ahead + 8) / 2);
         Progress = Along(r, position, nearest);
         Finished = finish != null ? finish.MetaCruzada == 1 || Progress > r.Length + 25f : Progress > r.Length;
         h.ESPMode = true;
@@ -173,28 +176,6 @@ public sealed class Autopilot : Behaviour
         steer *= 1.25f;
         float limit = b.wheelbarRestrictCurve.Evaluate(b.ClassValues.bikeSpeed);
         return limit > 0.1f ? Math.Clamp(steer / limit, -1f, 1f) : 0f;
-    }
-
-    /// <summary>
-    /// The sample nearest the bike among a few behind the last one and <paramref name="ahead"/> after it: the bike
-    /// moves on along the route, so a stretch of the route that passes close by further on is not taken for where it is.
-    /// </summary>
-    private static int Nearest(Route r, Vector3 p, int last, int ahead)
-    {
-        int from = Math.Max(0, last - 8), to = Math.Min(r.SampleCount - 1, last + ahead);
-        int best = last;
-        float bestD = float.MaxValue;
-        for (int i = from; i <= to; i++)
-        {
-            Vector3 d = r[i].Position - p;
-            float d2 = d.X * d.X + d.Z * d.Z;
-            if (d2 < bestD)
-            {
-                bestD = d2;
-                best = i;
-            }
-        }
-        return best;
     }
 
     /// <summary>Metres along the route of the bike's foot on the centre line next to sample <paramref name="i"/>.</summary>

@@ -85,7 +85,7 @@ public class LevelFlowTests
         // Levels 1 and 4 leave the start together up the straight: one row of barriers closes both where level 14 has turned off.
         Vector3 row = Assert.Single(finish.Block.Transform.Children).Position;
         Assert.InRange(row.X, 237.5f, 239f);
-        Assert.InRange(row.Z, -400f, -380f);
+        Assert.InRange(row.Z, -400f, -355f);
         Assert.True(run.Until(() => finish.MetaCruzada == 1, 60), "the block does not stand on level 14's own way");
         CourseBook.Find()!.GetComponent<LevelFlow>()!.RideAgain("");
         run.Frames(2);

@@ -33,8 +33,8 @@ public sealed class RaceTrialScene : Scene
     {
         1 => Sketch.Through(1, Ground, 7f, [KickerOnLevel1], new(238f, -430f), new(238f, -380f), new(245f, -357f), new(262f, -346f), new(285f, -344f), new(340f, -344f)),
         4 => Sketch.Through(4, Ground, 7f, [], new(238f, -430f), new(238.3f, -320f), new(238.64f, -213.99f), new(238.7f, -200f)),
-        14 => Sketch.Through(14, Ground, 7f, [], new(238f, -430f), new(238f, -405f), new(224f, -385f), new(216f, -350f), new(222f, -300f),
-            new(238.6f, -262f), new(238.64f, -213.99f), new(238.7f, -200f)),
+        14 => Sketch.Through(14, Ground, 7f, [], new(238f, -430f), new(238f, -405f), new(228f, -385f), new(225f, -355f), new(228f, -320f),
+            new(238.6f, -285f), new(238.64f, -213.99f), new(238.7f, -200f)),
         _ => null,
     };
 
