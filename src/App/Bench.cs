@@ -31,13 +31,9 @@ internal static class Bench
         ScriptedInputSource? script = null;
         if (inputFile != null)
         {
-            try
+            script = ScriptFiles.Load(inputFile, error);
+            if (script == null)
             {
-                script = new ScriptedInputSource(InputScript.Parse(File.ReadAllText(inputFile), inputFile));
-            }
-            catch (InputScriptException e)
-            {
-                error.WriteLine($"throttle-city: {e.Message}");
                 return ExitCodes.BadArguments;
             }
         }

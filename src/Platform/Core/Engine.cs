@@ -36,6 +36,9 @@ public sealed class Engine : IDisposable
         Input = new InputSystem(options.Input);
         SavedState = options.SavedState ?? SavedStateStore.InMemory();
         SavedState.Log = msg => Log.Write(LogLevel.Warning, msg);
+        // Without a window nothing draws the notices, so they go to the log.
+        Notices = new NoticeBoard { Echo = options.Renderer == null ? msg => Log.Write(LogLevel.Info, $"notice: {msg}") : null };
+        SavedState.AttachNotices(Notices);
         Graphics = new GraphicsRegistry();
         headlessWidth = options.HeadlessWidth;
         headlessHeight = options.HeadlessHeight;
@@ -72,6 +75,9 @@ public sealed class Engine : IDisposable
     public ApplicationState App { get; }
 
     public SavedStateStore SavedState { get; }
+
+    /// <summary>Short messages for the player that the renderer shows in a corner of the window.</summary>
+    public NoticeBoard Notices { get; }
 
     public IRenderer? Renderer { get; }
 
@@ -168,6 +174,10 @@ public sealed class Engine : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         current = this;
         Clock.BeginFrame(realSeconds);
+        if (Notices.Count > 0 && double.IsFinite(realSeconds) && realSeconds > 0)
+        {
+            Notices.Advance(realSeconds);
+        }
         Input.BeginFrame(Clock.UnscaledDeltaTime, ScreenHeight);
 
         RunStarts();

@@ -14,7 +14,7 @@ public sealed class BuiltWorld : IDisposable
 {
     public BuiltWorld()
     {
-        Engine = new Engine(new EngineOptions { Scenes = Scenes.GameScenes.Catalog(), Systems = Composition.Systems });
+        Engine = new Engine(new EngineOptions { Scenes = ThrottleCity.Game.Scenes.GameScenes.Catalog(), Systems = Composition.Systems });
         Engine.LoadSceneNow(WorldScene.SceneName);
         Engine.Tick(1.0 / 60.0);
     }

@@ -24,7 +24,8 @@ public sealed class ProvingGroundScene : Scene
     public override void Build()
     {
         ProvingGroundBuilder.BuildTrack();
-        RidingKit.Build(StartPosition, Quaternion.Identity);
+        MyBike bike = RidingKit.Build(StartPosition, Quaternion.Identity, ProvingGroundBuilder.CrashWall + new Vector3(0f, 1.5f, 0f));
+        FallOutGuard.AddTo(bike, ProvingGroundBuilder.LowestGround);
     }
 }
 

@@ -8,7 +8,8 @@ namespace ThrottleCity.Game.Scenes.World;
 
 /// <summary>
 /// The world of the course levels and challenges: the whole map's ground, roads, woods and landmarks (see
-/// <see cref="WorldBuilder"/>), and the first bike at the start of level 1 with its riding kit, free to ride anywhere.
+/// <see cref="WorldBuilder"/>), and the first bike at the start of level 1 with its riding kit, free to ride anywhere;
+/// a bike that falls off the map is put back at that start.
 /// </summary>
 public sealed class WorldScene : Scene
 {
@@ -24,6 +25,6 @@ public sealed class WorldScene : Scene
         WorldBuilder.Build();
         Pose start = StartPose;
         MyBike bike = RidingKit.Build(start.Position, start.Rotation);
-        _ = bike;
+        FallOutGuard.AddTo(bike, WorldBuilder.LowestGround);
     }
 }
