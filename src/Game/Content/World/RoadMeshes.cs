@@ -40,20 +40,25 @@ public static class RoadMeshes
     private static readonly Color Loam = new(0.58f, 0.41f, 0.25f);
     private static readonly Color Verge = new(0.56f, 0.53f, 0.46f);
 
-    /// <summary>Whether sample <paramref name="k"/> of road <paramref name="road"/> is drawn by that road (not by one laid before it).</summary>
-    public static bool Owns(WorldGround ground, int road, int k)
+    /// <summary>Whether sample <paramref name="k"/>'s centre line lies on this road's own ground (not on a road laid before it).</summary>
+    public static bool Owns(WorldGround ground, int road, int k) => !HeldBefore(ground, road, ground.Roads[road].Samples[k].Position) || ground.Roads[road].OnBridge[k];
+
+    /// <summary>Whether the whole width of sample <paramref name="k"/> lies on roads laid before this one, which draw it.</summary>
+    private static bool LaidBefore(WorldGround ground, int road, int k)
     {
         BuiltRoad r = ground.Roads[road];
-        if (r.OnBridge[k])
-        {
-            return true;
-        }
+        RouteSample s = r.Samples[k];
+        return !r.OnBridge[k] && HeldBefore(ground, road, s.Position)
+            && HeldBefore(ground, road, s.Across(-s.HalfWidth)) && HeldBefore(ground, road, s.Across(s.HalfWidth));
+    }
+
+    private static bool HeldBefore(WorldGround ground, int road, Vector3 p)
+    {
         HeightGrid g = ground.Grid;
-        Vector3 p = r.Samples[k].Position;
         int i = Math.Clamp((int)MathF.Round((p.X - g.OriginX) / g.Cell), 0, g.SamplesX - 1);
         int j = Math.Clamp((int)MathF.Round((p.Z - g.OriginZ) / g.Cell), 0, g.SamplesZ - 1);
         int owner = ground.RoadMask.Owner(i, j);
-        return owner < 0 || owner >= road || ground.RoadMask.Weight(i, j) < 0.99f;
+        return owner >= 0 && owner < road && ground.RoadMask.Weight(i, j) >= 0.99f;
     }
 
     /// <summary>Adds the strip of road <paramref name="road"/> from sample <paramref name="from"/> to <paramref name="to"/> (both drawn).</summary>
@@ -63,15 +68,21 @@ public static class RoadMeshes
         int step = detail switch { Detail.Full => 1, Detail.Plain => 2, Detail.Far => 4, _ => 8 };
         from = Math.Max(0, from);
         to = Math.Min(r.Samples.Length - 1, to);
+        // Trunk roads lie highest, then the levels', then the challenges': where two strips overlap at a fork or a
+        // junction, the road laid first shows.
+        float lift = (detail >= Detail.Far ? 0.1f * (int)detail : Lift) + r.Id.Kind switch
+        {
+            RouteKind.Road => 0.015f,
+            RouteKind.Level => 0f,
+            _ => -0.012f,
+        };
         for (int k = from; k < to; k += step)
         {
             int next = Math.Min(k + step, to);
-            if (!Owns(ground, road, k) && !Owns(ground, road, next))
+            if (LaidBefore(ground, road, k) && LaidBefore(ground, road, next))
             {
                 continue;
             }
-            // Later roads lie a centimetre lower, so where two strips overlap the one laid first shows.
-            float lift = (detail >= Detail.Far ? 0.1f * (int)detail : Lift) - Math.Min(road, 6) * 0.003f;
             Segment(b, ground, r, k, next, lift, detail);
         }
     }
