@@ -33,8 +33,9 @@ internal sealed class SkyDome
         for (int i = 0; i < colors.Length; i++)
         {
             float up = sphere.Vertices[i].Y;
-            // Most of the colour change happens in the first 30° above the horizon.
-            float t = up <= 0 ? 0 : MathF.Pow(up, 0.55f);
+            // The haze holds for the first couple of degrees (distant hills fade into it), then most of the colour
+            // change happens in the first 30° above the horizon.
+            float t = up <= 0.035f ? 0 : MathF.Pow((up - 0.035f) / 0.965f, 0.6f);
             colors[i] = Rendering.Color.Lerp(horizonColor, skyColor, t).ToColor32();
         }
         var upper = new List<int>(sphere.Indices.Length / 2 + 96);

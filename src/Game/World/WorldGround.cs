@@ -53,6 +53,47 @@ public sealed class WorldGround
     public float HeightAt(float x, float z) =>
         Grid.Contains(x, z) ? Grid.HeightAt(x, z) : Spot.Contains(x, z) ? Spot.HeightAt(x, z) : float.NaN;
 
+    /// <summary>
+    /// The bank the built ground has across the road at a sample, read from the sides this road holds (another road
+    /// may hold one side where they meet); the designed bank where it holds neither.
+    /// </summary>
+    private static float BuiltBank(RouteSample s, int road, HeightGrid grid, RoadMask mask)
+    {
+        float across = s.HalfWidth * 0.75f;
+        Vector3 left = s.Position - s.Right * across, right = s.Position + s.Right * across;
+        bool ownLeft = Holds(grid, mask, road, left), ownRight = Holds(grid, mask, road, right);
+        float y = s.Position.Y;
+        float rise = (ownLeft, ownRight) switch
+        {
+            (true, true) => (grid.HeightAt(left.X, left.Z) - grid.HeightAt(right.X, right.Z)) * 0.5f,
+            (true, false) => grid.HeightAt(left.X, left.Z) - y,
+            (false, true) => y - grid.HeightAt(right.X, right.Z),
+            _ => across * MathF.Tan(s.Bank * MathF.PI / 180f),
+        };
+        return MathF.Atan2(rise, across) * 180f / MathF.PI;
+    }
+
+    /// <summary>Whether road <paramref name="road"/> holds the grid samples round <paramref name="p"/>.</summary>
+    private static bool Holds(HeightGrid grid, RoadMask mask, int road, Vector3 p)
+    {
+        if (!grid.Contains(p.X, p.Z))
+        {
+            return false;
+        }
+        int i0 = Math.Min((int)((p.X - grid.OriginX) / grid.Cell), grid.SamplesX - 2), j0 = Math.Min((int)((p.Z - grid.OriginZ) / grid.Cell), grid.SamplesZ - 2);
+        for (int j = j0; j <= j0 + 1; j++)
+        {
+            for (int i = i0; i <= i0 + 1; i++)
+            {
+                if (mask.Owner(i, j) != road || mask.Weight(i, j) < 0.99f)
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
     /// <summary>Builds the ground from the landform and the route table.</summary>
     public static WorldGround Build()
     {
@@ -70,7 +111,7 @@ public sealed class WorldGround
         RoadMask mask = carver.Mask();
         for (int i = 0; i < built.Length; i++)
         {
-            built[i] = OnGround(built[i], grid);
+            built[i] = OnGround(built[i], i, grid, mask);
         }
 
         var spot = new HeightGrid(SpotLandform.MinX, SpotLandform.MinZ, Cell,
@@ -80,7 +121,7 @@ public sealed class WorldGround
     }
 
     /// <summary>The road with its heights read back from the built ground (bridges keep their decks) and its tangents from its line.</summary>
-    private static BuiltRoad OnGround(BuiltRoad road, HeightGrid grid)
+    private static BuiltRoad OnGround(BuiltRoad road, int index, HeightGrid grid, RoadMask mask)
     {
         RouteSample[] s = road.Samples;
         var positions = new Vector3[s.Length];
@@ -94,7 +135,8 @@ public sealed class WorldGround
         {
             Vector3 d = positions[Math.Min(i + 1, s.Length - 1)] - positions[Math.Max(i - 1, 0)];
             Vector3 tangent = d.LengthSquared() > 1e-9f ? Vector3.Normalize(d) : Vector3.UnitZ;
-            result[i] = s[i] with { Position = positions[i], Tangent = tangent };
+            RouteSample placed = s[i] with { Position = positions[i], Tangent = tangent };
+            result[i] = road.OnBridge[i] ? placed : placed with { Bank = BuiltBank(placed, index, grid, mask) };
         }
         return new BuiltRoad { Design = road.Design, Samples = result, OnBridge = road.OnBridge, First = road.First, Last = road.Last };
     }

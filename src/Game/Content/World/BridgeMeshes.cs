@@ -16,7 +16,7 @@ public static class BridgeMeshes
     private static readonly Color Railing = new(0.88f, 0.89f, 0.90f);
 
     /// <summary>Metres either side of the road the deck reaches.</summary>
-    public const float Overhang = 0.7f;
+    public const float Overhang = 1f;
 
     public const float RailingHeight = 1.1f;
 
@@ -55,15 +55,23 @@ public static class BridgeMeshes
         return b.Build("bridge");
     }
 
-    /// <summary>The flat surface of the deck, for its collider: the road's width and the overhangs, at the road's height.</summary>
-    public static Mesh Deck(RouteSample[] s, int from, int to)
+    /// <summary>
+    /// The surface of the deck, for its collider: the road's width and the overhangs, at the road's height over the
+    /// water and at the ground's (<paramref name="ground"/>) where it reaches onto the banks, as the road's strip lies.
+    /// </summary>
+    public static Mesh Deck(RouteSample[] s, bool[] onBridge, int from, int to, Func<float, float, float> ground)
     {
+        Vector3 Point(int k, float across)
+        {
+            Vector3 p = s[k].Across(across);
+            return onBridge[k] ? p : p with { Y = ground(p.X, p.Z) };
+        }
         var b = new MeshBuilder();
         for (int k = from; k < to; k++)
         {
             RouteSample a = s[k], c = s[k + 1];
             float ha = a.HalfWidth + Overhang, hc = c.HalfWidth + Overhang;
-            Vector3 l0 = a.Across(-ha), r0 = a.Across(ha), l1 = c.Across(-hc), r1 = c.Across(hc);
+            Vector3 l0 = Point(k, -ha), r0 = Point(k, ha), l1 = Point(k + 1, -hc), r1 = Point(k + 1, hc);
             Vector3 n = Vector3.Normalize(Vector3.Cross(l1 - l0, r0 - l0));
             int i0 = b.AddVertex(l0, n, Vector2.Zero), i1 = b.AddVertex(r0, n, Vector2.Zero);
             int i2 = b.AddVertex(l1, n, Vector2.Zero), i3 = b.AddVertex(r1, n, Vector2.Zero);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ThrottleCity.Game.World;
 using ThrottleCity.Game.World.Routes;
 using ThrottleCity.Game.World.Terrain;
@@ -38,6 +39,13 @@ public static class PropScatter
     /// <summary>The props standing in the rectangle [x0, x1) × [z0, z1) of the main map.</summary>
     public static void Place(WorldGround ground, float x0, float z0, float x1, float z1, List<PropPlacement> into)
     {
+        foreach (PropPlacement p in Avenue(ground))
+        {
+            if (p.Position.X >= x0 && p.Position.X < x1 && p.Position.Z >= z0 && p.Position.Z < z1)
+            {
+                into.Add(p);
+            }
+        }
         HeightGrid g = ground.Grid;
         int c0 = (int)MathF.Floor(x0 / Square), c1 = (int)MathF.Ceiling(x1 / Square);
         int r0 = (int)MathF.Floor(z0 / Square), r1 = (int)MathF.Ceiling(z1 / Square);
@@ -124,6 +132,48 @@ public static class PropScatter
                 : new PropPlacement(PropKind.Rock, at, yaw, size, Tinted(PropShapes.Stone, variant, 0.1f), variant);
         }
         return null;
+    }
+
+    private static readonly ConditionalWeakTable<WorldGround, PropPlacement[]> Avenues = new();
+
+    /// <summary>
+    /// The avenue's trees: a broadleaf every 21 m on both sides of the spine, 4.5 m off its edge, left out where
+    /// another road or a start needs the ground.
+    /// </summary>
+    public static PropPlacement[] Avenue(WorldGround ground) => Avenues.GetValue(ground, PlantAvenue);
+
+    private static PropPlacement[] PlantAvenue(WorldGround ground)
+    {
+        var trees = new List<PropPlacement>();
+        int spine = ground.Roads.Select((r, i) => (r, i)).First(t => t.r.Id == RouteTable.Spine).i;
+        BuiltRoad road = ground.Roads[spine];
+        HeightGrid g = ground.Grid;
+        for (int k = 7; k < road.Samples.Length; k += 14)
+        {
+            RouteSample s = road.Samples[k];
+            foreach (float side in new[] { -1f, 1f })
+            {
+                Vector3 p = s.Across(side * (s.HalfWidth + RoadCarver.Verge + 4.5f));
+                int i = (int)MathF.Round((p.X - g.OriginX) / g.Cell), j = (int)MathF.Round((p.Z - g.OriginZ) / g.Cell);
+                bool otherRoad = false;
+                for (int b = j - 2; b <= j + 2; b++)
+                {
+                    for (int a = i - 2; a <= i + 2; a++)
+                    {
+                        int owner = ground.RoadMask.Owner(a, b);
+                        otherRoad |= owner >= 0 && owner != spine && ground.RoadMask.Weight(a, b) > 0.05f;
+                    }
+                }
+                if (otherRoad || NearPlace(p.X, p.Z))
+                {
+                    continue;
+                }
+                uint variant = Noise.Hash(k, (int)side, 251u);
+                trees.Add(new PropPlacement(PropKind.Broadleaf, p with { Y = g.HeightAt(p.X, p.Z) }, (variant & 255) * 1.4f, 1.15f,
+                    Tinted(TreeTint, variant, 0.08f), variant));
+            }
+        }
+        return trees.ToArray();
     }
 
     /// <summary>A colour varied a little in brightness and warmth by the prop's variant.</summary>

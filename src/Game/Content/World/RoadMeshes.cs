@@ -27,7 +27,8 @@ public static class RoadMeshes
     /// <summary>Metres the strip floats above the ground it covers.</summary>
     public const float Lift = 0.04f;
 
-    private const float VergeWidth = 0.8f;
+    /// <summary>The gravel verge either side, within the flat ground the carving leaves beyond the road's edge.</summary>
+    private const float VergeWidth = 0.7f;
     private const float MarkingLift = 0.012f;
 
     private static readonly Color Asphalt = new(0.25f, 0.255f, 0.27f);
@@ -40,20 +41,34 @@ public static class RoadMeshes
     private static readonly Color Loam = new(0.58f, 0.41f, 0.25f);
     private static readonly Color Verge = new(0.56f, 0.53f, 0.46f);
 
-    /// <summary>Whether sample <paramref name="k"/> of road <paramref name="road"/> is drawn by that road (not by one laid before it).</summary>
-    public static bool Owns(WorldGround ground, int road, int k)
+    /// <summary>Whether sample <paramref name="k"/>'s centre line lies on this road's own ground (not on a road laid before it).</summary>
+    public static bool Owns(WorldGround ground, int road, int k) => !HeldBefore(ground, road, ground.Roads[road].Samples[k].Position) || ground.Roads[road].OnBridge[k];
+
+    /// <summary>Whether the whole width of sample <paramref name="k"/> lies on roads laid before this one, which draw it.</summary>
+    private static bool LaidBefore(WorldGround ground, int road, int k)
     {
         BuiltRoad r = ground.Roads[road];
-        if (r.OnBridge[k])
-        {
-            return true;
-        }
+        RouteSample s = r.Samples[k];
+        return !r.OnBridge[k] && HeldBefore(ground, road, s.Position)
+            && HeldBefore(ground, road, s.Across(-s.HalfWidth)) && HeldBefore(ground, road, s.Across(s.HalfWidth));
+    }
+
+    /// <summary>Whether any of sample <paramref name="k"/>'s centre and edges lies on a road laid before this one.</summary>
+    private static bool Touches(WorldGround ground, int road, int k)
+    {
+        BuiltRoad r = ground.Roads[road];
+        RouteSample s = r.Samples[k];
+        return !r.OnBridge[k] && (HeldBefore(ground, road, s.Position)
+            || HeldBefore(ground, road, s.Across(-s.HalfWidth - VergeWidth)) || HeldBefore(ground, road, s.Across(s.HalfWidth + VergeWidth)));
+    }
+
+    private static bool HeldBefore(WorldGround ground, int road, Vector3 p)
+    {
         HeightGrid g = ground.Grid;
-        Vector3 p = r.Samples[k].Position;
         int i = Math.Clamp((int)MathF.Round((p.X - g.OriginX) / g.Cell), 0, g.SamplesX - 1);
         int j = Math.Clamp((int)MathF.Round((p.Z - g.OriginZ) / g.Cell), 0, g.SamplesZ - 1);
         int owner = ground.RoadMask.Owner(i, j);
-        return owner < 0 || owner >= road || ground.RoadMask.Weight(i, j) < 0.99f;
+        return owner >= 0 && owner < road && ground.RoadMask.Weight(i, j) >= 0.99f;
     }
 
     /// <summary>Adds the strip of road <paramref name="road"/> from sample <paramref name="from"/> to <paramref name="to"/> (both drawn).</summary>
@@ -63,31 +78,35 @@ public static class RoadMeshes
         int step = detail switch { Detail.Full => 1, Detail.Plain => 2, Detail.Far => 4, _ => 8 };
         from = Math.Max(0, from);
         to = Math.Min(r.Samples.Length - 1, to);
+        // Trunk roads lie highest, then the levels', then the challenges': where two strips overlap at a fork or a
+        // junction, the road laid first shows.
+        float lift = (detail >= Detail.Far ? 0.1f * (int)detail : Lift) + r.Id.Kind switch
+        {
+            RouteKind.Road => 0.015f,
+            RouteKind.Level => 0f,
+            _ => -0.012f,
+        };
         for (int k = from; k < to; k += step)
         {
             int next = Math.Min(k + step, to);
-            if (!Owns(ground, road, k) && !Owns(ground, road, next))
+            if (LaidBefore(ground, road, k) && LaidBefore(ground, road, next))
             {
                 continue;
             }
-            // Later roads lie a centimetre lower, so where two strips overlap the one laid first shows.
-            float lift = (detail >= Detail.Far ? 0.1f * (int)detail : Lift) - Math.Min(road, 6) * 0.003f;
-            Segment(b, ground, r, k, next, lift, detail);
+            // Where part of the width lies on a road laid before, only the surface is drawn, under that road's own
+            // markings: a junction or a fork, not two sets of lines crossing.
+            bool merging = detail <= Detail.Plain && (Touches(ground, road, k) || Touches(ground, road, next));
+            Segment(b, ground, r, k, next, lift, merging ? Detail.Plain : detail, verges: !merging);
         }
     }
 
-    private static void Segment(MeshBuilder b, WorldGround ground, BuiltRoad r, int k, int next, float lift, Detail detail)
+    private static void Segment(MeshBuilder b, WorldGround ground, BuiltRoad r, int k, int next, float lift, Detail detail, bool verges)
     {
         RouteSample s0 = r.Samples[k], s1 = r.Samples[next];
         Surface surface = s0.Surface;
         float hw0 = s0.HalfWidth, hw1 = s1.HalfWidth;
-        float shade = 1f + Noise.Value(s0.Position.X, s0.Position.Z, 25f, 97u) * 0.05f;
-        Color body = surface switch
-        {
-            Surface.Asphalt => Color.Lerp(Asphalt, AsphaltWorn, Shapes.SmoothStep(0.2f, 0.8f, Noise.Value(s0.Position.X, s0.Position.Z, 40f, 101u))),
-            Surface.Dirt => DirtRoad,
-            _ => Loam,
-        } * shade;
+        // The surface's colour is a property of the place, so overlapping strips of two roads match.
+        Color body = BodyColour(surface, s0.Position);
         if (detail == Detail.Distant)
         {
             Band(b, ground, r, k, next, -hw0 - VergeWidth, hw0 + VergeWidth, -hw1 - VergeWidth, hw1 + VergeWidth, lift, body);
@@ -101,19 +120,22 @@ public static class RoadMeshes
             return;
         }
         Color verge = surface == Surface.Asphalt ? Verge : Color.Lerp(body, Verge, 0.35f);
-        Band(b, ground, r, k, next, -hw0 - VergeWidth, -hw0, -hw1 - VergeWidth, -hw1, lift - 0.01f, verge);
-        Band(b, ground, r, k, next, hw0, hw0 + VergeWidth, hw1, hw1 + VergeWidth, lift - 0.01f, verge);
+        if (verges)
+        {
+            Band(b, ground, r, k, next, -hw0 - VergeWidth, -hw0, -hw1 - VergeWidth, -hw1, lift, verge);
+            Band(b, ground, r, k, next, hw0, hw0 + VergeWidth, hw1, hw1 + VergeWidth, lift, verge);
+        }
         if (detail == Detail.Plain)
         {
-            Band(b, ground, r, k, next, -hw0, 0f, -hw1, 0f, lift, body);
-            Band(b, ground, r, k, next, 0f, hw0, 0f, hw1, lift, body);
+            Band(b, ground, r, k, next, -hw0, 0f, -hw1, 0f, lift, body, surface);
+            Band(b, ground, r, k, next, 0f, hw0, 0f, hw1, lift, body, surface);
             return;
         }
         // Four bands across, so the strip follows the ground's grid closely.
-        Band(b, ground, r, k, next, -hw0, -hw0 * 0.5f, -hw1, -hw1 * 0.5f, lift, body);
-        Band(b, ground, r, k, next, -hw0 * 0.5f, 0f, -hw1 * 0.5f, 0f, lift, body);
-        Band(b, ground, r, k, next, 0f, hw0 * 0.5f, 0f, hw1 * 0.5f, lift, body);
-        Band(b, ground, r, k, next, hw0 * 0.5f, hw0, hw1 * 0.5f, hw1, lift, body);
+        Band(b, ground, r, k, next, -hw0, -hw0 * 0.5f, -hw1, -hw1 * 0.5f, lift, body, surface);
+        Band(b, ground, r, k, next, -hw0 * 0.5f, 0f, -hw1 * 0.5f, 0f, lift, body, surface);
+        Band(b, ground, r, k, next, 0f, hw0 * 0.5f, 0f, hw1 * 0.5f, lift, body, surface);
+        Band(b, ground, r, k, next, hw0 * 0.5f, hw0, hw1 * 0.5f, hw1, lift, body, surface);
         float m = lift + MarkingLift;
         switch (surface)
         {
@@ -167,16 +189,31 @@ public static class RoadMeshes
         }
     }
 
+    private static Color BodyColour(Surface surface, Vector3 p)
+    {
+        float shade = 1f + Noise.Value(p.X, p.Z, 25f, 97u) * 0.05f;
+        return surface switch
+        {
+            Surface.Asphalt => Color.Lerp(Asphalt, AsphaltWorn, Shapes.SmoothStep(0.2f, 0.8f, Noise.Value(p.X, p.Z, 40f, 101u))),
+            Surface.Dirt => DirtRoad,
+            _ => Loam,
+        } * shade;
+    }
+
     /// <summary>A flat band across the road from <paramref name="a0"/> to <paramref name="b0"/> at sample k and from a1 to b1 at the next.</summary>
-    private static void Band(MeshBuilder b, WorldGround ground, BuiltRoad r, int k, int next, float a0, float b0, float a1, float b1, float lift, Color colour)
+    private static void Band(MeshBuilder b, WorldGround ground, BuiltRoad r, int k, int next, float a0, float b0, float a1, float b1, float lift, Color colour,
+        Surface? painted = null)
     {
         Vector3 l0 = Point(ground, r, k, a0, lift), r0 = Point(ground, r, k, b0, lift);
         Vector3 l1 = Point(ground, r, next, a1, lift), r1 = Point(ground, r, next, b1, lift);
         Vector3 n = Vector3.Cross(l1 - l0, r0 - l0);
         n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-        b.Tint = colour.ToColor32();
-        int i0 = b.AddVertex(l0, n, Vector2.Zero), i1 = b.AddVertex(r0, n, Vector2.Zero);
-        int i2 = b.AddVertex(l1, n, Vector2.Zero), i3 = b.AddVertex(r1, n, Vector2.Zero);
+        int Vertex(Vector3 p)
+        {
+            b.Tint = (painted is Surface s ? BodyColour(s, p) : colour).ToColor32();
+            return b.AddVertex(p, n, Vector2.Zero);
+        }
+        int i0 = Vertex(l0), i1 = Vertex(r0), i2 = Vertex(l1), i3 = Vertex(r1);
         b.AddTriangle(i0, i2, i1);
         b.AddTriangle(i1, i2, i3);
     }

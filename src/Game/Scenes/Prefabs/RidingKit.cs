@@ -13,7 +13,7 @@ namespace ThrottleCity.Game.Scenes.Prefabs;
 /// </summary>
 public static class RidingKit
 {
-    public static MyBike Build(Vector3 position, Quaternion rotation)
+    public static MyBike Build(Vector3 position, Quaternion rotation, Vector3? pointOfInterest = null)
     {
         TouchPanel.Parts panel = TouchPanel.Build(buttons: true, joystick: true);
         controlHub hub = RidingHub.Build(ObjectNames.Hub, panel);
@@ -22,7 +22,7 @@ public static class RidingKit
         touch.hubObjectName = hub.Name;
         touch.bgImgJoyLeft = panel.Joystick;
 
-        MyBike bike = BikePrefab.Build<MyBike>(ObjectNames.Bike, position, rotation, new BikeTuning(), Palette.BikeRed);
+        MyBike bike = BikePrefab.Build<MyBike>(ObjectNames.Bike, position, rotation, new BikeTuning(), Palette.BikeRed, pointOfInterest);
         bike.GameObject.AddComponent<BikeSpeed>().TextoSpeed = panel.Speed;
         RidingCamera.Build<camSwitcher>(bike.Transform);
         return bike;

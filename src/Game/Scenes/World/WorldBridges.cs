@@ -1,3 +1,4 @@
+using System.Numerics;
 using ThrottleCity.Game.Content.World;
 using ThrottleCity.Game.World;
 using ThrottleCity.Game.World.Routes;
@@ -37,7 +38,7 @@ public static class WorldBridges
                 int from = Math.Max(0, k - OntoBank), to = Math.Min(water.Length - 1, end + OntoBank);
                 var bridge = new GameObject($"Bridge ({road.Id})", parent);
                 bridge.AddMesh(BridgeMeshes.Bridge(road.Samples, from, to), material);
-                bridge.AddComponent<MeshCollider>().Mesh = BridgeMeshes.Deck(road.Samples, from, to);
+                bridge.AddComponent<MeshCollider>().Mesh = BridgeMeshes.Deck(road.Samples, road.OnBridge, from, to, ground.Grid.HeightAt);
                 Railings(bridge.Transform, road.Samples, from, to);
                 count++;
             }
@@ -45,17 +46,23 @@ public static class WorldBridges
         return count;
     }
 
+    /// <summary>Solid railings along both edges, a box for each few metres so they follow a curving deck.</summary>
     private static void Railings(Transform bridge, RouteSample[] s, int from, int to)
     {
+        const int piece = 4;
         foreach (float side in new[] { -1f, 1f })
         {
-            System.Numerics.Vector3 a = s[from].Across(side * (s[from].HalfWidth + BridgeMeshes.Overhang));
-            System.Numerics.Vector3 c = s[to].Across(side * (s[to].HalfWidth + BridgeMeshes.Overhang));
-            var rail = new GameObject("Railing", bridge);
-            System.Numerics.Vector3 d = c - a;
-            rail.Transform.SetPositionAndRotation((a + c) * 0.5f + new System.Numerics.Vector3(0f, BridgeMeshes.RailingHeight * 0.5f, 0f),
-                Rotations.Euler(0f, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0f));
-            rail.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(0.15f, BridgeMeshes.RailingHeight + 0.3f, d.Length());
+            for (int k = from; k < to; k += piece)
+            {
+                int next = Math.Min(k + piece, to);
+                Vector3 a = s[k].Across(side * (s[k].HalfWidth + BridgeMeshes.Overhang));
+                Vector3 c = s[next].Across(side * (s[next].HalfWidth + BridgeMeshes.Overhang));
+                Vector3 d = c - a;
+                var rail = new GameObject("Railing", bridge);
+                rail.Transform.SetPositionAndRotation((a + c) * 0.5f + new Vector3(0f, BridgeMeshes.RailingHeight * 0.5f, 0f),
+                    Rotations.Euler(0f, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0f));
+                rail.AddComponent<BoxCollider>().Size = new Vector3(0.15f, BridgeMeshes.RailingHeight + 0.3f, d.Length());
+            }
         }
     }
 }

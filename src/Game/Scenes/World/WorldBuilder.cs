@@ -33,6 +33,7 @@ public static class WorldBuilder
         WorldChunks.Result chunks = WorldChunks.Build(ground, Paint.Value, land.Transform);
         Solids(land.Transform, chunks.Solids);
         SpotChunks.Build(ground.Spot, land.Transform);
+        Water(land.Transform);
         int bridges = WorldBridges.Build(ground, land.Transform);
         int landmarks = WorldLandmarks.Build(ground, land.Transform);
         WorldTracks.Build(ground);
@@ -43,6 +44,17 @@ public static class WorldBuilder
     {
         var obj = new GameObject(name, parent) { Tag = Tags.Terrain };
         obj.AddComponent<TerrainCollider>().SetHeights(grid.SamplesX, grid.SamplesZ, grid.Cell, grid.Heights, new Vector3(grid.OriginX, 0f, grid.OriginZ));
+    }
+
+    private static void Water(Transform parent)
+    {
+        var material = new Material(Color.White, "water");
+        var water = new GameObject("Water", parent);
+        foreach (Mesh piece in WaterMeshes.River())
+        {
+            new GameObject("River", water.Transform).AddMesh(piece, material);
+        }
+        new GameObject("Lake", water.Transform).AddMesh(WaterMeshes.Lake(), material);
     }
 
     private static void Solids(Transform parent, IReadOnlyList<SolidBox> solids)

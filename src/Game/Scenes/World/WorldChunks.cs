@@ -118,7 +118,7 @@ public static class WorldChunks
         HeightGrid g = ground.Grid;
         int cells = ChunkCells * ChunksPerBlock * BlocksPerRegion;
         var b = new MeshBuilder();
-        Mesh land = TerrainMeshes.Build(g, paint, ground.RoadMask, new TerrainMeshes.Piece(ri * cells, rj * cells, cells, cells, 16), Landform.IsOpenWater, "region");
+        Mesh land = TerrainMeshes.Build(g, paint, ground.RoadMask, new TerrainMeshes.Piece(ri * cells, rj * cells, cells, cells, 16), null, "region");
         b.AddMesh(land);
         Bounds box = land.Bounds;
         var props = new List<PropPlacement>();
@@ -176,7 +176,7 @@ public static class WorldChunks
                 for (int level = 0; level < 3; level++)
                 {
                     ground3[level] = TerrainMeshes.Build(g, paint, ground.RoadMask, new TerrainMeshes.Piece(i0, j0, ChunkCells, ChunkCells, 1 << level),
-                        Landform.IsOpenWater, "ground");
+                        null, "ground");
                 }
                 var c = new ChunkMeshes { Box = BoxOf(ground3[0]), Ground = ground3 };
                 List<(int Road, int From, int To)> chunkRuns = runs[gj * chunksX + gi];
@@ -218,7 +218,7 @@ public static class WorldChunks
             }
         }
         Mesh farGround = TerrainMeshes.Build(g, paint, ground.RoadMask,
-            new TerrainMeshes.Piece(bi * blockCells, bj * blockCells, blockCells, blockCells, 8), Landform.IsOpenWater, "block");
+            new TerrainMeshes.Piece(bi * blockCells, bj * blockCells, blockCells, blockCells, 8), null, "block");
         far.AddMesh(farGround);
         propSet.Add(far, farProps, PropMeshSet.Detail.Far);
         Bounds box = BoxOf(farGround);

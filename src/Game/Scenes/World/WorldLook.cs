@@ -12,8 +12,8 @@ public static class WorldLook
     /// <summary>Fog per metre (squared-exponential): 40 % at 300 m, 90 % at 550 m, all but gone at 800 m.</summary>
     public const float FogDensity = 0.0027f;
 
-    /// <summary>Nothing is drawn farther than this; the fog has covered it.</summary>
-    public const float DrawDistance = 820f;
+    /// <summary>Nothing is drawn farther than this; the fog has covered it (the far hills still stand against the sky).</summary>
+    public const float DrawDistance = 1000f;
 
     public static void Apply()
     {

@@ -209,22 +209,29 @@ internal sealed class RouteBuilder
         int pad = (int)(StartPad / Spacing);
         foreach ((Vector2 place, float ground) in FixedPlaces)
         {
+            // Every pass of the road within 6 m of the place (a loop may pass it twice) is levelled round its nearest point.
             int best = -1;
-            float bestD = 6f * 6f;
-            for (int i = 0; i < line.Length; i++)
+            float bestD = float.MaxValue;
+            for (int i = 0; i <= line.Length; i++)
             {
-                float d = Vector2.DistanceSquared(line[i], place);
-                if (d < bestD)
+                float d = i < line.Length ? Vector2.DistanceSquared(line[i], place) : float.MaxValue;
+                if (d < 6f * 6f)
                 {
-                    bestD = d;
-                    best = i;
+                    if (d < bestD)
+                    {
+                        bestD = d;
+                        best = i;
+                    }
+                    continue;
                 }
-            }
-            if (best >= 0)
-            {
-                for (int i = Math.Max(0, best - pad); i <= Math.Min(pins.Length - 1, best + pad); i++)
+                if (best >= 0)
                 {
-                    pins[i] = ground;
+                    for (int k = Math.Max(0, best - pad); k <= Math.Min(pins.Length - 1, best + pad); k++)
+                    {
+                        pins[k] = ground;
+                    }
+                    best = -1;
+                    bestD = float.MaxValue;
                 }
             }
         }

@@ -54,7 +54,8 @@ public static partial class RouteTable
             P(26f, -690f), P(40f, -648f), P(80f, -634f), P(115.2f, -633.4f),
         ], TrackWidth, Surface.Motocross, MotocrossGrade) with
         {
-            FinishGround = 45f,
+            // The finish crosses the first leg 15 m from the start, so it stands on the start's level ground.
+            FinishGround = Plateau,
             Features = [Whoops(60f, 42f), Tabletop(150f, 24f, 1.6f), Crest(250f, 16f, 1.2f), Whoops(330f, 35f, 0.6f), Tabletop(420f, 22f, 1.4f)],
         };
 
