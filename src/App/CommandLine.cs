@@ -55,6 +55,7 @@ internal static partial class CommandLine
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles it)." };
         var level = LevelOption();
+        var challenge = ChallengeOption();
         var autopilot = AutopilotOption();
         var ads = new Option<AdMode>("--ads")
         {
@@ -87,11 +88,11 @@ internal static partial class CommandLine
 
         var root = new RootCommand("Throttle City: ride a motorbike through a city, race course levels and timed challenges.")
         {
-            scene, level, autopilot, headless, frames, seconds, frameDt, input, telemetry, record, screenshot, dataDir, window, fullscreen, ads, cameraAt,
+            scene, level, challenge, autopilot, headless, frames, seconds, frameDt, input, telemetry, record, screenshot, dataDir, window, fullscreen, ads, cameraAt,
         };
         root.Validators.Add(r =>
         {
-            CheckLevelScene(r, scene, level);
+            CheckLevelScene(r, scene, level, challenge);
             if (r.GetResult(frames) != null && r.GetResult(seconds) != null)
             {
                 r.AddError("Give either --frames or --seconds, not both.");
@@ -118,8 +119,9 @@ internal static partial class CommandLine
             (int W, int H)? size = parse.GetValue(window);
             var settings = new RunSettings
             {
-                Scene = parse.GetResult(level) != null ? GameScenes.World : parse.GetValue(scene)!,
+                Scene = parse.GetResult(level) != null || parse.GetResult(challenge) != null ? GameScenes.World : parse.GetValue(scene)!,
                 Level = parse.GetResult(level) != null ? parse.GetValue(level) : null,
+                Challenge = parse.GetResult(challenge) != null ? parse.GetValue(challenge) : null,
                 Autopilot = parse.GetValue(autopilot),
                 Ads = parse.GetValue(ads),
                 Headless = parse.GetValue(headless),
@@ -158,18 +160,20 @@ internal static partial class CommandLine
         benchSeconds.DefaultValueFactory = _ => 60.0;
         var benchInput = ExistingFile("--input", "Input script to play during the measurement.");
         var benchLevel = LevelOption();
+        var benchChallenge = ChallengeOption();
         var benchAutopilot = AutopilotOption();
         var bench = new Command("bench", "Run a scene headless and report simulated seconds per wall second, frame times and bytes allocated per frame.")
         {
-            benchScene, benchLevel, benchAutopilot, benchSeconds, benchInput,
+            benchScene, benchLevel, benchChallenge, benchAutopilot, benchSeconds, benchInput,
         };
-        bench.Validators.Add(r => CheckLevelScene(r, benchScene, benchLevel));
+        bench.Validators.Add(r => CheckLevelScene(r, benchScene, benchLevel, benchChallenge));
         bench.SetAction(parse => Bench.Run(new Bench.Options(
-            parse.GetResult(benchLevel) != null ? GameScenes.World : parse.GetValue(benchScene)!,
+            parse.GetResult(benchLevel) != null || parse.GetResult(benchChallenge) != null ? GameScenes.World : parse.GetValue(benchScene)!,
             parse.GetValue(benchSeconds),
             parse.GetValue(benchInput),
             parse.GetResult(benchLevel) != null ? parse.GetValue(benchLevel) : null,
-            parse.GetValue(benchAutopilot)), catalog, output, error));
+            parse.GetValue(benchAutopilot),
+            parse.GetResult(benchChallenge) != null ? parse.GetValue(benchChallenge) : null), catalog, output, error));
         root.Subcommands.Add(bench);
 
         ParseResult result = root.Parse(args);
@@ -187,16 +191,21 @@ internal static partial class CommandLine
     }
 
     /// <summary>--level N: a course level from 1 to 16; it opens the world.</summary>
-    private static Option<int> LevelOption() => new("--level")
+    private static Option<int> LevelOption() => Numbered("--level", "N", "course level", WorldMap.LevelCount);
+
+    /// <summary>--challenge K: a timed challenge from 1 to 9; it opens the world.</summary>
+    private static Option<int> ChallengeOption() => Numbered("--challenge", "K", "timed challenge", WorldMap.ChallengeCount);
+
+    private static Option<int> Numbered(string name, string helpName, string what, int count) => new(name)
     {
-        Description = $"Open the world with course level N (1 to {WorldMap.LevelCount}) requested, as the level select requests it.",
-        HelpName = "N",
+        Description = $"Open the world with {what} {helpName} (1 to {count}) requested, as the level select requests it.",
+        HelpName = helpName,
         CustomParser = r =>
         {
             string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < 1 || v > WorldMap.LevelCount)
+            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < 1 || v > count)
             {
-                r.AddError($"--level must be a course level from 1 to {WorldMap.LevelCount}, not '{text}'.");
+                r.AddError($"{name} must be a {what} from 1 to {count}, not '{text}'.");
                 return 0;
             }
             return v;
@@ -208,12 +217,17 @@ internal static partial class CommandLine
         Description = "Ride the current level by the autopilot, through the bike's controls as a player would (a free ride follows level 1).",
     };
 
-    /// <summary>A level is ridden in the world: --level with another --scene is refused.</summary>
-    private static void CheckLevelScene(CommandResult r, Option<string> scene, Option<int> level)
+    /// <summary>Levels and challenges are ridden in the world: --level or --challenge with another --scene is refused, and so are both at once.</summary>
+    private static void CheckLevelScene(CommandResult r, Option<string> scene, Option<int> level, Option<int> challenge)
     {
-        if (r.GetResult(level) != null && r.GetResult(scene) is OptionResult s && !s.Implicit && s.GetValueOrDefault<string>() != GameScenes.World)
+        if (r.GetResult(level) != null && r.GetResult(challenge) != null)
         {
-            r.AddError($"--level opens the {GameScenes.World} scene; leave out --scene or give --scene {GameScenes.World}.");
+            r.AddError("Give either --level or --challenge, not both.");
+        }
+        string? asked = r.GetResult(level) != null ? "--level" : r.GetResult(challenge) != null ? "--challenge" : null;
+        if (asked != null && r.GetResult(scene) is OptionResult s && !s.Implicit && s.GetValueOrDefault<string>() != GameScenes.World)
+        {
+            r.AddError($"{asked} opens the {GameScenes.World} scene; leave out --scene or give --scene {GameScenes.World}.");
         }
     }
 

@@ -254,7 +254,7 @@ internal static class GameRun
         {
             script.Locator = engine.LocateOnScreen;
         }
-        RaceLaunch.BeforeLoad(engine, s.Scene, s.Level);
+        RaceLaunch.BeforeLoad(engine, s.Scene, s.Level, s.Challenge);
         engine.LoadSceneNow(s.Scene);
         RaceLaunch.AfterLoad(s.Autopilot);
         if (s.CameraAt is (float x, float y, float z, float yaw, float pitch))

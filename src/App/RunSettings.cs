@@ -36,6 +36,9 @@ internal sealed record RunSettings
     /// <summary>The course level (1 to 16) the world opens with, requested as the level select requests it; null for none.</summary>
     public int? Level { get; init; }
 
+    /// <summary>The timed challenge (1 to 9) the world opens with, requested as the level select requests it; null for none.</summary>
+    public int? Challenge { get; init; }
+
     /// <summary>The autopilot rides the current level through the control hub.</summary>
     public bool Autopilot { get; init; }
 
