@@ -50,10 +50,11 @@ public static class ChallengeCanvas
         for (int t = 1; t <= 3; t++)
         {
             float x = (t - 2) * 94f;
-            Icon(pill.Transform, $"Medal{t}", medal, Tiers[t - 1].Colour, new Vector2(0.5f, 1f), new Vector2(x - 32, -102), 18);
-            Text time = Label(pill.Transform, $"Tier{t}", terms.TimeToBeat(t).ToString("F2", c), 17, Muted, new Vector2(0.5f, 1f), new Vector2(x + 10, -100), new Vector2(70, 22));
+            Icon(pill.Transform, $"Medal{t}", medal, Tiers[t - 1].Colour, new Vector2(0.5f, 1f), new Vector2(x - 34, -102), 18);
+            Text time = Label(pill.Transform, $"Tier{t}", terms.TimeToBeat(t).ToString("F2", c), 17, Muted, new Vector2(0.5f, 1f), new Vector2(x + 16, -100), new Vector2(66, 22));
             time.Alignment = TextAnchor.MiddleLeft;
-            ticks[t - 1] = Icon(pill.Transform, $"Tick1o{t}", tick, Win, new Vector2(0.5f, 1f), new Vector2(x - 32, -100), 22).GameObject;
+            // The tick lies over the tier's medal once the tier is reached.
+            ticks[t - 1] = Icon(pill.Transform, $"Tick1o{t}", tick, Win, new Vector2(0.5f, 1f), new Vector2(x - 34, -99), 24).GameObject;
             ticks[t - 1].SetActive(false);
         }
         Label(pill.Transform, "Best Label", "BEST", 16, Gold, new Vector2(0.5f, 1f), new Vector2(-90, -132), new Vector2(80, 24)).Alignment = TextAnchor.MiddleLeft;

@@ -19,7 +19,8 @@ namespace ThrottleCity.Game.Race;
 /// <para>
 /// A finish counts once per run and only once the start line was crossed: a finish without a running chronometer
 /// stores no best time and pays no tier. The stored "none" (999999 s), a missing best and a best of 0 or less are all
-/// no best time: a finish replaces them, and the best time texts show a dash for them.
+/// no best time: a finish replaces them, and the best time texts show a dash for them. The no-best-time notice goes
+/// with the first finish that records one.
 /// </para>
 /// Member n's fields carry n or the challenge number k in the game's tables (<c>PanelMeta18</c>, <c>TiempoABatir2o1</c>,
 /// <c>Highscore2</c>); the names here are those of member 17, challenge 1.
@@ -206,11 +207,12 @@ public abstract class ChallengeFinishLine(int number) : FinishLine(number)
         ShowBest();
     }
 
-    /// <summary>Records that the challenge has a finish: the first-save flag and key at 1.</summary>
+    /// <summary>Records that the challenge has a finish: the first-save flag and key at 1; the no-best-time notice goes, as there is one now.</summary>
     public void Guardar()
     {
         PrimerGuardadoHighscore = 1;
         SavedState.SetInt(Member.FirstSaveKey, 1);
+        NoHighscore?.SetActive(false);
     }
 
     /// <summary>Opens the finish again and puts the chain back to its first marker (bound to scene controls; the argument is ignored).</summary>

@@ -91,8 +91,9 @@ public static class ChallengeRace
         finish.TextCoins17 = canvas.Coins;
         (finish.Tick1o1, finish.Tick1o2, finish.Tick1o3) = (canvas.Ticks[0], canvas.Ticks[1], canvas.Ticks[2]);
         (finish.Tick1o1B, finish.Tick1o2B, finish.Tick1o3B) = (canvas.ResultTicks[0], canvas.ResultTicks[1], canvas.ResultTicks[2]);
-        finish.Highscore = canvas.Best;
-        finish.HighscoreB = canvas.BestOnResult;
+        // The riding screen shows the second best time text: the first is blank until a best time exists, the second a dash.
+        finish.Highscore = canvas.BestOnResult;
+        finish.HighscoreB = canvas.Best;
         finish.NoHighscore = canvas.NoBest;
         finish.C = new GameObject?[chain.Length];
         for (int i = 0; i < chain.Length; i++)
