@@ -47,8 +47,10 @@ public static class ChallengePrefabs
 
     /// <summary>
     /// The checkpoint chain of challenge <paramref name="challenge"/> along <paramref name="route"/>: a gate at each of the
-    /// route's suggested marker poses, each with a trigger across the road; every gate but the last is a plain checkpoint
-    /// that hides itself and shows the next, the last is the flag checkpoint. Only the first gate is active.
+    /// route's suggested marker poses, only the first showing, and beside each gate a trigger across the road that
+    /// stays in the world (so riding the chain adds and removes no colliders) and counts only while its gate shows. Every
+    /// gate but the last is a plain checkpoint that hides its gate and shows the next, the last is the flag checkpoint.
+    /// Returns the checkpoints, first to last; their <see cref="MarkerCheckpoint.present"/> objects are the gates.
     /// </summary>
     public static MarkerCheckpoint[] Chain(int challenge, Route route, Transform parent)
     {
@@ -69,14 +71,17 @@ public static class ChallengePrefabs
                 mesh = ChallengeMeshes.Gate(wide / 2f, flag);
                 meshes[(wide, flag)] = mesh;
             }
-            var gate = new GameObject($"C{i}", chain.Transform) { Layer = GameLayers.Triggers };
+            var gate = new GameObject($"C{i}", chain.Transform);
             gate.Transform.SetPositionAndRotation(poses[i].Position, poses[i].Rotation);
-            RacePrefabs.Trigger(gate, new Vector3(width + 2f, GateTriggerHeight, GateTriggerDepth));
-            new GameObject("Gate", gate.Transform).AddMesh(mesh, material);
+            gate.AddMesh(mesh, material);
+            var trigger = new GameObject($"C{i} Trigger", chain.Transform) { Layer = GameLayers.Triggers };
+            trigger.Transform.SetPositionAndRotation(poses[i].Position, poses[i].Rotation);
+            RacePrefabs.Trigger(trigger, new Vector3(width + 2f, GateTriggerHeight, GateTriggerDepth));
             checkpoints[i] = flag
-                ? (MarkerCheckpoint)gate.AddComponent(RaceMemberTypes.ChallengeCheckpoint(challenge))
-                : gate.AddComponent<Checkpoint>();
+                ? (MarkerCheckpoint)trigger.AddComponent(RaceMemberTypes.ChallengeCheckpoint(challenge))
+                : trigger.AddComponent<Checkpoint>();
             checkpoints[i].order = i;
+            checkpoints[i].marker = gate;
             gates[i] = gate;
         }
         for (int i = 0; i < gates.Length; i++)
@@ -114,8 +119,9 @@ public static class ChallengePrefabs
 
     /// <summary>
     /// A fence section over a stretch of <paramref name="route"/> from <paramref name="from"/> to <paramref name="to"/> metres:
-    /// fences along both edges (posts, boards and solid boxes), standing only while the bike is inside the section's
-    /// trigger, which reaches <paramref name="lead"/> metres further either way.
+    /// fences along both edges (posts and boards), shown only while the bike is inside the section's trigger, which
+    /// reaches <paramref name="lead"/> metres further either way and well to both sides; the fences' solid boxes stay,
+    /// so showing and hiding them is only drawing (adding colliders to the physics as the bike rides in would allocate).
     /// </summary>
     public static Section1 FenceSection(Route route, float from, float to, float lead, Transform parent)
     {
@@ -130,6 +136,7 @@ public static class ChallengePrefabs
         RacePrefabs.Trigger(section, new Vector3(width, 20f, length), centred: true);
 
         var fences = new GameObject("Vallas", parent);
+        var solids = new GameObject("Fence Solids", parent);
         var posts = new List<Vector3>();
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
@@ -144,13 +151,13 @@ public static class ChallengePrefabs
             {
                 Vector3 p = posts[i - 2], q = posts[i];
                 Vector3 d = q - p;
-                var box = new GameObject("Fence", fences.Transform);
+                var box = new GameObject("Fence", solids.Transform);
                 box.Transform.SetPositionAndRotation((p + q) / 2f + new Vector3(0f, ChallengeMeshes.FenceHeight / 2f, 0f),
                     Rotations.Euler(0f, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0f));
                 box.AddComponent<BoxCollider>().Size = new Vector3(0.15f, ChallengeMeshes.FenceHeight, new Vector2(d.X, d.Z).Length());
             }
         }
-        new GameObject("Fence Boards", fences.Transform).AddMesh(ChallengeMeshes.Fence(posts, Vector3.Zero), new Material(Color.White, "fences"));
+        fences.AddMesh(ChallengeMeshes.Fence(posts, Vector3.Zero), new Material(Color.White, "fences"));
         fences.SetActive(false);
         Section1 s1 = section.AddComponent<Section1>();
         s1.Vallas = fences;

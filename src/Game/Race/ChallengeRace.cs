@@ -98,7 +98,7 @@ public static class ChallengeRace
         finish.C = new GameObject?[chain.Length];
         for (int i = 0; i < chain.Length; i++)
         {
-            finish.C[i] = chain[i].GameObject;
+            finish.C[i] = chain[i].present;
         }
     }
 }

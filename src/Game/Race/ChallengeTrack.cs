@@ -26,8 +26,8 @@ public sealed class ChallengeTrack : Behaviour, IFreeRideTrack
 }
 
 /// <summary>
-/// Shows how many of a chain's markers have been passed on this run ("7 / 26"): the markers before the one that is up
-/// now, or all of them once none is up.
+/// Shows how many of a chain's markers have been passed on this run ("7 / 26"): the markers before the one whose gate
+/// shows now, or all of them once none shows.
 /// </summary>
 public sealed class ChainProgress : Behaviour
 {
@@ -52,7 +52,7 @@ public sealed class ChainProgress : Behaviour
         int passed = chain.Length;
         for (int i = 0; i < chain.Length; i++)
         {
-            if (chain[i] is MarkerCheckpoint c && c.GameObject.ActiveSelf)
+            if (chain[i]?.present is GameObject gate && gate.ActiveSelf)
             {
                 passed = i;
                 break;

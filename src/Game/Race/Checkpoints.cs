@@ -8,7 +8,10 @@ namespace ThrottleCity.Game.Race;
 /// <summary>
 /// A marker of a checkpoint chain: when the bike's body enters its trigger it hides the marker it stands for
 /// (<see cref="present"/>) and shows the next one (<see cref="future"/>), so the chain leads the rider marker by marker.
-/// <see cref="Passes"/> counts the passes, for the splits of a ghost run.
+/// Where the trigger stays in the world while its marker is hidden (a scene may keep the triggers up and switch only
+/// the gates, so that passing them adds and removes no colliders), <see cref="marker"/> names the gate: a pass counts
+/// only while it shows, exactly as if the trigger went with it. <see cref="Passes"/> counts the passes, for the splits
+/// of a ghost run.
 /// </summary>
 public abstract class MarkerCheckpoint : Behaviour
 {
@@ -18,6 +21,9 @@ public abstract class MarkerCheckpoint : Behaviour
     /// <summary>The object shown when the bike passes (a scene setting: the next marker).</summary>
     public GameObject? future;
 
+    /// <summary>The gate this checkpoint's trigger stands for, when the trigger is not on it: passes count only while it shows (a scene setting).</summary>
+    public GameObject? marker;
+
     /// <summary>Where in its chain this marker stands, 0 for the first (a scene setting).</summary>
     public int order;
 
@@ -26,7 +32,7 @@ public abstract class MarkerCheckpoint : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag(Tags.BikeBody))
+        if (other.GameObject.CompareTag(Tags.BikeBody) && (marker == null || marker.ActiveInHierarchy))
         {
             Passes++;
             Passed();

@@ -26,8 +26,6 @@ public static class WorldRace
 
     public sealed record Result(CargarNivel1 SetUp, CourseBook Courses, LevelFlow Flow, MagicCoins Wallet, ReiniciarMoto RestartTimer);
 
-    /// <summary>The object the restart timer lives on.</summary>
-    public const string RestartTimerObject = "Restart Timer";
 
     /// <param name="routeOf">The route of each level 1 to 16, or null for a level that has none.</param>
     /// <param name="bikes">The scene's bikes, the chosen one first (the stop zones watch its body); up to four.</param>
@@ -118,32 +116,8 @@ public static class WorldRace
         {
             cones.AddRange(ChallengeRace.Build(challengeRouteOf, setUp, book, flow, bikes[0].Transform));
         }
-        ReiniciarMoto timer = BuildResets(bikes, cones);
+        ReiniciarMoto timer = RaceResets.Build(bikes, cones);
         return new Result(setUp, book, flow, wallet, timer);
-    }
-
-    /// <summary>
-    /// What puts things back: the obstacle reset pulse on "MagicUI", a pose keeper on each bike, and the restart timer
-    /// (which the keyboard's restart key presses) with its video offer and the cone panel every cone shows.
-    /// </summary>
-    private static ReiniciarMoto BuildResets(IReadOnlyList<GameObject> bikes, List<ColisionCono> cones)
-    {
-        new GameObject(ObjectNames.ObstacleReset).AddComponent<PonerPosicionesObstaculos>();
-        foreach (GameObject bike in bikes)
-        {
-            bike.AddComponent<BikeInitialPosition>();
-        }
-        ReiniciarMoto timer = new GameObject(RestartTimerObject).AddComponent<ReiniciarMoto>();
-        RacePanels.Parts panels = RacePanels.Build(timer);
-        foreach (ColisionCono cone in cones)
-        {
-            cone.PanelColision = panels.ConePanel;
-        }
-        if (GameObject.Find(ObjectNames.Hub)?.GetComponent<Bike.KeyboardControls>() is Bike.KeyboardControls keys)
-        {
-            keys.restartButton = timer;
-        }
-        return timer;
     }
 
     /// <summary>Where the finish stands: a stop zone at its fixed position (on the route's ground), else the route's end.</summary>

@@ -4,8 +4,8 @@ using ThrottleCity.Platform.Physics;
 namespace ThrottleCity.Game.Race;
 
 /// <summary>
-/// A fence section: its fences (<see cref="Vallas"/>) stand only while the bike's body is inside the section's trigger,
-/// so a stretch of track carries its fences (and their colliders) only while they are needed.
+/// A fence section: its fences (<see cref="Vallas"/>) are shown only while the bike's body is inside the section's
+/// trigger, so a stretch of track draws its fences only while the rider is near them.
 /// </summary>
 public sealed class Section1 : Behaviour
 {
