@@ -122,7 +122,7 @@ internal static class GameRun
                     break;
                 }
                 double realDt = window.NextFrame();
-                pace.Add(realDt);
+                long workStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 double dt = s.FrameDt ?? realDt;
                 bool last = bySeconds ? gameTime + dt >= s.Seconds!.Value : frame >= budget;
                 if (last && s.ScreenshotFile != null)
@@ -132,6 +132,7 @@ internal static class GameRun
                 window.HandleWindowKeys();
                 engine.App.SetPaused(window.IsMinimized);
                 engine.Tick(dt);
+                pace.Add(realDt, System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalSeconds);
                 gameTime += dt;
                 framesRun++;
                 if (last)

@@ -92,11 +92,18 @@ public sealed partial class Transform : Component
         {
             if (Guard(value))
             {
+                if (ScaleIsLayout && value != localScale)
+                {
+                    GameObject.Engine.StructureChanged();
+                }
                 localScale = value;
                 MarkDirty();
             }
         }
     }
+
+    /// <summary>Set for user-interface elements, whose local scale is part of their layout.</summary>
+    internal bool ScaleIsLayout { get; set; }
 
     /// <summary>Local Euler angles in degrees, read on the 0..360 scale.</summary>
     public Vector3 LocalEulerAngles

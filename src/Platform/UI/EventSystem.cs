@@ -61,9 +61,15 @@ public sealed class EventSystem : IEngineSystem, IScreenLocator
     /// <summary>The topmost raycast target under a screen point (pixels from the lower left), laid out now.</summary>
     public RaycastResult Raycast(Vector2 screenPosition)
     {
-        tree.Build(canvases, engine.ScreenWidth, engine.ScreenHeight);
+        UpdateTree();
         return tree.Raycast(screenPosition);
     }
+
+    /// <summary>Times the tree has been walked (for tests of when it is kept).</summary>
+    internal int TreeBuilds => tree.BuildCount;
+
+    /// <summary>Lays the tree out again when the hierarchy, an activation, the enabled components, a layout value or the screen size changed since it was last walked.</summary>
+    private void UpdateTree() => tree.BuildIfChanged(canvases, engine.ScreenWidth, engine.ScreenHeight, engine.StructureVersion);
 
     internal void AddCanvas(Canvas canvas)
     {
@@ -107,13 +113,14 @@ public sealed class EventSystem : IEngineSystem, IScreenLocator
 
     void IEngineSystem.RouteUiEvents()
     {
-        tree.Build(canvases, engine.ScreenWidth, engine.ScreenHeight);
+        UpdateTree();
         router.Route(tree);
     }
 
     void IEngineSystem.RecordUi()
     {
-        tree.Build(canvases, engine.ScreenWidth, engine.ScreenHeight);
+        // Handlers and updates since the events may have changed the interface.
+        UpdateTree();
         List<Button> buttons = tree.Buttons;
         for (int i = 0; i < buttons.Count; i++)
         {
