@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Input;
 using ThrottleCity.Platform.Storage;
@@ -10,11 +11,13 @@ namespace ThrottleCity.App;
 /// Runs a scene headless at a fixed 1/60 s frame and reports how fast it simulates, its frame times and what the
 /// steady frames allocate.
 /// <para>
-/// First a warm-up on a run of its own: the scene is played (its whole length, again from the start when that is not
-/// enough) until the runtime has compiled the hot code fully, that is until the speeds of two consecutive windows of
-/// play agree, or a time limit is reached (the report then says the figures did not settle). Then the measured run: the
-/// scene is loaded afresh, its first second (start-up) is played unmeasured, and the rest of the requested length is
-/// measured frame by frame. The measured loop allocates nothing of its own.
+/// First a warm-up: the scene is played (its whole length, again from the start when that is not enough) until the
+/// runtime has stopped compiling methods and two consecutive windows of play run at the same speed, or a time limit
+/// is reached (the report then says so). Then several measured passes: each loads the scene afresh, plays its first
+/// second (start-up) unmeasured and measures the rest of the requested length frame by frame. The speed reported is
+/// the median pass's, with the slowest and fastest beside it, so that a moment of contention on a shared machine does
+/// not decide the figure; frame times and allocations cover every measured frame. The measured loop allocates nothing
+/// of its own.
 /// </para>
 /// </summary>
 internal static class Bench
@@ -24,10 +27,13 @@ internal static class Bench
     /// <summary>Simulated seconds after the scene loads that are played before measuring (start-up work of the scene).</summary>
     public const double LeadInSeconds = 1.0;
 
+    /// <summary>Measured passes of the whole length.</summary>
+    public const int DefaultPasses = 5;
+
     /// <summary>Wall seconds of frames in one warm-up window.</summary>
     public const double WindowWallSeconds = 0.25;
 
-    /// <summary>Two consecutive windows whose speeds differ by at most this fraction mean the warm-up has settled.</summary>
+    /// <summary>Two consecutive windows whose speeds differ by at most this fraction (and no compiling) end the warm-up.</summary>
     public const double SettledWithin = 0.03;
 
     /// <summary>The warm-up ends here even when it has not settled.</summary>
@@ -36,15 +42,20 @@ internal static class Bench
     /// <summary>Wall seconds after which the warm-up may end before it has played the whole length once (long runs).</summary>
     public const double WholeLengthOrWallSeconds = 3.0;
 
-    /// <summary>How the warm-up went: its wall time, the windows played, the speeds of the last two and whether they agreed.</summary>
+    /// <summary>How the warm-up went: its wall time, the windows played, the speeds of the last two and whether it settled.</summary>
     public readonly record struct Warmup(double WallSeconds, int Windows, double PreviousRate, double LastRate, bool Settled);
 
     public readonly record struct Report(
         string Scene, double SimulatedSeconds, double WallSeconds, double MeanFrameMs, double P99FrameMs,
         double BytesPerFrame, int AllocatingFrames, int MeasuredFrames, int PhysicsSteps, double PhysicsMsPerStep, int Gen0Collections,
-        Warmup Warmup)
+        Warmup Warmup, double[] PassRates)
     {
-        public double SimulatedPerWall => WallSeconds > 0 ? SimulatedSeconds / WallSeconds : double.PositiveInfinity;
+        /// <summary>Simulated seconds per wall second of the median pass.</summary>
+        public double SimulatedPerWall => Median(PassRates);
+
+        public double SlowestPass => PassRates.Min();
+
+        public double FastestPass => PassRates.Max();
     }
 
     public static int Run(string scene, double seconds, string? inputFile, SceneCatalog catalog, TextWriter output, TextWriter error)
@@ -65,8 +76,9 @@ internal static class Bench
         Report r = Measure(scene, seconds, script, catalog, error);
         var c = CultureInfo.InvariantCulture;
         Warmup w = r.Warmup;
-        output.WriteLine(string.Create(c, $"bench {r.Scene}: {r.SimulatedSeconds:0.0} s simulated in {r.WallSeconds:0.000} s wall ({r.MeasuredFrames} measured frames after a lead-in of {LeadInSeconds:0.0} s)"));
-        output.WriteLine(string.Create(c, $"simulated seconds per wall second: {r.SimulatedPerWall:0.0}"));
+        int passes = r.PassRates.Length;
+        output.WriteLine(string.Create(c, $"bench {r.Scene}: {passes} passes of {r.SimulatedSeconds:0.0} s simulated ({r.MeasuredFrames / passes} measured frames each after a lead-in of {LeadInSeconds:0.0} s), {r.WallSeconds:0.000} s wall in all"));
+        output.WriteLine(string.Create(c, $"simulated seconds per wall second: {r.SimulatedPerWall:0.0} (median pass; slowest {r.SlowestPass:0.0}, fastest {r.FastestPass:0.0})"));
         output.WriteLine(string.Create(c, $"frame time: mean {r.MeanFrameMs:0.000} ms, p99 {r.P99FrameMs:0.000} ms"));
         output.WriteLine(string.Create(c, $"bytes allocated per frame: {r.BytesPerFrame:0.0} on average; {r.MeasuredFrames - r.AllocatingFrames} of {r.MeasuredFrames} frames allocated nothing (gen-0 collections: {r.Gen0Collections})"));
         if (r.PhysicsSteps > 0)
@@ -75,68 +87,81 @@ internal static class Bench
         }
         output.WriteLine(w.Settled
             ? string.Create(c, $"warm-up: {w.WallSeconds:0.0} s wall, settled after {w.Windows} windows ({w.PreviousRate:0} and {w.LastRate:0} simulated seconds per wall second)")
-            : string.Create(c, $"warm-up: {w.WallSeconds:0.0} s wall, did not settle ({w.PreviousRate:0} and {w.LastRate:0} simulated seconds per wall second in the last two windows): the figures may swing between runs"));
+            : string.Create(c, $"warm-up: {w.WallSeconds:0.0} s wall, did not settle ({w.PreviousRate:0} and {w.LastRate:0} simulated seconds per wall second in the last two windows, or still compiling): the figures may swing between runs"));
         return ExitCodes.Ok;
     }
 
     public static Report Measure(string scene, double seconds, IReadOnlyList<ScriptEvent>? script, SceneCatalog catalog, TextWriter? log,
-        double maxWarmupWallSeconds = MaxWarmupWallSeconds)
+        double maxWarmupWallSeconds = MaxWarmupWallSeconds, int passes = DefaultPasses)
     {
+        passes = Math.Max(1, passes);
         int total = Math.Max(2, (int)Math.Ceiling(seconds / FrameDt - 1e-9));
-        Warmup warmup = WarmUp(scene, total, script, catalog, log, maxWarmupWallSeconds);
-
-        using Engine engine = Start(scene, script, catalog, log);
         int leadIn = Math.Min(total / 2, (int)Math.Round(LeadInSeconds / FrameDt));
-        for (int i = 0; i < leadIn; i++)
-        {
-            engine.Tick(FrameDt);
-        }
-        // The garbage of the warm-up and of loading is not the steady frames' doing.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-
         int measured = total - leadIn;
-        var frameMs = new double[measured];
-        (int stepsBefore, double physicsBefore) = engine.PhysicsTiming;
-        int gcBefore = GC.CollectionCount(0);
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        Warmup warmup = WarmUp(scene, total, script, catalog, maxWarmupWallSeconds);
+
+        var frameMs = new double[measured * passes];
+        var rates = new double[passes];
+        long bytes = 0;
         int allocating = 0;
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < measured; i++)
+        int gcs = 0;
+        int steps = 0;
+        double physicsSeconds = 0;
+        double wallInAll = 0;
+        for (int pass = 0; pass < passes; pass++)
         {
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            engine.Tick(FrameDt);
-            frameMs[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (GC.GetAllocatedBytesForCurrentThread() != a0)
+            // Only the first pass logs: the others would repeat its lines.
+            using Engine engine = Start(scene, script, catalog, pass == 0 ? log : null);
+            for (int i = 0; i < leadIn; i++)
             {
-                allocating++;
+                engine.Tick(FrameDt);
             }
+            // The garbage of the warm-up and of loading is not the steady frames' doing.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+
+            (int stepsBefore, double physicsBefore) = engine.PhysicsTiming;
+            int gcBefore = GC.CollectionCount(0);
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            int offset = pass * measured;
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < measured; i++)
+            {
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                engine.Tick(FrameDt);
+                frameMs[offset + i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (GC.GetAllocatedBytesForCurrentThread() != a0)
+                {
+                    allocating++;
+                }
+            }
+            double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            gcs += GC.CollectionCount(0) - gcBefore;
+            (int stepsAfter, double physicsAfter) = engine.PhysicsTiming;
+            steps += stepsAfter - stepsBefore;
+            physicsSeconds += physicsAfter - physicsBefore;
+            wallInAll += wall;
+            rates[pass] = wall > 0 ? measured * FrameDt / wall : double.PositiveInfinity;
         }
-        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        int gcs = GC.CollectionCount(0) - gcBefore;
-        (int stepsAfter, double physicsAfter) = engine.PhysicsTiming;
         Array.Sort(frameMs);
+        int all = frameMs.Length;
         double mean = frameMs.Average();
-        double p99 = frameMs[Math.Min(measured - 1, (int)Math.Ceiling(measured * 0.99) - 1)];
-        int steps = stepsAfter - stepsBefore;
-        return new Report(scene, measured * FrameDt, wall, mean, p99, (double)bytes / measured, allocating, measured,
-            steps, steps > 0 ? (physicsAfter - physicsBefore) * 1000.0 / steps : 0, gcs, warmup);
+        double p99 = frameMs[Math.Min(all - 1, (int)Math.Ceiling(all * 0.99) - 1)];
+        return new Report(scene, measured * FrameDt, wallInAll, mean, p99, (double)bytes / all, allocating, all,
+            steps, steps > 0 ? physicsSeconds * 1000.0 / steps : 0, gcs, warmup, rates);
     }
 
     /// <summary>
-    /// Plays the scene in windows of <see cref="WindowWallSeconds"/> of frame time until two consecutive windows run at
-    /// speeds within <see cref="SettledWithin"/> of each other, once the whole length has been played (or a few seconds
-    /// have passed), or until <paramref name="maxWallSeconds"/>.
+    /// Plays the scene in windows of <see cref="WindowWallSeconds"/> of frame time until, once the whole length has been
+    /// played (or a few seconds have passed), a window in which the runtime compiled nothing runs within
+    /// <see cref="SettledWithin"/> of the speed of the window before it; or until <paramref name="maxWallSeconds"/>.
     /// </summary>
-    private static Warmup WarmUp(string scene, int totalFrames, IReadOnlyList<ScriptEvent>? script, SceneCatalog catalog, TextWriter? log,
-        double maxWallSeconds)
+    private static Warmup WarmUp(string scene, int totalFrames, IReadOnlyList<ScriptEvent>? script, SceneCatalog catalog, double maxWallSeconds)
     {
         var clock = Stopwatch.StartNew();
-        // The measured run logs whatever the scene logs; the warm-up would only repeat it.
-        log = null;
-        Engine engine = Start(scene, script, catalog, log);
+        Engine engine = Start(scene, script, catalog, null);
         try
         {
             int frame = 0;
@@ -147,6 +172,7 @@ internal static class Bench
             long windowTicks = (long)(WindowWallSeconds * Stopwatch.Frequency);
             while (clock.Elapsed.TotalSeconds < maxWallSeconds)
             {
+                long compiledBefore = JitInfo.GetCompiledMethodCount();
                 // Only the frames are timed, not the reloads between passes.
                 long busy = 0;
                 int frames = 0;
@@ -155,7 +181,7 @@ internal static class Bench
                     if (frame == totalFrames)
                     {
                         engine.Dispose();
-                        engine = Start(scene, script, catalog, log);
+                        engine = Start(scene, script, catalog, null);
                         frame = 0;
                         wholeLength = true;
                     }
@@ -168,8 +194,9 @@ internal static class Bench
                 windows++;
                 previous = last;
                 last = frames * FrameDt / Math.Max(busy, 1) * Stopwatch.Frequency;
+                bool compiling = JitInfo.GetCompiledMethodCount() != compiledBefore;
                 bool longEnough = wholeLength || clock.Elapsed.TotalSeconds >= WholeLengthOrWallSeconds;
-                if (longEnough && Math.Abs(last - previous) <= SettledWithin * Math.Max(last, previous))
+                if (longEnough && !compiling && Math.Abs(last - previous) <= SettledWithin * Math.Max(last, previous))
                 {
                     return new Warmup(clock.Elapsed.TotalSeconds, windows, previous, last, true);
                 }
@@ -200,5 +227,12 @@ internal static class Bench
         }
         engine.LoadSceneNow(scene);
         return engine;
+    }
+
+    private static double Median(double[] values)
+    {
+        double[] sorted = values.Order().ToArray();
+        int n = sorted.Length;
+        return n == 0 ? 0 : n % 2 == 1 ? sorted[n / 2] : 0.5 * (sorted[n / 2 - 1] + sorted[n / 2]);
     }
 }
