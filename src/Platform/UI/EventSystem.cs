@@ -55,6 +55,25 @@ public sealed class EventSystem : IEngineSystem, IScreenLocator
         return null;
     }
 
+    /// <summary>
+    /// Whether some pointer is held down and was pressed on <paramref name="go"/> (whatever handles the press) or is over
+    /// it now: what a pressed look shows. Every pointer is looked at once, whatever its id.
+    /// </summary>
+    public bool IsHeldOn(GameObject go)
+    {
+        PointerSlot[] slots = router.Slots;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            PointerSlot s = slots[i];
+            if (s.InUse && s.Data.IsPressed
+                && (ReferenceEquals(s.Data.RawPointerPress, go) || ReferenceEquals(s.Data.PointerCurrentRaycast.GameObject, go)))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Whether the pointer is over a raycast target of the UI (so a tap there is not meant for the world).</summary>
     public bool IsPointerOverGameObject(int pointerId = 0) => GetPointer(pointerId)?.PointerEnter != null;
 
