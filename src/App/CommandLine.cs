@@ -58,10 +58,17 @@ internal static partial class CommandLine
             CustomParser = ParseWindowSize,
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles it)." };
+        var antialias = new Option<string>("--antialias")
+        {
+            Description = "4x antialiasing: on, off, or auto (the default: off where OpenGL is drawn by the CPU).",
+            HelpName = "on|off|auto",
+            DefaultValueFactory = _ => "auto",
+        };
+        antialias.AcceptOnlyFromAmong("on", "off", "auto");
 
         var root = new RootCommand("Throttle City: ride a motorbike through a city, race course levels and timed challenges.")
         {
-            scene, headless, frames, seconds, frameDt, input, telemetry, screenshot, dataDir, window, fullscreen,
+            scene, headless, frames, seconds, frameDt, input, telemetry, screenshot, dataDir, window, fullscreen, antialias,
         };
         root.Validators.Add(r =>
         {
@@ -95,6 +102,7 @@ internal static partial class CommandLine
                 WindowWidth = size?.W ?? 1280,
                 WindowHeight = size?.H ?? 720,
                 Fullscreen = parse.GetValue(fullscreen),
+                Antialias = parse.GetValue(antialias) switch { "on" => true, "off" => false, _ => null },
             };
             return GameRun.Run(settings, catalog, output, error);
         });

@@ -19,6 +19,7 @@ internal sealed class FrameRateMeter
     private int frames;
     private int late;
     private double worst;
+    private double worstAt;
 
     /// <summary>Adds one frame: <paramref name="dt"/> seconds since the previous one, <paramref name="workSeconds"/> of them busy.</summary>
     public void Add(double dt, double workSeconds)
@@ -30,7 +31,11 @@ internal sealed class FrameRateMeter
         }
         measured += dt;
         frames++;
-        worst = Math.Max(worst, dt);
+        if (dt > worst)
+        {
+            worst = dt;
+            worstAt = elapsed;
+        }
         intervals.Add(dt);
         work.Add(workSeconds);
         // A frame that took more than one and a half 60 Hz periods was visibly late.
@@ -45,7 +50,7 @@ internal sealed class FrameRateMeter
         : string.Create(CultureInfo.InvariantCulture,
             $"{frames / measured:0.0} frames per second after start-up, frame time median {intervals.Percentile(0.5) * 1000:0.0} ms, " +
             $"p99 {intervals.Percentile(0.99) * 1000:0.0} ms; work per frame median {work.Percentile(0.5) * 1000:0.0} ms, " +
-            $"p99 {work.Percentile(0.99) * 1000:0.0} ms; {late} late frames, slowest {worst * 1000:0.0} ms");
+            $"p99 {work.Percentile(0.99) * 1000:0.0} ms; {late} late frames, slowest {worst * 1000:0.0} ms (at {worstAt:0.0} s)");
 }
 
 /// <summary>

@@ -91,7 +91,7 @@ internal static class GameRun
         RaylibWindow window;
         try
         {
-            window = RaylibWindow.Open(new WindowOptions(s.WindowWidth, s.WindowHeight, s.Fullscreen, "Throttle City"));
+            window = RaylibWindow.Open(new WindowOptions(s.WindowWidth, s.WindowHeight, s.Fullscreen, "Throttle City", Antialias: s.Antialias));
         }
         catch (DisplayUnavailableException e)
         {
@@ -142,7 +142,7 @@ internal static class GameRun
             }
             if (budget != long.MaxValue || bySeconds)
             {
-                output.WriteLine($"{framesRun} frames: {pace.Summary()}");
+                output.WriteLine($"{framesRun} frames (antialiasing {(window.Antialiased ? "on" : "off")}): {pace.Summary()}");
             }
             if (s.ScreenshotFile != null)
             {

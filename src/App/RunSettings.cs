@@ -30,6 +30,9 @@ internal sealed record RunSettings
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>4× antialiasing on or off; null leaves it to the renderer (off where OpenGL is drawn by the CPU).</summary>
+    public bool? Antialias { get; init; }
+
     public const double DefaultHeadlessFrameDt = 1.0 / 60.0;
 
     /// <summary>Frames a screenshot run takes when no length is given.</summary>

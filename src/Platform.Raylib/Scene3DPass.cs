@@ -10,7 +10,8 @@ using Mesh = ThrottleCity.Platform.Rendering.Mesh;
 namespace ThrottleCity.Platform.Raylib;
 
 /// <summary>
-/// Draws the 3D view of one camera: clear (sky, colour, depth), sky dome, opaque renderers, then transparent ones back
+/// Draws the 3D view of one camera: clear (sky, colour, depth), opaque renderers front to back (so nearer ones hide
+/// the pixels of those behind before they are shaded), the sky dome in what is left, then transparent renderers back
 /// to front. Renderers beyond the draw distance or outside the view are skipped.
 /// </summary>
 internal sealed unsafe class Scene3DPass
@@ -20,6 +21,9 @@ internal sealed unsafe class Scene3DPass
     private readonly GpuTextures textures;
     private readonly SkyDome sky = new();
     private RMaterial material;
+    private RMaterial skyMaterial;
+    private float[] opaqueDepth = new float[256];
+    private int[] opaqueIndex = new int[256];
     private float[] transparentDepth = new float[64];
     private int[] transparentIndex = new int[64];
     private int lastShading = -1;
@@ -32,6 +36,8 @@ internal sealed unsafe class Scene3DPass
         this.textures = textures;
         material = RL.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        skyMaterial = RL.LoadMaterialDefault();
+        skyMaterial.Shader = sky.Shader;
     }
 
     /// <summary>Number of meshes drawn in the last frame (for diagnostics).</summary>
@@ -133,8 +139,13 @@ internal sealed unsafe class Scene3DPass
         Mesh dome = sky.For(settings.SkyColor, settings.FogColor);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        SetShading(LitShader.Sky, new Vector4(1, 1, 0, 0));
-        DrawMesh(dome, Rendering.Color.White, null, SkyDome.Placement(eye, far * 0.9f));
+        RMesh[] chunks = meshes.Get(dome);
+        Matrix4x4 m = ViewMath.ToRaylib(SkyDome.Placement(eye, far * 0.9f));
+        for (int c = 0; c < chunks.Length; c++)
+        {
+            RL.DrawMesh(chunks[c], skyMaterial, m);
+            DrawCalls++;
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -144,6 +155,7 @@ internal sealed unsafe class Scene3DPass
     {
         IReadOnlyList<MeshRenderer> renderers = engine.Graphics.Renderers;
         int transparent = 0;
+        int opaque = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer mr = renderers[i];
@@ -175,7 +187,21 @@ internal sealed unsafe class Scene3DPass
                 transparent++;
                 continue;
             }
-            DrawRenderer(mesh, mat, world);
+            if (opaque == opaqueDepth.Length)
+            {
+                Array.Resize(ref opaqueDepth, opaque * 2);
+                Array.Resize(ref opaqueIndex, opaque * 2);
+            }
+            opaqueDepth[opaque] = depth;
+            opaqueIndex[opaque] = i;
+            opaque++;
+        }
+        // Nearest first, by the centre of each renderer's bounds.
+        Array.Sort(opaqueDepth, opaqueIndex, 0, opaque);
+        for (int k = 0; k < opaque; k++)
+        {
+            MeshRenderer mr = renderers[opaqueIndex[k]];
+            DrawRenderer(mr.Mesh!, mr.Material!, mr.DrawMatrix);
         }
         return transparent;
     }
@@ -250,5 +276,8 @@ internal sealed unsafe class Scene3DPass
         // The shader is shared and unloaded by its owner; only the material's own maps go here.
         material.Shader = default;
         RL.MemFree(material.Maps);
+        skyMaterial.Shader = default;
+        RL.MemFree(skyMaterial.Maps);
+        sky.Unload();
     }
 }
