@@ -230,7 +230,7 @@ public sealed class Engine : IDisposable
         {
             systems[i].PrepareDraw(alpha);
         }
-        Graphics.Ui.Clear();
+        // The UI system clears and records the retained UI's list when its drawing changes, and keeps it otherwise.
         for (int i = 0; i < systems.Count; i++)
         {
             systems[i].RecordUi();

@@ -15,6 +15,8 @@ public sealed class EventSystem : IEngineSystem, IScreenLocator
     private readonly List<Canvas> canvases = new(16);
     private readonly UiTree tree = new();
     private readonly PointerRouter router;
+    private int recordedBuild = -1;
+    private int recordedLook;
 
     internal EventSystem(Engine engine)
     {
@@ -87,6 +89,9 @@ public sealed class EventSystem : IEngineSystem, IScreenLocator
     /// <summary>Times the tree has been walked (for tests of when it is kept).</summary>
     internal int TreeBuilds => tree.BuildCount;
 
+    /// <summary>Times the canvases' drawing has been recorded (for tests of when it is kept).</summary>
+    internal int Recordings { get; private set; }
+
     /// <summary>Lays the tree out again when the hierarchy, an activation, the enabled components, a layout value or the screen size changed since it was last walked.</summary>
     private void UpdateTree() => tree.BuildIfChanged(canvases, engine.ScreenWidth, engine.ScreenHeight, engine.StructureVersion);
 
@@ -145,7 +150,17 @@ public sealed class EventSystem : IEngineSystem, IScreenLocator
         {
             buttons[i].ShowState(this);
         }
-        DrawList2D list = engine.Graphics.Ui;
+        // The last frame's commands stand while neither the layout nor anything the graphics draw has changed.
+        GraphicsRegistry graphicsRegistry = engine.Graphics;
+        if (recordedBuild == tree.BuildCount && recordedLook == graphicsRegistry.UiLookVersion)
+        {
+            return;
+        }
+        recordedBuild = tree.BuildCount;
+        recordedLook = graphicsRegistry.UiLookVersion;
+        Recordings++;
+        DrawList2D list = graphicsRegistry.Ui;
+        list.Clear();
         List<Graphic> graphics = tree.Graphics;
         for (int i = 0; i < graphics.Count; i++)
         {
