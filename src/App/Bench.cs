@@ -3,13 +3,14 @@ using System.Globalization;
 using System.Runtime;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Input;
+using ThrottleCity.Platform.Physics;
 using ThrottleCity.Platform.Storage;
 
 namespace ThrottleCity.App;
 
 /// <summary>
-/// Runs a scene headless at a fixed 1/60 s frame and reports how fast it simulates, its frame times and what the
-/// steady frames allocate.
+/// Runs a scene headless at a fixed 1/60 s frame and reports how long the scene takes to build, how fast it simulates,
+/// its frame times and what the steady frames allocate: speed is judged from these figures, never by a test.
 /// <para>
 /// First a warm-up: the scene is played (its whole length, again from the start when that is not enough) until the
 /// runtime has stopped compiling methods and two consecutive windows of play run at the same speed, or a time limit
@@ -46,7 +47,7 @@ internal static class Bench
     public readonly record struct Warmup(double WallSeconds, int Windows, double PreviousRate, double LastRate, bool Settled);
 
     public readonly record struct Report(
-        string Scene, double SimulatedSeconds, double WallSeconds, double MeanFrameMs, double P99FrameMs,
+        string Scene, double ColdBuildMs, double BuildMs, double SimulatedSeconds, double WallSeconds, double MeanFrameMs, double P99FrameMs,
         double BytesPerFrame, int AllocatingFrames, int MeasuredFrames, int PhysicsSteps, double PhysicsMsPerStep, int Gen0Collections,
         Warmup Warmup, double[] PassRates)
     {
@@ -60,16 +61,12 @@ internal static class Bench
 
     public static int Run(string scene, double seconds, string? inputFile, SceneCatalog catalog, TextWriter output, TextWriter error)
     {
-        IReadOnlyList<ScriptEvent>? script = null;
+        ScriptedInputSource? script = null;
         if (inputFile != null)
         {
-            try
+            script = ScriptFiles.Load(inputFile, error);
+            if (script == null)
             {
-                script = InputScript.Parse(File.ReadAllText(inputFile), inputFile);
-            }
-            catch (InputScriptException e)
-            {
-                error.WriteLine($"throttle-city: {e.Message}");
                 return ExitCodes.BadArguments;
             }
         }
@@ -78,6 +75,7 @@ internal static class Bench
         Warmup w = r.Warmup;
         int passes = r.PassRates.Length;
         output.WriteLine(string.Create(c, $"bench {r.Scene}: {passes} passes of {r.SimulatedSeconds:0.0} s simulated ({r.MeasuredFrames / passes} measured frames each after a lead-in of {LeadInSeconds:0.0} s), {r.WallSeconds:0.000} s wall in all"));
+        output.WriteLine(string.Create(c, $"scene built in {r.ColdBuildMs:0.0} ms the first time, {r.BuildMs:0.0} ms once compiled (median pass)"));
         output.WriteLine(string.Create(c, $"simulated seconds per wall second: {r.SimulatedPerWall:0.0} (median pass; slowest {r.SlowestPass:0.0}, fastest {r.FastestPass:0.0})"));
         output.WriteLine(string.Create(c, $"frame time: mean {r.MeanFrameMs:0.000} ms, p99 {r.P99FrameMs:0.000} ms"));
         output.WriteLine(string.Create(c, $"bytes allocated per frame: {r.BytesPerFrame:0.0} on average; {r.MeasuredFrames - r.AllocatingFrames} of {r.MeasuredFrames} frames allocated nothing (gen-0 collections: {r.Gen0Collections})"));
@@ -91,17 +89,19 @@ internal static class Bench
         return ExitCodes.Ok;
     }
 
-    public static Report Measure(string scene, double seconds, IReadOnlyList<ScriptEvent>? script, SceneCatalog catalog, TextWriter? log,
+    /// <summary>Measures <paramref name="scene"/>; each run plays <paramref name="script"/> (when given) from its start.</summary>
+    public static Report Measure(string scene, double seconds, ScriptedInputSource? script, SceneCatalog catalog, TextWriter? log,
         double maxWarmupWallSeconds = MaxWarmupWallSeconds, int passes = DefaultPasses)
     {
         passes = Math.Max(1, passes);
         int total = Math.Max(2, (int)Math.Ceiling(seconds / FrameDt - 1e-9));
         int leadIn = Math.Min(total / 2, (int)Math.Round(LeadInSeconds / FrameDt));
         int measured = total - leadIn;
-        Warmup warmup = WarmUp(scene, total, script, catalog, maxWarmupWallSeconds);
+        Warmup warmup = WarmUp(scene, total, script, catalog, maxWarmupWallSeconds, out double coldBuildMs);
 
         var frameMs = new double[measured * passes];
         var rates = new double[passes];
+        var builds = new double[passes];
         long bytes = 0;
         int allocating = 0;
         int gcs = 0;
@@ -111,7 +111,7 @@ internal static class Bench
         for (int pass = 0; pass < passes; pass++)
         {
             // Only the first pass logs: the others would repeat its lines.
-            using Engine engine = Start(scene, script, catalog, pass == 0 ? log : null);
+            using Engine engine = Start(scene, script, catalog, pass == 0 ? log : null, out builds[pass]);
             for (int i = 0; i < leadIn; i++)
             {
                 engine.Tick(FrameDt);
@@ -120,7 +120,8 @@ internal static class Bench
             GC.Collect();
             GC.WaitForPendingFinalizers();
 
-            (int stepsBefore, double physicsBefore) = engine.PhysicsTiming;
+            PhysicsWorld physics = PhysicsWorld.Of(engine);
+            (int stepsBefore, double physicsBefore) = (physics.StepCount, physics.StepSeconds);
             int gcBefore = GC.CollectionCount(0);
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             int offset = pass * measured;
@@ -139,7 +140,7 @@ internal static class Bench
             double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
             bytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             gcs += GC.CollectionCount(0) - gcBefore;
-            (int stepsAfter, double physicsAfter) = engine.PhysicsTiming;
+            (int stepsAfter, double physicsAfter) = (physics.StepCount, physics.StepSeconds);
             steps += stepsAfter - stepsBefore;
             physicsSeconds += physicsAfter - physicsBefore;
             wallInAll += wall;
@@ -149,7 +150,7 @@ internal static class Bench
         int all = frameMs.Length;
         double mean = frameMs.Average();
         double p99 = frameMs[Math.Min(all - 1, (int)Math.Ceiling(all * 0.99) - 1)];
-        return new Report(scene, measured * FrameDt, wallInAll, mean, p99, (double)bytes / all, allocating, all,
+        return new Report(scene, coldBuildMs, Median(builds), measured * FrameDt, wallInAll, mean, p99, (double)bytes / all, allocating, all,
             steps, steps > 0 ? physicsSeconds * 1000.0 / steps : 0, gcs, warmup, rates);
     }
 
@@ -158,10 +159,11 @@ internal static class Bench
     /// played (or a few seconds have passed), a window in which the runtime compiled nothing runs within
     /// <see cref="SettledWithin"/> of the speed of the window before it; or until <paramref name="maxWallSeconds"/>.
     /// </summary>
-    private static Warmup WarmUp(string scene, int totalFrames, IReadOnlyList<ScriptEvent>? script, SceneCatalog catalog, double maxWallSeconds)
+    private static Warmup WarmUp(string scene, int totalFrames, ScriptedInputSource? script, SceneCatalog catalog, double maxWallSeconds,
+        out double coldBuildMs)
     {
         var clock = Stopwatch.StartNew();
-        Engine engine = Start(scene, script, catalog, null);
+        Engine engine = Start(scene, script, catalog, null, out coldBuildMs);
         try
         {
             int frame = 0;
@@ -181,7 +183,7 @@ internal static class Bench
                     if (frame == totalFrames)
                     {
                         engine.Dispose();
-                        engine = Start(scene, script, catalog, null);
+                        engine = Start(scene, script, catalog, null, out _);
                         frame = 0;
                         wholeLength = true;
                     }
@@ -209,23 +211,25 @@ internal static class Bench
         }
     }
 
-    /// <summary>A headless engine with the scene loaded and the input script (if any) at its start.</summary>
-    private static Engine Start(string scene, IReadOnlyList<ScriptEvent>? events, SceneCatalog catalog, TextWriter? log)
+    /// <summary>A headless engine with the scene loaded (taking <paramref name="buildMs"/>) and the input script, if any, at its start.</summary>
+    private static Engine Start(string scene, ScriptedInputSource? template, SceneCatalog catalog, TextWriter? log, out double buildMs)
     {
-        ScriptedInputSource? script = events != null ? new ScriptedInputSource(events) : null;
+        ScriptedInputSource? script = template?.Restarted();
         var engine = new Engine(new EngineOptions
         {
             Scenes = catalog,
             Input = script,
             SavedState = SavedStateStore.InMemory(),
             LogSink = log,
-            CatchCallbackExceptions = true,
+            Systems = Composition.Systems,
         });
         if (script != null)
         {
             script.Locator = engine.LocateOnScreen;
         }
+        long built = Stopwatch.GetTimestamp();
         engine.LoadSceneNow(scene);
+        buildMs = Stopwatch.GetElapsedTime(built).TotalMilliseconds;
         return engine;
     }
 

@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using ThrottleCity.Game.Scenes;
+using ThrottleCity.Platform.Storage;
 
 namespace ThrottleCity.App;
 
@@ -14,7 +15,7 @@ internal static partial class CommandLine
 {
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        var catalog = GameScenes.Catalog();
+        var catalog = Composition.Scenes();
         string sceneList = string.Join(", ", catalog.Names);
 
         var scene = new Option<string>("--scene")
@@ -32,25 +33,18 @@ internal static partial class CommandLine
             }
         });
         var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed frame time and scripted input." };
-        var frames = PositiveInt("--frames", "Stop after N frames.", "N");
-        var seconds = PositiveDouble("--seconds", "Stop after S seconds of game time.", "S");
-        var frameDt = PositiveDouble("--frame-dt", "Fixed frame time in seconds (default: real time in a window, 1/60 headless).", "S", max: 1.0);
+        var frames = WholeNumber("--frames", "Stop after N frames.", "N", RunSettings.MaxFrames);
+        var seconds = Seconds("--seconds", "Stop after S seconds of game time.", 0, RunSettings.MaxSeconds,
+            $"above 0 and at most {RunSettings.MaxSeconds.ToString(CultureInfo.InvariantCulture)} (about 11 days)");
+        var frameDt = Seconds("--frame-dt", "Fixed frame time in seconds, at most 1/3 (default: real time in a window, 1/60 headless).",
+            RunSettings.MinFrameDt, RunSettings.MaxFrameDt,
+            $"from {RunSettings.MinFrameDt.ToString(CultureInfo.InvariantCulture)} to 1/3 (the game cuts a longer frame to 1/3 s, so the run would not last the game time asked for)");
         var input = ExistingFile("--input", "Input script: one event per line at a time in seconds (keys, pointer, named UI objects, game-pad axes).");
-        var screenshot = new Option<string>("--screenshot")
-        {
-            Description = "Write the last frame to FILE as a PNG (runs 120 frames unless --frames or --seconds is given).",
-            HelpName = "FILE",
-        };
-        var telemetry = new Option<string>("--telemetry")
-        {
-            Description = "Write one CSV row per physics step about the bike (pose, speed, engine, wheels, controls) to FILE.",
-            HelpName = "FILE",
-        };
-        var dataDir = new Option<string>("--data-dir")
-        {
-            Description = "Folder of the saved state (default: $XDG_DATA_HOME/throttle-city, else ~/.local/share/throttle-city).",
-            HelpName = "DIR",
-        };
+        var screenshot = OutputFile("--screenshot", "Write the last frame to FILE as a PNG (runs 120 frames unless --frames or --seconds is given).", ".png");
+        var telemetry = OutputFile("--telemetry", "Write one CSV row per physics step about the bike (pose, speed, engine, wheels, controls) to FILE.", null);
+        var record = OutputFile("--record", "Write everything the player does in the window to FILE as an input script, with its frame times, to replay with --input.", null);
+        var dataDir = PathOption("--data-dir", "Folder of the saved state (default: $XDG_DATA_HOME/throttle-city, else ~/.local/share/throttle-city).",
+            "DIR", "folder", path => Probe(path) is PathKind.Missing or PathKind.Folder ? null : $"--data-dir: '{path}' is a {FileProbe.Describe(Probe(path))}, not a folder.");
         var window = new Option<(int W, int H)?>("--window")
         {
             Description = "Window size in pixels, for example 1280x720.",
@@ -68,7 +62,7 @@ internal static partial class CommandLine
 
         var root = new RootCommand("Throttle City: ride a motorbike through a city, race course levels and timed challenges.")
         {
-            scene, headless, frames, seconds, frameDt, input, telemetry, screenshot, dataDir, window, fullscreen, antialias,
+            scene, headless, frames, seconds, frameDt, input, telemetry, record, screenshot, dataDir, window, fullscreen, antialias,
         };
         root.Validators.Add(r =>
         {
@@ -79,6 +73,14 @@ internal static partial class CommandLine
             if (r.GetValue(headless) && r.GetResult(screenshot) != null)
             {
                 r.AddError("--screenshot needs a window; leave out --headless.");
+            }
+            if (r.GetValue(headless) && r.GetResult(record) != null)
+            {
+                r.AddError("--record records a ride in the window; leave out --headless.");
+            }
+            if (r.GetValue(record) is string recordPath && r.GetValue(input) is string inputPath && SamePath(recordPath, inputPath))
+            {
+                r.AddError("--record would overwrite the --input script; record to another file.");
             }
             if (r.GetValue(headless) && r.GetResult(frames) == null && r.GetResult(seconds) == null)
             {
@@ -97,6 +99,7 @@ internal static partial class CommandLine
                 FrameDt = parse.GetResult(frameDt) != null ? parse.GetValue(frameDt) : null,
                 InputFile = parse.GetValue(input),
                 TelemetryFile = parse.GetValue(telemetry),
+                RecordFile = parse.GetValue(record),
                 ScreenshotFile = parse.GetValue(screenshot),
                 DataDir = parse.GetValue(dataDir),
                 WindowWidth = size?.W ?? 1280,
@@ -121,7 +124,8 @@ internal static partial class CommandLine
                 r.AddError($"There is no scene named '{name}'. Scenes: {sceneList}.");
             }
         });
-        var benchSeconds = PositiveDouble("--seconds", "Seconds of game time to simulate (default 60).", "S");
+        var benchSeconds = Seconds("--seconds", "Seconds of game time to simulate (default 60).", 0, RunSettings.MaxBenchSeconds,
+            $"above 0 and at most {RunSettings.MaxBenchSeconds.ToString(CultureInfo.InvariantCulture)} (an hour)");
         benchSeconds.DefaultValueFactory = _ => 60.0;
         var benchInput = ExistingFile("--input", "Input script to play during the measurement.");
         var bench = new Command("bench", "Run a scene headless and report simulated seconds per wall second, frame times and bytes allocated per frame.")
@@ -141,10 +145,23 @@ internal static partial class CommandLine
             error.WriteLine("Run 'throttle-city --help' for the options.");
             return ExitCodes.BadArguments;
         }
-        return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        // Errors nothing else handled reach the caller's guard, which prints a line rather than a stack trace.
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
     }
 
-    private static Option<int> PositiveInt(string name, string description, string helpName)
+    private static bool SamePath(string a, string b)
+    {
+        try
+        {
+            return string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+
+    private static Option<int> WholeNumber(string name, string description, string helpName, int max)
     {
         var option = new Option<int>(name)
         {
@@ -153,31 +170,31 @@ internal static partial class CommandLine
             CustomParser = r =>
             {
                 string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v <= 0)
+                if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) || v <= 0 || v > max)
                 {
-                    r.AddError($"{name} must be a whole number above 0, not '{text}'.");
+                    r.AddError($"{name} must be a whole number above 0 and at most {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
                     return 0;
                 }
-                return v;
+                return (int)v;
             },
         };
         return option;
     }
 
-    private static Option<double> PositiveDouble(string name, string description, string helpName, double max = double.MaxValue)
+    /// <summary>A number of seconds above <paramref name="min"/> (or from it, when it is above 0) up to <paramref name="max"/>.</summary>
+    private static Option<double> Seconds(string name, string description, double min, double max, string range)
     {
         var option = new Option<double>(name)
         {
             Description = description,
-            HelpName = helpName,
+            HelpName = "S",
             CustomParser = r =>
             {
                 string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-                if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v) || v <= 0 || v > max)
+                if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v)
+                    || v <= 0 || v < min || v > max)
                 {
-                    r.AddError(max < double.MaxValue
-                        ? $"{name} must be a number of seconds above 0 and at most {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'."
-                        : $"{name} must be a number of seconds above 0, not '{text}'.");
+                    r.AddError($"{name} must be a number of seconds {range}, not '{text}'.");
                     return 0;
                 }
                 return v;
@@ -186,19 +203,52 @@ internal static partial class CommandLine
         return option;
     }
 
-    private static Option<string> ExistingFile(string name, string description)
+    /// <summary>What is at a path, or <see cref="PathKind.Other"/> when it cannot be looked at.</summary>
+    private static PathKind Probe(string path)
     {
-        var option = new Option<string>(name) { Description = description, HelpName = "FILE" };
+        try
+        {
+            return FileProbe.Probe(path).Kind;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return PathKind.Other;
+        }
+    }
+
+    /// <summary>An option naming a path: never empty, and <paramref name="check"/> gives the message for a path it refuses.</summary>
+    private static Option<string> PathOption(string name, string description, string helpName, string what, Func<string, string?> check)
+    {
+        var option = new Option<string>(name) { Description = description, HelpName = helpName };
         option.Validators.Add(r =>
         {
             string? path = r.GetValueOrDefault<string>();
-            if (path != null && !File.Exists(path))
+            string? problem = path == null ? null : string.IsNullOrWhiteSpace(path) ? $"{name} needs the name of a {what}." : check(path);
+            if (problem != null)
             {
-                r.AddError($"{name}: the file '{path}' does not exist.");
+                r.AddError(problem);
             }
         });
         return option;
     }
+
+    /// <summary>A file to read: it must exist and be an ordinary file (a device never ends, a pipe waits for a writer).</summary>
+    private static Option<string> ExistingFile(string name, string description) =>
+        PathOption(name, description, "FILE", "file", path => Probe(path) switch
+        {
+            PathKind.File => null,
+            PathKind.Missing => $"{name}: the file '{path}' does not exist.",
+            PathKind kind => $"{name}: '{path}' is a {FileProbe.Describe(kind)}, not a file.",
+        });
+
+    /// <summary>A file to write: a name that is not a folder, with <paramref name="extension"/> when one is needed.</summary>
+    private static Option<string> OutputFile(string name, string description, string? extension) =>
+        PathOption(name, description, "FILE", "file", path =>
+            Probe(path) == PathKind.Folder || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar)
+                ? $"{name}: '{path}' is a folder; give the name of a file."
+                : extension != null && !path.EndsWith(extension, StringComparison.OrdinalIgnoreCase)
+                    ? $"{name} writes a {extension.TrimStart('.').ToUpperInvariant()} picture: give a file name that ends in {extension}, not '{path}'."
+                    : null);
 
     private static (int W, int H)? ParseWindowSize(ArgumentResult r)
     {

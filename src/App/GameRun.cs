@@ -16,24 +16,22 @@ internal static class GameRun
         ScriptedInputSource? script = null;
         if (settings.InputFile != null)
         {
-            try
+            script = ScriptFiles.Load(settings.InputFile, error);
+            if (script == null)
             {
-                script = new ScriptedInputSource(InputScript.Parse(File.ReadAllText(settings.InputFile), settings.InputFile));
-            }
-            catch (InputScriptException e)
-            {
-                error.WriteLine($"throttle-city: {e.Message}");
                 return ExitCodes.BadArguments;
             }
         }
 
+        // The store never fails for the disk's sake: a folder that cannot be used gives a run that does not save,
+        // and says why in the window. Only a path that cannot be a path at all ends the run here.
         SavedStateStore store;
         string dataDir = settings.DataDir ?? SavedStateStore.DefaultDirectory();
         try
         {
             store = SavedStateStore.Open(dataDir, msg => error.WriteLine($"throttle-city: {msg}"));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
         {
             error.WriteLine($"throttle-city: the data folder '{dataDir}' cannot be used: {e.Message}");
             return ExitCodes.BadArguments;
@@ -72,18 +70,28 @@ internal static class GameRun
 
     private static int RunHeadless(RunSettings s, SceneCatalog catalog, ScriptedInputSource? script, SavedStateStore store, TextWriter error)
     {
-        using Engine? engine = StartEngine(s, catalog, null, script, script, store, error);
-        if (engine == null)
+        TelemetryOutput? telemetry;
+        using (Engine? engine = StartEngine(s, catalog, null, script, script, store, error, out telemetry))
         {
-            return ExitCodes.BadArguments;
+            if (engine == null)
+            {
+                return ExitCodes.BadArguments;
+            }
+            double dt = s.FrameDt ?? RunSettings.DefaultHeadlessFrameDt;
+            // A recorded ride is replayed at its own frame times, frame for frame, so it runs as it did in the window.
+            double elapsed = 0;
+            for (long i = 0; !engine.App.QuitRequested && !signalledToQuit && telemetry?.Failure == null; i++)
+            {
+                double frameDt = script?.FrameTime(i, dt) ?? dt;
+                if (s.Frames != null ? i >= s.Frames.Value : elapsed + 1e-9 >= s.Seconds!.Value)
+                {
+                    break;
+                }
+                engine.Tick(frameDt);
+                elapsed += frameDt;
+            }
         }
-        double dt = s.FrameDt ?? RunSettings.DefaultHeadlessFrameDt;
-        long frames = FrameBudget(s, dt);
-        for (long i = 0; i < frames && !engine.App.QuitRequested && !signalledToQuit; i++)
-        {
-            engine.Tick(dt);
-        }
-        return ExitCodes.Ok;
+        return TelemetryWritten(telemetry, error) ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
     private static int RunWindowed(RunSettings s, SceneCatalog catalog, ScriptedInputSource? script, SavedStateStore store, TextWriter output, TextWriter error)
@@ -99,13 +107,26 @@ internal static class GameRun
             error.WriteLine("Start the game from a desktop session, or run a scene without a window with --headless.");
             return ExitCodes.Failed;
         }
+        TelemetryOutput? telemetry;
         using (window)
         {
-            using Engine? engine = StartEngine(s, catalog, window.Renderer, script != null ? script : window.Input, script, store, error);
+            IInputSource devices = script != null ? script : window.Input;
+            InputRecorder? recorder = StartRecorder(s, devices, error);
+            if (s.RecordFile != null && recorder == null)
+            {
+                return ExitCodes.BadArguments;
+            }
+            using InputRecorder? recording = recorder;
+            IInputSource input = recorder != null ? recorder : devices;
+            using Engine? engine = StartEngine(s, catalog, window.Renderer, input, script, store, error, out telemetry);
             if (engine == null)
             {
                 return ExitCodes.BadArguments;
             }
+            recorder?.Comment($"throttle-city --record: scene {s.Scene}, window {window.Renderer.Width}x{window.Renderer.Height}.\n"
+                + $"Replay: throttle-city --headless --scene {s.Scene} --window {window.Renderer.Width}x{window.Renderer.Height} --input FILE --frames N"
+                + " [--telemetry FILE], N as counted on the last line");
+            (int Width, int Height) recordedSize = (window.Renderer.Width, window.Renderer.Height);
             window.RestartFrameClock();
             // With real frame times, --seconds counts game time; otherwise the run is a number of frames.
             bool bySeconds = s.Seconds != null && s.FrameDt == null;
@@ -117,13 +138,13 @@ internal static class GameRun
             var pace = new FrameRateMeter();
             for (long frame = 1; ; frame++)
             {
-                if (window.CloseRequested || engine.App.QuitRequested || signalledToQuit)
+                if (window.CloseRequested || engine.App.QuitRequested || signalledToQuit || telemetry?.Failure != null)
                 {
                     break;
                 }
                 double realDt = window.NextFrame();
                 long workStart = System.Diagnostics.Stopwatch.GetTimestamp();
-                double dt = s.FrameDt ?? realDt;
+                double dt = s.FrameDt ?? script?.FrameTime(frame - 1, realDt) ?? realDt;
                 bool last = bySeconds ? gameTime + dt >= s.Seconds!.Value : frame >= budget;
                 if (last && s.ScreenshotFile != null)
                 {
@@ -131,6 +152,16 @@ internal static class GameRun
                 }
                 window.HandleWindowKeys();
                 engine.App.SetPaused(window.IsMinimized);
+                if (recorder != null)
+                {
+                    recorder.NextFrame(dt);
+                    if (recordedSize != (window.Renderer.Width, window.Renderer.Height))
+                    {
+                        recordedSize = (window.Renderer.Width, window.Renderer.Height);
+                        recorder.Comment($"At {gameTime:0.###} s the window became {recordedSize.Width}x{recordedSize.Height}; a replay keeps the first size.");
+                        error.WriteLine("throttle-city: the window changed size while recording; the UI of a replay is laid out at the first size.");
+                    }
+                }
                 engine.Tick(dt);
                 pace.Add(realDt, System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalSeconds);
                 gameTime += dt;
@@ -144,6 +175,11 @@ internal static class GameRun
             {
                 output.WriteLine($"{framesRun} frames (antialiasing {(window.Antialiased ? "on" : "off")}): {pace.Summary()}");
             }
+            if (recorder != null)
+            {
+                recorder.Comment($"{recorder.Frames} frames.");
+                output.WriteLine($"Recorded {recorder.Frames} frames to {s.RecordFile}");
+            }
             if (s.ScreenshotFile != null)
             {
                 if (window.Renderer.CaptureError != null)
@@ -154,12 +190,53 @@ internal static class GameRun
                 output.WriteLine($"Wrote {s.ScreenshotFile}");
             }
         }
-        return ExitCodes.Ok;
+        return TelemetryWritten(telemetry, error) ? ExitCodes.Ok : ExitCodes.Failed;
+    }
+
+    /// <summary>False (with a message) when telemetry rows could not be written; checked once the engine has closed the file.</summary>
+    private static bool TelemetryWritten(TelemetryOutput? telemetry, TextWriter error)
+    {
+        if (telemetry?.Failure == null)
+        {
+            return true;
+        }
+        error.WriteLine($"throttle-city: the telemetry file '{telemetry.Path}' could not be written ({telemetry.Failure}); the run stopped there and the file is incomplete.");
+        return false;
+    }
+
+    /// <summary>The recorder for --record around the run's input; null when there is none or the file cannot be made.</summary>
+    private static InputRecorder? StartRecorder(RunSettings s, IInputSource devices, TextWriter error)
+    {
+        if (s.RecordFile == null)
+        {
+            return null;
+        }
+        StreamWriter? file = OpenForWriting(s.RecordFile, "recording", error);
+        return file == null ? null : new InputRecorder(devices, file);
+    }
+
+    /// <summary>A new text file for the run to write, its folder made; null (with a message) when it cannot be made.</summary>
+    private static StreamWriter? OpenForWriting(string path, string what, TextWriter error)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null)
+            {
+                Directory.CreateDirectory(dir);
+            }
+            return new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false), 1 << 16);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"throttle-city: the {what} file '{path}' cannot be written: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>The engine of a run with its first scene loaded and telemetry started; null when telemetry cannot start.</summary>
     private static Engine? StartEngine(RunSettings s, SceneCatalog catalog, Platform.Rendering.IRenderer? renderer, IInputSource? input,
-        ScriptedInputSource? script, SavedStateStore store, TextWriter error)
+        ScriptedInputSource? script, SavedStateStore store, TextWriter error, out TelemetryOutput? telemetry)
     {
         var engine = new Engine(new EngineOptions
         {
@@ -168,14 +245,17 @@ internal static class GameRun
             Input = input,
             SavedState = store,
             LogSink = error,
-            CatchCallbackExceptions = true,
+            Systems = Composition.Systems,
+            // Headless, the screen is the --window size, so a ride recorded in a window of that size lays out alike.
+            HeadlessWidth = s.WindowWidth,
+            HeadlessHeight = s.WindowHeight,
         });
         if (script != null)
         {
             script.Locator = engine.LocateOnScreen;
         }
         engine.LoadSceneNow(s.Scene);
-        if (!StartTelemetry(s, error))
+        if (!StartTelemetry(s, error, out telemetry))
         {
             engine.Dispose();
             return null;
@@ -184,13 +264,13 @@ internal static class GameRun
     }
 
     /// <summary>Adds the telemetry recorder for --telemetry (kept across scene loads); false when the file cannot be made.</summary>
-    private static bool StartTelemetry(RunSettings s, TextWriter error)
+    private static bool StartTelemetry(RunSettings s, TextWriter error, out TelemetryOutput? telemetry)
     {
+        telemetry = null;
         if (s.TelemetryFile == null)
         {
             return true;
         }
-        StreamWriter file;
         try
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(s.TelemetryFile));
@@ -198,7 +278,7 @@ internal static class GameRun
             {
                 Directory.CreateDirectory(dir);
             }
-            file = new StreamWriter(s.TelemetryFile, append: false, new System.Text.UTF8Encoding(false), 1 << 16);
+            telemetry = TelemetryOutput.Create(s.TelemetryFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -206,7 +286,7 @@ internal static class GameRun
             return false;
         }
         var recorder = new GameObject("Telemetry");
-        recorder.AddComponent<Game.Bike.BikeTelemetry>().Output = file;
+        recorder.AddComponent<Game.Bike.BikeTelemetry>().Output = new StreamWriter(telemetry, new System.Text.UTF8Encoding(false), 1 << 16);
         EngineObject.DontDestroyOnLoad(recorder);
         return true;
     }

@@ -20,6 +20,9 @@ internal sealed record RunSettings
 
     public string? TelemetryFile { get; init; }
 
+    /// <summary>Where a windowed run writes what the player did, as an input script to replay.</summary>
+    public string? RecordFile { get; init; }
+
     public string? ScreenshotFile { get; init; }
 
     public string? DataDir { get; init; }
@@ -34,6 +37,21 @@ internal sealed record RunSettings
     public bool? Antialias { get; init; }
 
     public const double DefaultHeadlessFrameDt = 1.0 / 60.0;
+
+    /// <summary>Longest run asked for in game time: about eleven and a half days, far past any ride or soak test.</summary>
+    public const double MaxSeconds = 1_000_000;
+
+    /// <summary>Most frames asked for: about nineteen days at 60 frames a second.</summary>
+    public const int MaxFrames = 100_000_000;
+
+    /// <summary>Shortest fixed frame: 10 000 frames a second, far below anything a display shows.</summary>
+    public const double MinFrameDt = 0.0001;
+
+    /// <summary>Longest fixed frame: the engine cuts longer frames to this, so a run would last less game time than asked.</summary>
+    public const double MaxFrameDt = Platform.Core.Clock.DefaultMaximumDeltaTime;
+
+    /// <summary>Longest bench run in game time: its frame times are kept for the percentile (an hour is 216 000 frames).</summary>
+    public const double MaxBenchSeconds = 3600;
 
     /// <summary>Frames a screenshot run takes when no length is given.</summary>
     public const int DefaultScreenshotFrames = 120;

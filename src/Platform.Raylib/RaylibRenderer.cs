@@ -6,7 +6,7 @@ namespace ThrottleCity.Platform.Raylib;
 
 /// <summary>
 /// Draws a frame into the window: each enabled camera in depth order (bodies at their interpolated pose), then the
-/// retained UI, then the GUI pass. Can write the finished frame to a PNG.
+/// retained UI, then the GUI pass, then the engine's notices. Can write the finished frame to a PNG.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer
 {
@@ -17,6 +17,8 @@ public sealed class RaylibRenderer : IRenderer
     private readonly Scene3DPass scene;
     private readonly Overlay2D overlay;
     private readonly List<Rendering.Camera> cameras = new(4);
+    private readonly DrawList2D notices = new();
+    private readonly List<TextLine> noticeLines = new(8);
     private string? screenshotPath;
     private int frames;
 
@@ -57,6 +59,12 @@ public sealed class RaylibRenderer : IRenderer
         }
         overlay.Draw(engine.Graphics.Ui);
         overlay.Draw(engine.Graphics.Gui);
+        if (engine.Notices.Count > 0)
+        {
+            // Over everything else, so a message about the player's progress is never hidden by a panel.
+            NoticeDrawing.Record(engine.Notices, w, h, notices, noticeLines, engine.Graphics.Ui, engine.Graphics.Gui);
+            overlay.Draw(notices);
+        }
         if (screenshotPath != null)
         {
             Capture(screenshotPath);

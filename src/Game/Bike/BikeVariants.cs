@@ -34,9 +34,7 @@ public abstract class BikeController<TSelf> : BikeController where TSelf : BikeC
 /// <summary>The first bike class: hub "gameScenario", bike "rigid_bike"; its GUI pass only switches the rear camera.</summary>
 public sealed class MyBike : BikeController<MyBike>
 {
-    public const string BikeObjectName = "rigid_bike";
-
-    protected override string HubObjectName => "gameScenario";
+    protected override string HubObjectName => ObjectNames.Hub;
 
     public override void OnGUI() => Camara?.SetActive(isReverseOn);
 }
@@ -47,15 +45,14 @@ public sealed class MyBike : BikeController<MyBike>
 /// </summary>
 public sealed class MyBike1 : BikeController<MyBike1>
 {
-    public const string BikeObjectName = "rigid_bike1";
-
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
-    private readonly DashboardText text = new();
+    /// <summary>The dashboard's speeds and gears, made up front so riding never makes a new text.</summary>
+    private readonly NumberTexts text = new NumberTexts(highest: 999).Prepare(0, 399);
     private GuiStyle? medium;
     private GuiStyle? small;
     private GuiStyle? big;
 
-    protected override string HubObjectName => "gameScenario1";
+    protected override string HubObjectName => ObjectNames.Hub1;
 
     protected override void FrontBrakeReleased() => FrontSuspensionRestoration(0);
 
@@ -67,8 +64,8 @@ public sealed class MyBike1 : BikeController<MyBike1>
         small ??= new GuiStyle(Gui.Skin.Label) { FontSize = 14 };
         big ??= new GuiStyle(Gui.Skin.Label) { FontSize = 25 };
         Gui.Color = Color.Black;
-        Gui.Label(new Rect(0.59f * w, 0.9f * h, 120, 80), text.Speed(bikeSpeed), big);
-        Gui.Label(new Rect(0.422f * w, 0.91f * h, 60, 80), text.Gear(CurrentGear + 1), big);
+        Gui.Label(new Rect(0.59f * w, 0.9f * h, 120, 80), text.Rounded(bikeSpeed), big);
+        Gui.Label(new Rect(0.422f * w, 0.91f * h, 60, 80), text.Integer(CurrentGear + 1), big);
         Gui.Color = ESP ? Color.Green : Grey;
         Gui.Label(new Rect(0.5f * w, 0.92f * h, 60, 40), "ESP", medium);
         Gui.Color = isReverseOn ? Color.Red : Grey;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Physics;
 using ThrottleCity.Platform.UI;
@@ -15,7 +14,8 @@ public sealed class BikeSpeed : Behaviour
 
     public Text? TextoSpeed;
 
-    private readonly SpeedTexts texts = new(" km/h");
+    /// <summary>Speeds up to 399 km/h are made with the readout, so riding never makes a new text.</summary>
+    private readonly NumberTexts texts = new NumberTexts(suffix: " km/h", highest: 999).Prepare(0, 399);
 
     public override void Start() => rb = GetComponent<Rigidbody>();
 
@@ -28,7 +28,7 @@ public sealed class BikeSpeed : Behaviour
         Speed = rb.Velocity.Length() * 36f / 10f;
         if (TextoSpeed != null)
         {
-            TextoSpeed.Content = texts.For(Speed);
+            TextoSpeed.Content = texts.Rounded(Speed);
         }
     }
 }
@@ -46,36 +46,5 @@ public sealed class BrakeTest : Behaviour
         {
             Speed = rb.Velocity.Length() * 36f / 10f;
         }
-    }
-}
-
-/// <summary>Whole-number speed texts with a unit, made once per value so showing them every frame allocates nothing.</summary>
-internal sealed class SpeedTexts
-{
-    private readonly string unit;
-    private readonly string?[] cache = new string?[1000];
-
-    /// <summary>Speeds up to this are made when the readout is created, so riding never makes a new text.</summary>
-    private const int Prepared = 400;
-
-    public SpeedTexts(string unit)
-    {
-        this.unit = unit;
-        for (int i = 0; i < Prepared; i++)
-        {
-            cache[i] = i.ToString(CultureInfo.InvariantCulture) + unit;
-        }
-    }
-
-    /// <summary>The value as "F0" formats it (halves away from zero), followed by the unit.</summary>
-    public string For(float value)
-    {
-        double rounded = Math.Round(value, MidpointRounding.AwayFromZero);
-        if (rounded is >= 0 and < 1000)
-        {
-            int i = (int)rounded;
-            return cache[i] ??= value.ToString("F0", CultureInfo.InvariantCulture) + unit;
-        }
-        return value.ToString("F0", CultureInfo.InvariantCulture) + unit;
     }
 }

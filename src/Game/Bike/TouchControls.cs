@@ -12,7 +12,7 @@ namespace ThrottleCity.Game.Bike;
 public abstract class TouchControls : Behaviour
 {
     /// <summary>Name of the hub object (a scene value: the second bike's scenes use "gameScenario1").</summary>
-    public string hubObjectName = "gameScenario";
+    public string hubObjectName = ObjectNames.Hub;
 
     public GameObject? ctrlHub;
     public controlHub? outsideControls;

@@ -138,7 +138,7 @@ public abstract class CameraSwitcher : Behaviour
 /// <summary>The chase camera of the scenes of the first bike, with hub "gameScenario".</summary>
 public sealed class camSwitcher : CameraSwitcher
 {
-    protected override string HubObjectName => "gameScenario";
+    protected override string HubObjectName => ObjectNames.Hub;
 
     protected override float HeightFollowRate => 1000f;
 }
@@ -146,7 +146,7 @@ public sealed class camSwitcher : CameraSwitcher
 /// <summary>The chase camera of the scenes of the second bike, with hub "gameScenario1".</summary>
 public sealed class camSwitcher1 : CameraSwitcher
 {
-    protected override string HubObjectName => "gameScenario1";
+    protected override string HubObjectName => ObjectNames.Hub1;
 
     protected override float HeightFollowRate => 100f;
 }

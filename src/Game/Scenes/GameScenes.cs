@@ -9,10 +9,6 @@ public static class GameScenes
     public const string Default = "ProvingGround";
 
     public static SceneCatalog Catalog() => new SceneCatalog()
-        .Add<ShowroomScene>()
         .Add<ProvingGround.ProvingGroundScene>()
-        .Add<ProvingGround.ProvingGround2Scene>()
-        .Add<PlaygroundScene>()
-        .Add<PlaygroundBenchScene>()
-        .Add<UiGalleryScene>();
+        .Add<ProvingGround.ProvingGround2Scene>();
 }

@@ -9,11 +9,11 @@ internal static class Activation
         if (!component.awoken)
         {
             component.awoken = true;
-            component.HandleAwake();
+            component.Awaken();
         }
         if (!component.destroyed && component.IsActiveAndEnabled)
         {
-            component.HandleEnable();
+            component.Enable();
         }
     }
 
@@ -43,7 +43,7 @@ internal static class Activation
             }
             else if (c.awoken && c.IsSelfEnabled)
             {
-                c.HandleDisable();
+                c.Disable();
             }
         }
         List<Transform> children = root.Transform.ChildList;

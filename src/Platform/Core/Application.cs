@@ -61,7 +61,7 @@ public sealed class ApplicationState
             return;
         }
         IsPaused = paused;
-        engine.Broadcast(b => b.OnApplicationPause(paused));
+        engine.Broadcast(nameof(Behaviour.OnApplicationPause), paused, static (b, p) => b.OnApplicationPause(p));
     }
 
     /// <summary>

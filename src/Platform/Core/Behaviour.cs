@@ -34,11 +34,11 @@ public abstract class Behaviour : Component
             bool live = IsActiveAndEnabled;
             if (!wasLive && live)
             {
-                HandleEnable();
+                Enable();
             }
             else if (wasLive && !live)
             {
-                HandleDisable();
+                Disable();
             }
         }
     }

@@ -6,8 +6,11 @@ public sealed class Clock
     private float timeScale = 1f;
     private float fixedDeltaTime = 0.02f;
 
+    /// <summary>The longest frame the game simulates unless told otherwise, in seconds.</summary>
+    public const float DefaultMaximumDeltaTime = 1f / 3f;
+
     /// <summary>Longest frame the game simulates, in seconds; longer frames (a hitch) are cut to this.</summary>
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
 
     /// <summary>Seconds per physics step (default 0.02 s).</summary>
     public float FixedDeltaTime

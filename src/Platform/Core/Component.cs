@@ -56,6 +56,16 @@ public abstract class Component : EngineObject
     {
     }
 
+    // The lifecycle hooks as the engine calls them: under the fault policy, so a throwing hook is logged and the
+    // activation, destroy or frame that called it goes on.
+    internal void Awaken() => EngineOf.Guard.Run(this, "Awake", static c => c.HandleAwake());
+
+    internal void Enable() => EngineOf.Guard.Run(this, "OnEnable", static c => c.HandleEnable());
+
+    internal void Disable() => EngineOf.Guard.Run(this, "OnDisable", static c => c.HandleDisable());
+
+    internal void Destroying() => EngineOf.Guard.Run(this, "OnDestroy", static c => c.HandleDestroy());
+
     internal virtual void HandleEnable()
     {
     }

@@ -45,6 +45,7 @@ internal sealed class CoroutineScheduler
 {
     private readonly Engine engine;
     private readonly List<Coroutine> running = new(64);
+    private readonly Action<Coroutine, CoroutineScheduler> advance = static (co, self) => self.Advance(co);
 
     public CoroutineScheduler(Engine engine) => this.engine = engine;
 
@@ -61,7 +62,7 @@ internal sealed class CoroutineScheduler
             return co;
         }
         running.Add(co);
-        Advance(co);
+        Step(co);
         return co;
     }
 
@@ -103,7 +104,7 @@ internal sealed class CoroutineScheduler
             }
             if (IsReady(co))
             {
-                Advance(co);
+                Step(co);
             }
             anyDone |= co.IsDone;
         }
@@ -127,6 +128,15 @@ internal sealed class CoroutineScheduler
         return clock.FrameCount >= co.ResumeFrame
             && clock.FrameTime + 1e-9 >= co.ResumeGameTime
             && clock.UnscaledTime + 1e-9 >= co.ResumeRealTime;
+    }
+
+    /// <summary>Runs the coroutine to its next yield under the fault policy: one that throws is logged and ends.</summary>
+    private void Step(Coroutine co)
+    {
+        if (!engine.Guard.Run(co, "coroutine", this, advance))
+        {
+            co.IsDone = true;
+        }
     }
 
     private void Advance(Coroutine co)

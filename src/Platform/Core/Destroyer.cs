@@ -91,7 +91,7 @@ internal sealed class Destroyer
             }
             if (c.awoken && !go.IsTemplate)
             {
-                c.HandleDestroy();
+                c.Destroying();
             }
             c.destroyed = true;
         }
@@ -112,11 +112,11 @@ internal sealed class Destroyer
         bool template = c.GameObject.IsTemplate;
         if (!template && c.awoken && c.IsActiveAndEnabled)
         {
-            c.HandleDisable();
+            c.Disable();
         }
         if (!template && c.awoken)
         {
-            c.HandleDestroy();
+            c.Destroying();
         }
         c.destroyed = true;
         c.GameObject.RemoveComponent(c);

@@ -16,16 +16,15 @@ public sealed class Engine : IDisposable
     private static Engine? current;
 
     private readonly List<IEngineSystem> systems = new();
-    private readonly bool catchExceptions;
     private bool disposed;
 
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         current = this;
-        catchExceptions = options.CatchCallbackExceptions;
         Clock = new Clock();
         Log = new DebugLog(() => Clock.FrameCount, options.LogSink);
+        Guard = new CallbackGuard(Log);
         Objects = new ObjectRegistry();
         Behaviours = new BehaviourRegistry();
         Coroutines = new CoroutineScheduler(this);
@@ -37,10 +36,21 @@ public sealed class Engine : IDisposable
         Input = new InputSystem(options.Input);
         SavedState = options.SavedState ?? SavedStateStore.InMemory();
         SavedState.Log = msg => Log.Write(LogLevel.Warning, msg);
+        // Without a window nothing draws the notices, so they go to the log.
+        Notices = new NoticeBoard { Echo = options.Renderer == null ? msg => Log.Write(LogLevel.Info, $"notice: {msg}") : null };
+        SavedState.AttachNotices(Notices);
         Graphics = new GraphicsRegistry();
         headlessWidth = options.HeadlessWidth;
         headlessHeight = options.HeadlessHeight;
-        DefaultSystems.AddTo(this);
+        foreach (Func<Engine, IEngineSystem> make in options.Systems)
+        {
+            IEngineSystem system = make(this) ?? throw new ArgumentException("A system factory returned nothing.", nameof(options));
+            if (systems.Contains(system))
+            {
+                throw new ArgumentException("A system was listed twice.", nameof(options));
+            }
+            systems.Add(system);
+        }
     }
 
     /// <summary>The engine running on this thread.</summary>
@@ -55,6 +65,9 @@ public sealed class Engine : IDisposable
 
     public DebugLog Log { get; }
 
+    /// <summary>The fault policy every callback into game code runs under, and the faults it has caught.</summary>
+    public CallbackGuard Guard { get; }
+
     public InputSystem Input { get; }
 
     public SceneLoader Scenes { get; }
@@ -62,6 +75,9 @@ public sealed class Engine : IDisposable
     public ApplicationState App { get; }
 
     public SavedStateStore SavedState { get; }
+
+    /// <summary>Short messages for the player that the renderer shows in a corner of the window.</summary>
+    public NoticeBoard Notices { get; }
 
     public IRenderer? Renderer { get; }
 
@@ -99,9 +115,6 @@ public sealed class Engine : IDisposable
 
     public IReadOnlyList<GameObject> AllObjects => Objects.All;
 
-    /// <summary>Whether exceptions from game callbacks are logged (the game) or escape (tests).</summary>
-    internal bool CatchesCallbackExceptions => catchExceptions;
-
     private readonly Dictionary<Type, object> shared = new();
 
     /// <summary>
@@ -118,9 +131,8 @@ public sealed class Engine : IDisposable
         return (T)value;
     }
 
-    internal void AddSystem(IEngineSystem system) => systems.Add(system);
-
-    internal T? GetSystem<T>() where T : class
+    /// <summary>The first system of the engine that is a <typeparamref name="T"/> (a system type or a service it offers), or null.</summary>
+    public T? GetSystem<T>() where T : class
     {
         foreach (IEngineSystem s in systems)
         {
@@ -143,16 +155,6 @@ public sealed class Engine : IDisposable
             }
         }
         return null;
-    }
-
-    /// <summary>Physics steps taken and wall seconds spent in them, when a physics system runs.</summary>
-    public (int Steps, double Seconds) PhysicsTiming
-    {
-        get
-        {
-            IStepTiming? t = GetSystem<IStepTiming>();
-            return t == null ? (0, 0) : (t.StepCount, t.StepSeconds);
-        }
     }
 
     /// <summary>Builds a scene by name right away (at start-up); throws for an unknown name.</summary>
@@ -181,6 +183,10 @@ public sealed class Engine : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         current = this;
         Clock.BeginFrame(realSeconds);
+        if (Notices.Count > 0 && double.IsFinite(realSeconds) && realSeconds > 0)
+        {
+            Notices.Advance(realSeconds);
+        }
         Input.BeginFrame(Clock.UnscaledDeltaTime, ScreenHeight);
 
         RunStarts();
@@ -190,7 +196,7 @@ public sealed class Engine : IDisposable
             Clock.InFixedStep = true;
             try
             {
-                CallEach(Behaviours.FixedUpdaters, static b => b.FixedUpdate());
+                CallEach(Behaviours.FixedUpdaters, nameof(Behaviour.FixedUpdate), static b => b.FixedUpdate());
                 float dt = Clock.FixedDeltaTime;
                 for (int i = 0; i < systems.Count; i++)
                 {
@@ -209,7 +215,7 @@ public sealed class Engine : IDisposable
             systems[i].RouteUiEvents();
         }
 
-        CallEach(Behaviours.Updaters, static b => b.Update());
+        CallEach(Behaviours.Updaters, nameof(Behaviour.Update), static b => b.Update());
         Coroutines.Resume();
 
         for (int i = 0; i < systems.Count; i++)
@@ -217,7 +223,7 @@ public sealed class Engine : IDisposable
             systems[i].Animate();
         }
 
-        CallEach(Behaviours.LateUpdaters, static b => b.LateUpdate());
+        CallEach(Behaviours.LateUpdaters, nameof(Behaviour.LateUpdate), static b => b.LateUpdate());
 
         Draw();
         EndFrame();
@@ -237,7 +243,7 @@ public sealed class Engine : IDisposable
         }
         Graphics.Gui.Clear();
         Graphics.GuiState.Reset();
-        CallEach(Behaviours.GuiDrawers, static b => b.OnGUI());
+        CallEach(Behaviours.GuiDrawers, nameof(Behaviour.OnGUI), static b => b.OnGUI());
         Renderer?.Render(this);
     }
 
@@ -268,12 +274,12 @@ public sealed class Engine : IDisposable
                 continue;
             }
             b.started = true;
-            Invoke(b, static x => x.Start());
+            Guard.Run(b, nameof(Behaviour.Start), static x => x.Start());
         }
         pending.Clear();
     }
 
-    private void CallEach(List<Behaviour> list, Action<Behaviour> call)
+    private void CallEach(List<Behaviour> list, string callback, Action<Behaviour> call)
     {
         // Behaviours added during the pass have not started, so they are skipped by the started check anyway.
         int count = list.Count;
@@ -282,37 +288,20 @@ public sealed class Engine : IDisposable
             Behaviour b = list[i];
             if (b.started && !b.destroyed && b.Enabled && b.GameObject.activeInHierarchy)
             {
-                Invoke(b, call);
+                Guard.Run(b, callback, call);
             }
         }
     }
 
-    private void Invoke(Behaviour b, Action<Behaviour> call)
-    {
-        if (!catchExceptions)
-        {
-            call(b);
-            return;
-        }
-        try
-        {
-            call(b);
-        }
-        catch (Exception e)
-        {
-            Log.Write(LogLevel.Error, $"{b.GetType().Name} on '{b.GameObject.Name}': {e}");
-        }
-    }
-
     /// <summary>Calls <paramref name="call"/> on every live behaviour (used for pause and quit notices).</summary>
-    internal void Broadcast(Action<Behaviour> call)
+    internal void Broadcast<TArg>(string callback, TArg argument, Action<Behaviour, TArg> call)
     {
         Behaviour[] snapshot = Behaviours.All.ToArray();
         foreach (Behaviour b in snapshot)
         {
             if (!b.destroyed && b.awoken && b.IsActiveAndEnabled)
             {
-                Invoke(b, call);
+                Guard.Run(b, callback, argument, call);
             }
         }
     }
@@ -349,7 +338,7 @@ public sealed class Engine : IDisposable
             return;
         }
         current = this;
-        Broadcast(static b => b.OnApplicationQuit());
+        Broadcast(nameof(Behaviour.OnApplicationQuit), 0, static (b, _) => b.OnApplicationQuit());
         for (int i = 0; i < systems.Count; i++)
         {
             systems[i].Shutdown();

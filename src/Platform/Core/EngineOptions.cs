@@ -30,6 +30,11 @@ public sealed class EngineOptions
 
     public int HeadlessHeight { get; init; } = 720;
 
-    /// <summary>Log exceptions thrown by game callbacks and carry on (the game), or let them escape (tests).</summary>
-    public bool CatchCallbackExceptions { get; init; }
+    /// <summary>
+    /// The systems the frame drives (physics, the UI's event system, and later audio, animation, adverts, the wall
+    /// clock), made for the new engine by the composition root, in this order. At each step of the frame that calls
+    /// systems, they are called in this order; see <see cref="IEngineSystem"/>. An engine with none simulates no bodies
+    /// and routes no pointer events, which is enough for tests of objects and time.
+    /// </summary>
+    public IReadOnlyList<Func<Engine, IEngineSystem>> Systems { get; init; } = [];
 }

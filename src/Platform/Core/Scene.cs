@@ -79,7 +79,8 @@ public sealed class SceneLoader
         engine.UnloadSceneObjects();
         ActiveSceneName = scene.Name;
         LoadCount++;
-        scene.Build();
+        // A build that throws is logged like any callback; what it built so far stays and the game goes on.
+        engine.Guard.Run(scene, nameof(Scene.Build), static s => s.Build());
     }
 
     internal void ApplyRequest()

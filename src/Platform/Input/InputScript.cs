@@ -30,8 +30,12 @@ public sealed class InputScriptException : Exception
     }
 }
 
+/// <summary>An input script: its events in time order and, for a recorded ride, the frame time of every frame.</summary>
+public sealed record ParsedInputScript(IReadOnlyList<ScriptEvent> Events, IReadOnlyList<double> FrameTimes);
+
 /// <summary>
-/// Reads input scripts: one event per line at a time in seconds from the start; '#' starts a comment.
+/// Reads input scripts: one event per line at a time in seconds from the start; '#' starts a comment. A recorded ride
+/// also has a line "TIME frame DT" per frame: the frames of a replay last DT seconds each, in order.
 /// <code>
 /// 0.0  key down W
 /// 2.5  key up W
@@ -44,9 +48,14 @@ public sealed class InputScriptException : Exception
 /// </summary>
 public static class InputScript
 {
-    public static IReadOnlyList<ScriptEvent> Parse(string text, string sourceName = "input script")
+    public static IReadOnlyList<ScriptEvent> Parse(string text, string sourceName = "input script") => Read(text, sourceName).Events;
+
+    /// <summary>Reads a script with its frame times (none unless it is a recorded ride).</summary>
+    public static ParsedInputScript Read(string text, string sourceName = "input script")
     {
         var events = new List<ScriptEvent>();
+        var frames = new List<double>();
+        double lastFrame = 0;
         string[] lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
@@ -61,10 +70,35 @@ public static class InputScript
             {
                 continue;
             }
+            if (words.Length >= 2 && words[1].Equals("frame", StringComparison.OrdinalIgnoreCase))
+            {
+                (double at, double dt) = ParseFrame(words, i + 1, sourceName, lastFrame);
+                lastFrame = at;
+                frames.Add(dt);
+                continue;
+            }
             events.Add(ParseLine(words, i + 1, sourceName));
         }
         // Stable by time: events at the same time keep their order in the file.
-        return events.Select((e, index) => (e, index)).OrderBy(p => p.e.Time).ThenBy(p => p.index).Select(p => p.e).ToList();
+        return new ParsedInputScript(events.Select((e, index) => (e, index)).OrderBy(p => p.e.Time).ThenBy(p => p.index).Select(p => p.e).ToList(), frames);
+    }
+
+    private static (double At, double Dt) ParseFrame(string[] w, int line, string source, double lastFrame)
+    {
+        string where = $"{source}, line {line}";
+        if (!double.TryParse(w[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) || !double.IsFinite(at) || at < 0)
+        {
+            throw new InputScriptException($"{where}: '{w[0]}' is not a time in seconds (0 or more).");
+        }
+        if (at < lastFrame)
+        {
+            throw new InputScriptException($"{where}: frame lines come in time order; this one is earlier than the one before.");
+        }
+        if (w.Length != 3 || !double.TryParse(w[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double dt) || !double.IsFinite(dt) || dt <= 0 || dt > 1)
+        {
+            throw new InputScriptException($"{where}: expected 'TIME frame DT' with a frame time DT above 0 and at most 1 second.");
+        }
+        return (at, dt);
     }
 
     private static ScriptEvent ParseLine(string[] w, int line, string source)
@@ -111,7 +145,7 @@ public static class InputScript
             case "axis":
                 {
                     Need(w, 4, where, "axis NAME VALUE");
-                    if (!Enum.TryParse(w[2], ignoreCase: true, out GamepadAxis axis) || axis == GamepadAxis.Count)
+                    if (!TryName(w[2], out GamepadAxis axis) || axis == GamepadAxis.Count)
                     {
                         throw new InputScriptException($"{where}: '{w[2]}' is not a game-pad axis ({string.Join(", ", Enum.GetNames<GamepadAxis>()[..^1])}).");
                     }
@@ -125,15 +159,34 @@ public static class InputScript
             case "button":
                 {
                     Need(w, 4, where, "button down|up NAME");
-                    if (!Enum.TryParse(w[3], ignoreCase: true, out GamepadButton button) || button == GamepadButton.Count)
+                    if (!TryName(w[3], out GamepadButton button) || button == GamepadButton.Count)
                     {
-                        throw new InputScriptException($"{where}: '{w[3]}' is not a game-pad button.");
+                        throw new InputScriptException($"{where}: '{w[3]}' is not a game-pad button ({string.Join(", ", Enum.GetNames<GamepadButton>()[..^1])}).");
                     }
                     return new ScriptEvent(time, UpDown(w[2], where) ? ScriptAction.ButtonDown : ScriptAction.ButtonUp, Key.None, "", default, default, button, 0, line);
                 }
             default:
                 throw new InputScriptException($"{where}: unknown event '{w[1]}' (key, press, release, pointer, axis, button).");
         }
+    }
+
+    /// <summary>
+    /// A member of <typeparamref name="T"/> by its exact name (any case). Enum.TryParse also takes numbers ("7") and
+    /// lists of names ("RightY,LeftTrigger"), which give values past the end of the input state's arrays.
+    /// </summary>
+    private static bool TryName<T>(string word, out T value)
+        where T : struct, Enum
+    {
+        foreach (string name in Enum.GetNames<T>())
+        {
+            if (string.Equals(name, word, StringComparison.OrdinalIgnoreCase))
+            {
+                value = Enum.Parse<T>(name);
+                return true;
+            }
+        }
+        value = default;
+        return false;
     }
 
     private static void Need(string[] w, int count, string where, string form)
@@ -180,7 +233,7 @@ public static class InputScript
             "RightArrow" => "Right",
             _ => name,
         };
-        if (Enum.TryParse(n, ignoreCase: true, out Key key) && key != Key.None && key != Key.Count && !int.TryParse(n, out _))
+        if (TryName(n, out Key key) && key != Key.None && key != Key.Count)
         {
             return key;
         }
@@ -194,9 +247,27 @@ public sealed class ScriptedInputSource : IInputSource
     private readonly IReadOnlyList<ScriptEvent> events;
     private int next;
 
-    public ScriptedInputSource(IReadOnlyList<ScriptEvent> events) => this.events = events;
+    public ScriptedInputSource(IReadOnlyList<ScriptEvent> events, IReadOnlyList<double>? frameTimes = null)
+    {
+        this.events = events;
+        FrameTimes = frameTimes ?? [];
+    }
 
-    public static ScriptedInputSource FromText(string text) => new(InputScript.Parse(text));
+    public ScriptedInputSource(ParsedInputScript script)
+        : this(script.Events, script.FrameTimes)
+    {
+    }
+
+    public static ScriptedInputSource FromText(string text) => new(InputScript.Read(text));
+
+    /// <summary>A source that plays the same script again from its start (for another run of the same ride).</summary>
+    public ScriptedInputSource Restarted() => new(events, FrameTimes);
+
+    /// <summary>The frame times of a recorded ride, in order; empty for a written script.</summary>
+    public IReadOnlyList<double> FrameTimes { get; }
+
+    /// <summary>The time of frame <paramref name="index"/> (from 0): the recorded one, else <paramref name="otherwise"/>.</summary>
+    public double FrameTime(long index, double otherwise) => index < FrameTimes.Count ? FrameTimes[(int)index] : otherwise;
 
     /// <summary>Finds the centre of a named UI object in pixels from the top left, for "press NAME" events.</summary>
     public Func<string, Vector2?>? Locator { get; set; }
@@ -218,7 +289,7 @@ public sealed class ScriptedInputSource : IInputSource
         {
             case ScriptAction.KeyDown:
             case ScriptAction.KeyUp:
-                state.Keys[(int)e.Key] = e.Action == ScriptAction.KeyDown;
+                state.SetKey(e.Key, e.Action == ScriptAction.KeyDown);
                 break;
             case ScriptAction.Press:
             case ScriptAction.Release:
@@ -229,27 +300,27 @@ public sealed class ScriptedInputSource : IInputSource
                         Debug.LogError($"Input script line {e.Line}: there is no UI object named '{e.Target}' to {(e.Action == ScriptAction.Press ? "press" : "release")}.");
                         if (e.Action == ScriptAction.Release)
                         {
-                            state.PointerButtonsDown[0] = false;
+                            state.SetPointerButton(0, false);
                         }
                         break;
                     }
-                    state.PointerPosition = at.Value;
-                    state.PointerButtonsDown[0] = e.Action == ScriptAction.Press;
+                    state.MovePointer(at.Value);
+                    state.SetPointerButton(0, e.Action == ScriptAction.Press);
                     break;
                 }
             case ScriptAction.PointerDown:
-                state.PointerPosition = e.Point;
-                state.PointerButtonsDown[0] = true;
+                state.MovePointer(e.Point);
+                state.SetPointerButton(0, true);
                 break;
             case ScriptAction.PointerMove:
-                state.PointerPosition = e.Point;
+                state.MovePointer(e.Point);
                 break;
             case ScriptAction.PointerUp:
                 if (float.IsFinite(e.Point.X))
                 {
-                    state.PointerPosition = e.Point;
+                    state.MovePointer(e.Point);
                 }
-                state.PointerButtonsDown[0] = false;
+                state.SetPointerButton(0, false);
                 break;
             case ScriptAction.Axis:
                 state.GamepadConnected = true;
@@ -258,7 +329,7 @@ public sealed class ScriptedInputSource : IInputSource
             case ScriptAction.ButtonDown:
             case ScriptAction.ButtonUp:
                 state.GamepadConnected = true;
-                state.GamepadButtons[(int)e.Button] = e.Action == ScriptAction.ButtonDown;
+                state.SetGamepadButton(e.Button, e.Action == ScriptAction.ButtonDown);
                 break;
         }
     }

@@ -6,7 +6,7 @@ using ThrottleCity.Platform.Core;
 
 namespace ThrottleCity.Platform.Physics;
 
-internal sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     // Query settings read by the filters; queries run on the game thread one at a time.
     private int queryMask;

@@ -3,7 +3,7 @@ using Jitter2;
 
 namespace ThrottleCity.Platform.Physics;
 
-internal sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     private float stepDt = 0.02f;
 

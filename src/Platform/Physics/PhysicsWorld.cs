@@ -12,7 +12,7 @@ namespace ThrottleCity.Platform.Physics;
 /// wheels and terrains registered as their components are enabled and disabled, writes simulated poses back to the
 /// transforms, raises trigger events and answers ray casts.
 /// </summary>
-internal sealed partial class PhysicsWorld : IEngineSystem, IStepTiming
+public sealed partial class PhysicsWorld : IEngineSystem
 {
     /// <summary>Substeps per fixed step: 4 × 5 ms at the default 50 Hz, enough for stiff suspensions and stacks.</summary>
     public const int Substeps = 4;
@@ -55,15 +55,17 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IStepTiming
 
     internal Engine Engine => engine;
 
-    /// <summary>The physics system of an engine (every engine has one).</summary>
+    /// <summary>The physics system of an engine.</summary>
     public static PhysicsWorld Of(Engine engine) =>
-        engine.GetSystem<PhysicsWorld>() ?? throw new InvalidOperationException("This engine runs no physics.");
+        engine.GetSystem<PhysicsWorld>() ?? throw new InvalidOperationException("This engine runs no physics: list a PhysicsWorld in EngineOptions.Systems.");
 
     /// <summary>The physics system of the engine running on this thread.</summary>
     public static PhysicsWorld Current => Of(Engine.Current);
 
+    /// <summary>Physics steps taken since the engine started.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>Wall-clock seconds spent in those steps (for the bench; game code never reads it).</summary>
     public double StepSeconds { get; private set; }
 
     /// <summary>Whether a library world exists yet (it is made when the first collider or body appears).</summary>
@@ -128,7 +130,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IStepTiming
 
     // ---- registration -------------------------------------------------------------------------------------------
 
-    public void AddBody(Rigidbody rb)
+    internal void AddBody(Rigidbody rb)
     {
         if (rb.Body != null)
         {
@@ -152,7 +154,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IStepTiming
         rb.MassPropertiesChanged();
     }
 
-    public void RemoveBody(Rigidbody rb)
+    internal void RemoveBody(Rigidbody rb)
     {
         if (rb.Body == null)
         {
@@ -184,7 +186,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IStepTiming
         reattachScratch.Clear();
     }
 
-    public void AddCollider(Collider c)
+    internal void AddCollider(Collider c)
     {
         if (c.World != null)
         {
@@ -195,7 +197,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IStepTiming
         AttachShapes(c);
     }
 
-    public void RemoveCollider(Collider c)
+    internal void RemoveCollider(Collider c)
     {
         if (c.World != this)
         {
@@ -206,7 +208,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IStepTiming
     }
 
     /// <summary>Rebuilds a collider's shapes (size changed, or it moved to another body).</summary>
-    public void Reattach(Collider c)
+    internal void Reattach(Collider c)
     {
         DetachShapes(c);
         AttachShapes(c);
@@ -326,7 +328,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IStepTiming
         return child.LocalToWorld * inverse;
     }
 
-    public void AddWheel(WheelCollider w)
+    internal void AddWheel(WheelCollider w)
     {
         if (!Wheels.Contains(w))
         {
@@ -334,7 +336,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IStepTiming
         }
     }
 
-    public void RemoveWheel(WheelCollider w)
+    internal void RemoveWheel(WheelCollider w)
     {
         Wheels.Remove(w);
         if (w.Vehicle != null)

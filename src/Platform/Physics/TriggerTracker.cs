@@ -104,20 +104,13 @@ internal sealed class TriggerTracker
             {
                 continue;
             }
-            try
+            if (enter)
             {
-                if (enter)
-                {
-                    b.OnTriggerEnter(other);
-                }
-                else
-                {
-                    b.OnTriggerExit(other);
-                }
+                engine.Guard.Run(b, nameof(Behaviour.OnTriggerEnter), other, static (x, o) => x.OnTriggerEnter(o));
             }
-            catch (Exception e) when (engine.CatchesCallbackExceptions)
+            else
             {
-                engine.Log.Write(LogLevel.Error, $"{b.GetType().Name} on '{target.Name}': {e}");
+                engine.Guard.Run(b, nameof(Behaviour.OnTriggerExit), other, static (x, o) => x.OnTriggerExit(o));
             }
         }
     }

@@ -57,6 +57,9 @@ public sealed class Camera : GraphicsBehaviour
     /// <summary>Bit per layer of the objects this camera draws.</summary>
     public int CullingMask { get; set; } = ~0;
 
+    /// <summary>The tag of the camera <see cref="Main"/> prefers.</summary>
+    public const string MainCameraTag = "MainCamera";
+
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? Main => Engine.Current.Graphics.MainCamera;
 

@@ -51,7 +51,7 @@ public sealed class GraphicsRegistry
         {
             foreach (Camera c in cameras)
             {
-                if (c.CompareTag("MainCamera"))
+                if (c.CompareTag(Camera.MainCameraTag))
                 {
                     return c;
                 }

@@ -14,13 +14,17 @@ internal enum StoredKind : byte
 internal readonly record struct StoredValue(StoredKind Kind, int Int, float Float, string? Text);
 
 /// <summary>
-/// The JSON form of the saved state: a format name and version, then one object per value type. Parsing is strict:
-/// anything unexpected makes the whole file unreadable, so the store can move it aside rather than guess.
+/// The JSON form of the saved state: a format name and version, then one object per value type. A file that is not
+/// JSON, not of this format or of an unknown version is unreadable as a whole, so the store can move it aside rather
+/// than guess; inside a readable file, a value the reader cannot take (a wrong type, a number out of range, text that
+/// is not valid UTF-8 or Unicode, a key seen before) is dropped and named, and the others are kept.
 /// </summary>
 internal static class SavedStateFile
 {
     public const string FormatName = "throttle-city saved state";
     public const int FormatVersion = 1;
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     public static byte[] Serialize(Dictionary<string, StoredValue> values)
     {
@@ -72,77 +76,208 @@ internal static class SavedStateFile
         w.WriteEndObject();
     }
 
-    public static bool TryParse(byte[] bytes, Dictionary<string, StoredValue> into, out string? problem)
+    /// <summary>
+    /// Reads <paramref name="bytes"/> into <paramref name="into"/>. Returns null when the file is readable (values it
+    /// could not take are described in <paramref name="dropped"/>), or why the whole file is unreadable, with
+    /// <paramref name="into"/> left empty.
+    /// </summary>
+    public static string? Parse(ReadOnlySpan<byte> bytes, Dictionary<string, StoredValue> into, List<string> dropped)
     {
+        if (bytes.StartsWith(Utf8Bom))
+        {
+            bytes = bytes[Utf8Bom.Length..];
+        }
+        string? problem;
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(bytes);
-            JsonElement root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                problem = "it is not a JSON object";
-                return false;
-            }
-            if (!root.TryGetProperty("format", out JsonElement fmt) || fmt.ValueKind != JsonValueKind.String || fmt.GetString() != FormatName)
-            {
-                problem = "it is not a saved state of this game";
-                return false;
-            }
-            if (!root.TryGetProperty("version", out JsonElement ver) || !ver.TryGetInt32(out int v) || v > FormatVersion || v < 1)
-            {
-                problem = "it was written in an unknown format version";
-                return false;
-            }
-            return ReadSection(root, "ints", StoredKind.Int, into, out problem)
-                && ReadSection(root, "floats", StoredKind.Float, into, out problem)
-                && ReadSection(root, "strings", StoredKind.String, into, out problem);
+            problem = ParseRoot(bytes, into, dropped);
         }
         catch (JsonException e)
         {
             problem = $"it is not valid JSON: {e.Message}";
-            return false;
+        }
+        catch (InvalidOperationException e)
+        {
+            // An escape in a member name that does not make valid text.
+            problem = $"it is not valid JSON text: {e.Message}";
+        }
+        if (problem != null)
+        {
+            into.Clear();
+            dropped.Clear();
+        }
+        return problem;
+    }
+
+    private static string? ParseRoot(ReadOnlySpan<byte> bytes, Dictionary<string, StoredValue> into, List<string> dropped)
+    {
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 64 });
+        if (!reader.Read())
+        {
+            return "it is empty";
+        }
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            return "it is not a JSON object";
+        }
+        bool formatSeen = false, versionSeen = false;
+        string? problem = null;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            if (reader.ValueTextEquals("format"u8))
+            {
+                reader.Read();
+                formatSeen = true;
+                if (reader.TokenType != JsonTokenType.String || !reader.ValueTextEquals(FormatName))
+                {
+                    problem ??= "it is not a saved state of this game";
+                }
+                reader.Skip();
+            }
+            else if (reader.ValueTextEquals("version"u8))
+            {
+                reader.Read();
+                versionSeen = true;
+                if (reader.TokenType != JsonTokenType.Number)
+                {
+                    problem ??= $"its format version is not a number but {Describe(reader.TokenType)}";
+                }
+                else if (!reader.TryGetInt32(out int v) || v < 1 || v > FormatVersion)
+                {
+                    problem ??= $"it was written in an unknown format version ({System.Text.Encoding.UTF8.GetString(reader.ValueSpan)})";
+                }
+                reader.Skip();
+            }
+            else if (SectionKind(ref reader) is StoredKind kind)
+            {
+                string section = reader.GetString()!;
+                reader.Read();
+                if (reader.TokenType != JsonTokenType.StartObject)
+                {
+                    dropped.Add($"the '{section}' section (it is {Describe(reader.TokenType)}, not an object)");
+                    reader.Skip();
+                    continue;
+                }
+                ReadSection(ref reader, section, kind, into, dropped);
+            }
+            else
+            {
+                // Members this version does not know are passed over.
+                reader.Read();
+                reader.Skip();
+            }
+        }
+        // Anything after the object (a second value, stray bytes) makes the reader throw here.
+        while (reader.Read())
+        {
+        }
+        if (problem == null && !formatSeen)
+        {
+            problem = "it is not a saved state of this game";
+        }
+        if (problem == null && !versionSeen)
+        {
+            problem = "it has no format version";
+        }
+        return problem;
+    }
+
+    private static StoredKind? SectionKind(ref Utf8JsonReader reader) =>
+        reader.ValueTextEquals("ints"u8) ? StoredKind.Int
+        : reader.ValueTextEquals("floats"u8) ? StoredKind.Float
+        : reader.ValueTextEquals("strings"u8) ? StoredKind.String
+        : null;
+
+    private static void ReadSection(ref Utf8JsonReader reader, string section, StoredKind kind, Dictionary<string, StoredValue> into, List<string> dropped)
+    {
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string? key = TryText(ref reader);
+            string shown = key != null ? $"'{StoredText.Show(key)}'" : $"a key that is not valid text ({StoredText.Show(reader.ValueSpan)})";
+            reader.Read();
+            StoredValue? value = ReadValue(ref reader, kind, out string? why);
+            reader.Skip();
+            if (key == null)
+            {
+                dropped.Add($"{shown} in '{section}'");
+            }
+            else if (value == null)
+            {
+                dropped.Add($"{shown} in '{section}' ({why})");
+            }
+            else if (!into.TryAdd(key, value.Value))
+            {
+                dropped.Add($"{shown} in '{section}' (the key appears again; the first value is kept)");
+            }
         }
     }
 
-    private static bool ReadSection(JsonElement root, string name, StoredKind kind, Dictionary<string, StoredValue> into, out string? problem)
+    private static StoredValue? ReadValue(ref Utf8JsonReader reader, StoredKind kind, out string? why)
     {
-        problem = null;
-        if (!root.TryGetProperty(name, out JsonElement section))
+        why = null;
+        JsonTokenType t = reader.TokenType;
+        switch (kind)
         {
-            return true;
+            case StoredKind.Int when t == JsonTokenType.Number:
+                if (reader.TryGetInt32(out int i))
+                {
+                    return new StoredValue(StoredKind.Int, i, 0, null);
+                }
+                why = "not a whole number of 32 bits";
+                return null;
+            case StoredKind.Float when t == JsonTokenType.Number:
+                if (reader.TryGetSingle(out float f) && float.IsFinite(f))
+                {
+                    return new StoredValue(StoredKind.Float, 0, f, null);
+                }
+                why = "not a number of 32 bits";
+                return null;
+            case StoredKind.Float when t == JsonTokenType.String:
+                float special = reader.ValueTextEquals("NaN"u8) ? float.NaN
+                    : reader.ValueTextEquals("Infinity"u8) ? float.PositiveInfinity
+                    : reader.ValueTextEquals("-Infinity"u8) ? float.NegativeInfinity
+                    : 0f;
+                if (special != 0f)
+                {
+                    return new StoredValue(StoredKind.Float, 0, special, null);
+                }
+                why = "text where a number should be";
+                return null;
+            case StoredKind.String when t == JsonTokenType.String:
+                if (TryText(ref reader) is string text)
+                {
+                    return new StoredValue(StoredKind.String, 0, 0, text);
+                }
+                why = "not valid UTF-8 or Unicode text";
+                return null;
+            default:
+                why = $"{Describe(t)} where {(kind == StoredKind.String ? "a text" : "a number")} should be";
+                return null;
         }
-        if (section.ValueKind != JsonValueKind.Object)
-        {
-            problem = $"'{name}' is not an object";
-            return false;
-        }
-        foreach (JsonProperty p in section.EnumerateObject())
-        {
-            if (into.ContainsKey(p.Name))
-            {
-                problem = $"key '{p.Name}' appears twice";
-                return false;
-            }
-            switch (kind)
-            {
-                case StoredKind.Int when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i):
-                    into[p.Name] = new StoredValue(StoredKind.Int, i, 0, null);
-                    break;
-                case StoredKind.Float when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float f) && float.IsFinite(f):
-                    into[p.Name] = new StoredValue(StoredKind.Float, 0, f, null);
-                    break;
-                case StoredKind.Float when p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is "NaN" or "Infinity" or "-Infinity":
-                    string word = p.Value.GetString()!;
-                    into[p.Name] = new StoredValue(StoredKind.Float, 0, word == "NaN" ? float.NaN : word == "Infinity" ? float.PositiveInfinity : float.NegativeInfinity, null);
-                    break;
-                case StoredKind.String when p.Value.ValueKind == JsonValueKind.String:
-                    into[p.Name] = new StoredValue(StoredKind.String, 0, 0, p.Value.GetString());
-                    break;
-                default:
-                    problem = $"the value of '{p.Name}' in '{name}' has the wrong type";
-                    return false;
-            }
-        }
-        return true;
     }
+
+    /// <summary>The text of a key or string token, or null when it is not valid UTF-8 or holds a lone surrogate.</summary>
+    private static string? TryText(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            string text = reader.GetString()!;
+            return StoredText.IsValid(text) ? text : null;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string Describe(JsonTokenType t) => t switch
+    {
+        JsonTokenType.String => "a text",
+        JsonTokenType.Number => "a number",
+        JsonTokenType.True or JsonTokenType.False => "true or false",
+        JsonTokenType.Null => "null",
+        JsonTokenType.StartArray => "a list",
+        JsonTokenType.StartObject => "an object",
+        _ => "nothing",
+    };
 }

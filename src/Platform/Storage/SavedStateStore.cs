@@ -1,42 +1,54 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Text.Json;
 
 namespace ThrottleCity.Platform.Storage;
 
 /// <summary>
 /// The typed, persistent key/value store of the game: 32-bit integers, 32-bit floats and texts by key, in one JSON
 /// file. Reads and writes work on memory, so a write is visible to every later read at once; the file is written
-/// atomically (temporary file, flush to disk, rename) on <see cref="Flush"/>, when a scene loads, on quit, and
-/// shortly after any change. A file that cannot be read is moved aside with a log line, never overwritten; while
-/// another run of the game holds the store, this one keeps its changes in memory only.
+/// atomically (temporary file, flush to disk, rename, flush of the folder) on <see cref="Flush"/>, when a scene loads,
+/// on quit, and shortly after any change. A file that cannot be read is moved aside with a log line, never
+/// overwritten; a value that cannot be read is dropped and the file as it was is kept as a copy. While the store
+/// cannot save (another run holds it, the disk is full or read-only, ...) the game plays on with its changes in
+/// memory, and the reason is shown to the player through the engine's notices.
 /// </summary>
-public sealed class SavedStateStore : IDisposable
+public sealed partial class SavedStateStore : IDisposable
 {
     public const string FileName = "saved-state.json";
 
+    /// <summary>
+    /// Largest save file read or written, in bytes. A full game's progress takes a few kilobytes; this leaves room
+    /// for thousands of times that, and keeps a damaged or foreign file from filling memory.
+    /// </summary>
+    public const int MaxFileBytes = 16 << 20;
+
     private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private FileStream? lockFile;
     private double dirtySince = -1;
     private double nextRetry;
 
-    private SavedStateStore(string? path)
+    private SavedStateStore(string? path, ISaveFileSystem files)
     {
         FilePath = path;
+        this.files = files;
     }
 
     /// <summary>The file behind the store, or null for a store that lives in memory only.</summary>
     public string? FilePath { get; }
 
-    /// <summary>True when changes reach the disk (false in memory, or while another run holds the store).</summary>
-    public bool Persistent => FilePath != null && lockFile != null;
+    /// <summary>True when changes reach the disk (false in memory, while another run holds the store, or while writes fail).</summary>
+    public bool Persistent => FilePath != null && lockFile != null && Problem == SaveProblem.None;
+
+    /// <summary>Why changes do not reach the disk; <see cref="SaveProblem.None"/> while they do (or in memory by choice).</summary>
+    public SaveProblem Problem { get; private set; }
 
     /// <summary>Receives the store's warnings and errors (a moved-aside file, a failed write).</summary>
     public Action<string>? Log { get; set; }
 
     /// <summary>Seconds a change waits before the store writes it by itself.</summary>
     public double AutosaveDelay { get; set; } = 0.5;
+
+    /// <summary>Seconds between attempts while writes fail (a full disk may be cleared meanwhile).</summary>
+    public double RetryDelay { get; set; } = 5;
 
     /// <summary>True while changes have not reached the disk.</summary>
     public bool IsDirty => dirtySince >= 0;
@@ -46,15 +58,24 @@ public sealed class SavedStateStore : IDisposable
 
     public int Count => values.Count;
 
-    public static SavedStateStore InMemory() => new(null);
+    public static SavedStateStore InMemory() => new(null, SaveFileSystem.Instance);
 
-    /// <summary>Opens (or creates) the store in <paramref name="directory"/>.</summary>
-    public static SavedStateStore Open(string directory, Action<string>? log = null)
+    /// <summary>
+    /// Opens (or creates) the store in <paramref name="directory"/>. Never fails for the disk's sake: a folder that
+    /// cannot be made or locked, or a file that cannot be read, gives a store that plays without saving and says why.
+    /// </summary>
+    public static SavedStateStore Open(string directory, Action<string>? log = null) => Open(directory, log, SaveFileSystem.Instance);
+
+    internal static SavedStateStore Open(string directory, Action<string>? log, ISaveFileSystem files)
     {
-        Directory.CreateDirectory(directory);
-        var store = new SavedStateStore(Path.Combine(directory, FileName)) { Log = log };
-        store.AcquireLock(directory);
-        store.Load();
+        ArgumentException.ThrowIfNullOrWhiteSpace(directory);
+        var store = new SavedStateStore(Path.Combine(directory, FileName), files) { Log = log };
+        if (store.MakeFolder(directory))
+        {
+            store.AcquireLock(directory);
+            store.Load();
+            store.ProbeWrite();
+        }
         return store;
     }
 
@@ -98,10 +119,20 @@ public sealed class SavedStateStore : IDisposable
     public string GetString(string key, string defaultValue) =>
         values.TryGetValue(Check(key), out StoredValue v) && v.Kind == StoredKind.String ? v.Text! : defaultValue;
 
+    /// <summary>
+    /// Stores a text. A lone surrogate (half of a UTF-16 pair) cannot be saved as UTF-8, so it is stored as U+FFFD:
+    /// what later reads return is what the file will hold.
+    /// </summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Set(Check(key), new StoredValue(StoredKind.String, 0, 0, value));
+        Check(key);
+        string mended = StoredText.Mend(value);
+        if (!ReferenceEquals(mended, value))
+        {
+            Log?.Invoke($"The text stored under '{StoredText.Show(key)}' held half of a character pair, which is kept as U+FFFD.");
+        }
+        Set(key, new StoredValue(StoredKind.String, 0, 0, mended));
     }
 
     public bool HasKey(string key) => values.ContainsKey(Check(key));
@@ -124,36 +155,49 @@ public sealed class SavedStateStore : IDisposable
         }
     }
 
-    /// <summary>Writes all changes to disk now. Returns false (and logs) when the write failed; the changes stay pending.</summary>
+    /// <summary>
+    /// Writes all changes to disk now. Returns false when they did not reach the disk (the write failed, or this run
+    /// cannot save); the changes stay in memory and the reason is logged and shown.
+    /// </summary>
     public bool Flush()
     {
         if (!IsDirty)
         {
             return true;
         }
-        if (!Persistent)
+        if (FilePath == null)
         {
             dirtySince = -1;
             return true;
+        }
+        if (lockFile == null)
+        {
+            return false;
         }
         try
         {
             WriteFile();
-            dirtySince = -1;
-            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsFileError(e))
         {
-            Log?.Invoke($"The saved state could not be written to {FilePath}: {e.Message}. It will be tried again.");
-            nextRetry = clock.Elapsed.TotalSeconds + 5;
+            WriteFailed(e);
+            nextRetry = clock.Elapsed.TotalSeconds + RetryDelay;
             return false;
         }
+        dirtySince = -1;
+        if (Problem != SaveProblem.None)
+        {
+            Problem = SaveProblem.None;
+            Log?.Invoke($"The saved state is written to {FilePath} again.");
+            notices?.Post(NoticeSource, "Progress is saved again.", 6);
+        }
+        return true;
     }
 
     /// <summary>Called every frame: writes once a change has waited <see cref="AutosaveDelay"/>.</summary>
     public void AutosaveIfDue()
     {
-        if (!IsDirty)
+        if (!IsDirty || lockFile == null)
         {
             return;
         }
@@ -166,7 +210,19 @@ public sealed class SavedStateStore : IDisposable
 
     public IEnumerable<string> Keys => values.Keys.Order(StringComparer.Ordinal);
 
-    private static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));
+    /// <summary>
+    /// Keys must be valid Unicode: a key with a lone surrogate would be written as U+FFFD and could come back as
+    /// another key, so it is refused here, at once, like a null key.
+    /// </summary>
+    private static string Check(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!StoredText.IsValid(key))
+        {
+            throw new ArgumentException($"The key '{StoredText.Show(key)}' holds half of a character pair (a lone surrogate); keys must be valid Unicode text.", nameof(key));
+        }
+        return key;
+    }
 
     private void Set(string key, StoredValue value)
     {
@@ -191,85 +247,6 @@ public sealed class SavedStateStore : IDisposable
         {
             dirtySince = clock.Elapsed.TotalSeconds;
         }
-    }
-
-    private void AcquireLock(string directory)
-    {
-        string lockPath = Path.Combine(directory, FileName + ".lock");
-        try
-        {
-            lockFile = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        }
-        catch (IOException)
-        {
-            Log?.Invoke($"Another run of the game is using the saved state in {directory}; this run keeps its progress in memory and will not save.");
-        }
-    }
-
-    private void Load()
-    {
-        string path = FilePath!;
-        if (!File.Exists(path))
-        {
-            return;
-        }
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Unreadable on disk: nothing may overwrite it, so this run does not save.
-            Log?.Invoke($"The saved state {path} could not be read ({e.Message}); this run will not save.");
-            ReleaseLock();
-            return;
-        }
-        if (!SavedStateFile.TryParse(bytes, values, out string? problem))
-        {
-            values.Clear();
-            MoveAside(path, problem!);
-        }
-    }
-
-    private void MoveAside(string path, string problem)
-    {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = $"{path}.unreadable-{stamp}";
-        for (int i = 2; File.Exists(target); i++)
-        {
-            target = $"{path}.unreadable-{stamp}-{i}";
-        }
-        try
-        {
-            File.Move(path, target);
-            Log?.Invoke($"The saved state {path} could not be read ({problem}); it was moved to {target} and the game starts from an empty store.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log?.Invoke($"The saved state {path} could not be read ({problem}) nor moved aside ({e.Message}); this run will not save.");
-            ReleaseLock();
-        }
-    }
-
-    private void WriteFile()
-    {
-        string path = FilePath!;
-        string temp = path + ".tmp";
-        byte[] bytes = SavedStateFile.Serialize(values);
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-        BeforeReplace?.Invoke();
-        File.Move(temp, path, overwrite: true);
-    }
-
-    private void ReleaseLock()
-    {
-        lockFile?.Dispose();
-        lockFile = null;
     }
 
     public void Dispose()

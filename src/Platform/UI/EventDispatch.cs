@@ -103,22 +103,21 @@ internal static class EventDispatch
         return target;
     }
 
-    private static void Call(Engine engine, Component c, PointerEventKind kind, PointerEventData data)
+    private static void Call(Engine engine, Component c, PointerEventKind kind, PointerEventData data) =>
+        engine.Guard.Run(c, CallbackName(kind), (kind, data), static (x, e) => Invoke(x, e.kind, e.data));
+
+    private static string CallbackName(PointerEventKind kind) => kind switch
     {
-        if (!engine.CatchesCallbackExceptions)
-        {
-            Invoke(c, kind, data);
-            return;
-        }
-        try
-        {
-            Invoke(c, kind, data);
-        }
-        catch (Exception e)
-        {
-            engine.Log.Write(LogLevel.Error, $"{c.GetType().Name} on '{c.GameObject.Name}' failed handling pointer {kind.ToString().ToLowerInvariant()}: {e}");
-        }
-    }
+        PointerEventKind.Down => nameof(IPointerDownHandler.OnPointerDown),
+        PointerEventKind.Up => nameof(IPointerUpHandler.OnPointerUp),
+        PointerEventKind.Click => nameof(IPointerClickHandler.OnPointerClick),
+        PointerEventKind.BeginDrag => nameof(IBeginDragHandler.OnBeginDrag),
+        PointerEventKind.Drag => nameof(IDragHandler.OnDrag),
+        PointerEventKind.EndDrag => nameof(IEndDragHandler.OnEndDrag),
+        PointerEventKind.Enter => nameof(IPointerEnterHandler.OnPointerEnter),
+        PointerEventKind.Exit => nameof(IPointerExitHandler.OnPointerExit),
+        _ => kind.ToString(),
+    };
 
     private static void Invoke(Component c, PointerEventKind kind, PointerEventData data)
     {

@@ -18,14 +18,14 @@ public sealed class EventSystem : IEngineSystem, IScreenLocator
     private int recordedBuild = -1;
     private int recordedLook;
 
-    internal EventSystem(Engine engine)
+    public EventSystem(Engine engine)
     {
         this.engine = engine;
         router = new PointerRouter(engine);
     }
 
     /// <summary>The event system of the engine running on this thread.</summary>
-    public static EventSystem Current => Of(Engine.Current) ?? throw new InvalidOperationException("This engine has no event system.");
+    public static EventSystem Current => Of(Engine.Current) ?? throw new InvalidOperationException("This engine has no event system: list an EventSystem in EngineOptions.Systems.");
 
     internal static EventSystem? Of(Engine engine) => engine.GetSystem<EventSystem>();
 

@@ -15,9 +15,9 @@ public class CommandLineTests
     [Theory]
     [InlineData("there is no scene named 'Nowhere'", "--scene", "Nowhere")]
     [InlineData("--frames must be a whole number above 0", "--headless", "--frames", "0")]
-    [InlineData("--frames must be a whole number above 0, not 'many'", "--headless", "--frames", "many")]
+    [InlineData("--frames must be a whole number above 0 and at most 100000000, not 'many'", "--headless", "--frames", "many")]
     [InlineData("--seconds must be a number of seconds above 0", "--headless", "--seconds", "-3")]
-    [InlineData("--frame-dt must be a number of seconds above 0 and at most 1", "--headless", "--frames", "5", "--frame-dt", "2")]
+    [InlineData("--frame-dt must be a number of seconds from 0.0001 to 1/3", "--headless", "--frames", "5", "--frame-dt", "2")]
     [InlineData("--frame-dt must be", "--headless", "--frames", "5", "--frame-dt", "NaN")]
     [InlineData("--window must be WIDTHxHEIGHT", "--window", "huge")]
     [InlineData("--window must be WIDTHxHEIGHT", "--window", "100x100")]
@@ -25,6 +25,7 @@ public class CommandLineTests
     [InlineData("either --frames or --seconds, not both", "--headless", "--frames", "5", "--seconds", "1")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "x.png")]
     [InlineData("a headless run needs --frames or --seconds", "--headless")]
+    [InlineData("--record records a ride in the window", "--headless", "--frames", "5", "--record", "ride.txt")]
     [InlineData("the file", "--headless", "--frames", "5", "--input", "/no/such/script.txt")]
     [InlineData("unrecognized", "--warp-speed")]
     [InlineData("there is no scene named 'Nowhere'", "bench", "--scene", "Nowhere")]
@@ -58,7 +59,7 @@ public class CommandLineTests
     {
         (int code, string output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (string option in new[] { "--scene", "--headless", "--frames", "--seconds", "--frame-dt", "--input", "--screenshot", "--data-dir", "--window", "--fullscreen", "--antialias", "bench" })
+        foreach (string option in new[] { "--scene", "--headless", "--frames", "--seconds", "--frame-dt", "--input", "--record", "--screenshot", "--data-dir", "--window", "--fullscreen", "--antialias", "bench" })
         {
             Assert.Contains(option, output);
         }

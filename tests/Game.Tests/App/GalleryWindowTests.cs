@@ -1,5 +1,5 @@
 using System.Numerics;
-using ThrottleCity.Game.Scenes;
+using ThrottleCity.App;
 using ThrottleCity.Game.Tests.Support;
 using ThrottleCity.Platform.Core;
 
@@ -18,7 +18,7 @@ public class GalleryWindowTests
         }
         // Where the buttons are at 800x600, worked out headless with the same layout.
         Vector2 play, shop, locked;
-        using (var engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), HeadlessWidth = 800, HeadlessHeight = 600 }))
+        using (var engine = new Engine(new EngineOptions { Scenes = Composition.Scenes(), Systems = Composition.Systems, HeadlessWidth = 800, HeadlessHeight = 600 }))
         {
             engine.LoadSceneNow("UiGallery");
             play = engine.LocateOnScreen("Play")!.Value;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ThrottleCity.App;
 using ThrottleCity.Game.Bike;
 using ThrottleCity.Game.Cameras;
 using ThrottleCity.Platform.Core;
@@ -12,11 +13,11 @@ public class ChaseCameraTests
     {
         public Rig()
         {
-            Engine = new Engine();
-            var hub = new GameObject("gameScenario");
+            Engine = new Engine(new EngineOptions { Systems = Composition.Systems });
+            var hub = new GameObject(ObjectNames.Hub);
             Hub = hub.AddComponent<controlHub>();
             Target = new GameObject("bike").Transform;
-            Back = new GameObject("Main Camera").AddComponent<Camera>();
+            Back = new GameObject(ObjectNames.MainCamera).AddComponent<Camera>();
             Around = new GameObject("Around").AddComponent<Camera>();
             Switcher = new GameObject("switcher").AddComponent<camSwitcher>();
             Switcher.backCamera = Back;
@@ -38,7 +39,11 @@ public class ChaseCameraTests
 
         public void Frame() => Engine.Tick(1 / 60.0);
 
-        public void Dispose() => Engine.Dispose();
+        public void Dispose()
+        {
+            Engine.Dispose();
+            Assert.Empty(Engine.Guard.Faults);
+        }
     }
 
     [Fact]
@@ -113,6 +118,7 @@ public class RotateCameraTests
                 0.2 pointer move 700 400
                 0.25 pointer up
                 """),
+            Systems = Composition.Systems,
         });
         var pivot = new GameObject("pivot");
         pivot.Transform.Rotation = Rotations.Euler(-10f, 30f, 0f);
@@ -132,6 +138,7 @@ public class RotateCameraTests
         Assert.Equal(v * (1f - 1f / 60f * drag.smoothTime), drag.velocityX, 4);
         Assert.True(drag.rotationYAxis > yaw, "the turn glides on after the pointer is lifted");
         Assert.True(Rotations.Angle(Rotations.Euler(drag.rotationXAxis, drag.rotationYAxis, 0f), pivot.Transform.Rotation) < 0.01f);
+        Assert.Empty(engine.Guard.Faults);
     }
 
     [Fact]
@@ -140,6 +147,7 @@ public class RotateCameraTests
         using var engine = new Engine(new EngineOptions
         {
             Input = Platform.Input.ScriptedInputSource.FromText("0.0 pointer down 600 400\n0.1 pointer move 700 300"),
+            Systems = Composition.Systems,
         });
         var pivot = new GameObject("pivot");
         RotateCamera drag = pivot.AddComponent<RotateCamera>();
@@ -149,5 +157,6 @@ public class RotateCameraTests
         }
         Assert.Equal(0f, drag.velocityX);
         Assert.Equal(Quaternion.Identity, pivot.Transform.Rotation);
+        Assert.Empty(engine.Guard.Faults);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ThrottleCity.App;
 using ThrottleCity.Game.Bike;
 using ThrottleCity.Game.Scenes;
 using ThrottleCity.Platform.Core;
@@ -18,14 +19,14 @@ public sealed class RideFixture : IDisposable
     public RideFixture(string? inputScript = null, string scene = "ProvingGround", Vector3? start = null, float heading = 0f)
     {
         Script = inputScript == null ? null : ScriptedInputSource.FromText(inputScript);
-        Engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), Input = Script });
+        Engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), Input = Script, Systems = Composition.Systems });
         if (Script != null)
         {
             Script.Locator = Engine.LocateOnScreen;
         }
         Engine.LoadSceneNow(scene);
-        Bike = GameObject.Find(scene == "ProvingGround2" ? MyBike1.BikeObjectName : MyBike.BikeObjectName)!.GetComponent<BikeController>()!;
-        Hub = GameObject.Find(scene == "ProvingGround2" ? "gameScenario1" : "gameScenario")!.GetComponent<controlHub>()!;
+        Bike = GameObject.Find(scene == "ProvingGround2" ? ObjectNames.Bike1 : ObjectNames.Bike)!.GetComponent<BikeController>()!;
+        Hub = GameObject.Find(scene == "ProvingGround2" ? ObjectNames.Hub1 : ObjectNames.Hub)!.GetComponent<controlHub>()!;
         if (start != null)
         {
             Bike.Transform.Position = start.Value;
@@ -94,5 +95,13 @@ public sealed class RideFixture : IDisposable
         f.Hub.Horizontal = steer;
     };
 
-    public void Dispose() => Engine.Dispose();
+    /// <summary>Ends the run; a callback that threw during it fails the test.</summary>
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (Engine.Guard.Faults.Count > 0)
+        {
+            Assert.Fail(Engine.Guard.Report());
+        }
+    }
 }

@@ -62,6 +62,17 @@ public static class GameProcess
         return Run(info, timeout);
     }
 
+    /// <summary>Runs any command (a wrapper such as setpriv or unshare around the game) and collects what it prints.</summary>
+    public static Result RunCommand(string file, IEnumerable<string> args, TimeSpan timeout)
+    {
+        var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        return Run(info, timeout);
+    }
+
     private static Result Run(ProcessStartInfo info, TimeSpan timeout)
     {
         using Process p = Process.Start(info)!;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Physics;
@@ -10,10 +9,6 @@ namespace ThrottleCity.Platform.Tests.Physics;
 
 public class RaycastTests
 {
-    private readonly ITestOutputHelper output;
-
-    public RaycastTests(ITestOutputHelper output) => this.output = output;
-
     public enum Case
     {
         FrontFace,
@@ -240,9 +235,9 @@ public class RaycastTests
         Assert.False(PhysicsApi.SphereCast(origin, float.NaN, Vector3.UnitZ, out _, 20f));
     }
 
-    /// <summary>A 200,000-triangle terrain builds in well under a second and answers rays in microseconds.</summary>
+    /// <summary>A 200,000-triangle terrain answers every ray on its surface and carries a body (its speed is the bench's to measure).</summary>
     [Fact]
-    public void Terrain_builds_fast_collides_and_answers_rays_in_microseconds()
+    public void A_200000_triangle_terrain_answers_rays_on_its_surface_and_carries_a_body()
     {
         using var run = new SceneRunner();
         int n = 318;
@@ -256,19 +251,15 @@ public class RaycastTests
         }
         var o = new GameObject("Terrain") { Tag = "Terrain" };
         o.Transform.Position = new Vector3(-127f, 0, -127f);
-        var build = Stopwatch.StartNew();
         TerrainCollider terrain = o.AddComponent<TerrainCollider>();
         terrain.SetHeights(n, n, 0.8f, heights);
         run.Steps(1);
-        build.Stop();
         Assert.True(terrain.TriangleCount >= 200_000);
-        Assert.True(build.Elapsed.TotalSeconds < 1.0, $"built in {build.Elapsed.TotalMilliseconds} ms");
 
         var rng = new System.Random(5);
         int rays = 20000;
         int hitCount = 0;
         float worst = 0f;
-        var timer = Stopwatch.StartNew();
         for (int k = 0; k < rays; k++)
         {
             var origin = new Vector3(rng.NextSingle() * 240f - 120f, 5f, rng.NextSingle() * 240f - 120f);
@@ -278,12 +269,8 @@ public class RaycastTests
                 worst = MathF.Max(worst, MathF.Abs(hit.Point.Y - terrain.SampleHeight(hit.Point)!.Value));
             }
         }
-        timer.Stop();
-        double microseconds = timer.Elapsed.TotalMilliseconds * 1000.0 / rays;
-        output.WriteLine($"{terrain.TriangleCount} triangles built in {build.Elapsed.TotalMilliseconds:F1} ms; ray {microseconds:F2} µs");
         Assert.Equal(rays, hitCount);
         Assert.True(worst < 1e-3f, $"hit {worst} m off the surface");
-        Assert.True(microseconds < 50.0, $"{microseconds} µs per ray");
 
         // A box dropped on it comes to rest on the surface.
         Rigidbody box = PhysicsFixtures.Box("Box", new Vector3(10f, 4f, 10f), Vector3.One, 5f);

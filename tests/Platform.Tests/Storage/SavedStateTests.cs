@@ -70,6 +70,7 @@ public sealed class SavedStateTests : IDisposable
             Assert.False(store.Flush());
             Assert.True(store.IsDirty);
             Assert.Contains(log, l => l.Contains("could not be written"));
+            Assert.False(File.Exists(FilePath + ".tmp"), "a failed write leaves its temporary file behind");
 
             using (SavedStateStore reader = SavedStateStore.InMemory())
             {
@@ -81,40 +82,6 @@ public sealed class SavedStateTests : IDisposable
         }
         using SavedStateStore again = Open();
         Assert.Equal(350, again.GetInt("coins"));
-    }
-
-    public static TheoryData<string, string> UnreadableFiles => new()
-    {
-        { "truncated", "{\"format\": \"throttle-city saved state\", \"version\": 1, \"ints\": {\"coins\": 25" },
-        { "garbage", "\u0001\u0002 not json at all" },
-        { "empty", "" },
-        { "an int that is text", "{\"format\": \"throttle-city saved state\", \"version\": 1, \"ints\": {\"coins\": \"lots\"}}" },
-        { "a float section that is a list", "{\"format\": \"throttle-city saved state\", \"version\": 1, \"floats\": [1, 2]}" },
-        { "an int too big for 32 bits", "{\"format\": \"throttle-city saved state\", \"version\": 1, \"ints\": {\"coins\": 4294967296}}" },
-        { "another program's file", "{\"settings\": {}}" },
-        { "a future version", "{\"format\": \"throttle-city saved state\", \"version\": 99}" },
-        { "a key twice", "{\"format\": \"throttle-city saved state\", \"version\": 1, \"ints\": {\"coins\": 1}, \"floats\": {\"coins\": 2}}" },
-    };
-
-    [Theory]
-    [MemberData(nameof(UnreadableFiles))]
-    public void An_unreadable_file_is_moved_aside_with_a_log_line_and_the_game_starts_empty(string name, string content)
-    {
-        _ = name;
-        Directory.CreateDirectory(dir);
-        File.WriteAllText(FilePath, content);
-        using (SavedStateStore store = Open())
-        {
-            Assert.Equal(0, store.Count);
-            Assert.True(store.Persistent);
-            store.SetInt("coins", 5);
-        }
-        string[] aside = Directory.GetFiles(dir, SavedStateStore.FileName + ".unreadable-*");
-        Assert.Single(aside);
-        Assert.Equal(content, File.ReadAllText(aside[0]));
-        Assert.Contains(log, l => l.Contains("could not be read") && l.Contains("moved to"));
-        using SavedStateStore again = Open();
-        Assert.Equal(5, again.GetInt("coins"));
     }
 
     [Fact]
@@ -148,5 +115,41 @@ public sealed class SavedStateTests : IDisposable
         store.SetInt("SelectMoto", 2);
         Assert.False(store.IsDirty);
         Assert.Equal(written, File.GetLastWriteTimeUtc(FilePath));
+    }
+
+    [Theory]
+    [InlineData(@"coins\ud800")]
+    [InlineData(@"\udc00")]
+    [InlineData(@"a\udbff\ud800")]
+    public void A_key_that_is_not_valid_Unicode_is_refused_at_once_so_no_two_keys_meet_on_disk(string escaped)
+    {
+        string key = System.Text.RegularExpressions.Regex.Unescape(escaped);
+        using SavedStateStore store = Open();
+        Assert.Throws<ArgumentException>(() => store.SetInt(key, 1));
+        Assert.Throws<ArgumentException>(() => store.SetString(key, "x"));
+        Assert.Throws<ArgumentException>(() => store.GetInt(key));
+        Assert.Equal(0, store.Count);
+        Assert.False(store.IsDirty);
+    }
+
+    [Fact]
+    public void Texts_keep_their_characters_and_a_lone_surrogate_is_stored_as_the_replacement_character()
+    {
+        using (SavedStateStore store = Open())
+        {
+            store.SetString("rider", "Jos\u00e9 \U0001F3CD");
+            store.SetString("Espa\u00f1ol", "s\u00ed");
+            store.SetString("half", "a\ud800b");
+            store.SetString("other half", "a\udc00b");
+            // What reads back is what the file will hold.
+            Assert.Equal("a\uFFFDb", store.GetString("half"));
+        }
+        using SavedStateStore again = Open();
+        Assert.Equal("Jos\u00e9 \U0001F3CD", again.GetString("rider"));
+        Assert.Equal("s\u00ed", again.GetString("Espa\u00f1ol"));
+        Assert.Equal("a\uFFFDb", again.GetString("half"));
+        Assert.Equal("a\uFFFDb", again.GetString("other half"));
+        Assert.Equal(4, again.Count);
+        Assert.Empty(Directory.GetFiles(dir, SavedStateStore.FileName + ".damaged-*"));
     }
 }

@@ -230,7 +230,7 @@ public class UiTreeCacheTests
     public void A_resized_window_lays_the_interface_out_again()
     {
         var screen = new SizedRenderer();
-        using var engine = new Engine(new EngineOptions { Renderer = screen });
+        using var engine = new Engine(new EngineOptions { Renderer = screen, Systems = [static e => new EventSystem(e)] });
         Canvas canvas = PixelCanvas();
         Image corner = UiFactory.CreateImage("Corner", canvas.Transform, new Vector2(100, 50), IconColor);
         // Pinned to the upper-right corner of the screen.

@@ -23,10 +23,10 @@ public static class BikePrefab
     public static TBike Build<TBike>(string name, Vector3 position, Quaternion rotation, BikeTuning t, Color paint)
         where TBike : BikeController, new()
     {
-        var root = new GameObject(name) { Tag = "Moto_Meta", Layer = GameLayers.Bike };
+        var root = new GameObject(name) { Tag = Tags.BikeBody, Layer = GameLayers.Bike };
         root.Transform.SetPositionAndRotation(position, rotation);
 
-        var chassis = new GameObject("Chassis", root.Transform) { Layer = GameLayers.Bike, Tag = "Moto_Meta" };
+        var chassis = new GameObject("Chassis", root.Transform) { Layer = GameLayers.Bike, Tag = Tags.BikeBody };
         BoxCollider box = chassis.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 0.22f, -0.02f);
         box.Size = new Vector3(0.34f, 0.5f, 1.46f);
@@ -93,6 +93,7 @@ public static class BikePrefab
         bike.frontBrakePower = t.FrontBrakePower;
         bike.EngineTorque = t.EngineTorque;
         bike.airRes = t.AirResistance;
+        bike.reverseSpeedFeedback = t.ReverseSpeedFeedback;
         bike.MaxEngineRPM = t.MaxEngineRpm;
         bike.MinEngineRPM = t.MinEngineRpm;
         bike.EngineRedline = t.EngineRedline;
@@ -110,7 +111,11 @@ public static class BikePrefab
         w.SuspensionDistance = t.SuspensionDistance;
         w.SuspensionSpring = t.Spring;
         w.Mass = t.WheelMass;
-        w.ForwardFriction = t.ForwardFriction;
+        w.ForwardFriction = name == BikeController.FrontWheelObjectName ? t.FrontForwardFriction : t.RearForwardFriction;
+        if (name == BikeController.FrontWheelObjectName)
+        {
+            w.ForceAppPointDistance = t.FrontForceAppPoint;
+        }
         w.SidewaysFriction = t.SidewaysFriction;
 
         // The tyre carries the material the controller paints black; the rim is its own object so it stays bright.

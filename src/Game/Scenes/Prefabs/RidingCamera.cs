@@ -10,7 +10,7 @@ public static class RidingCamera
 {
     public static TSwitcher Build<TSwitcher>(Transform bike) where TSwitcher : CameraSwitcher, new()
     {
-        var main = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var main = new GameObject(ObjectNames.MainCamera) { Tag = Camera.MainCameraTag };
         main.Transform.Position = bike.Position + new Vector3(0f, 1.8f, -5f);
         Camera back = main.AddComponent<Camera>();
         back.FieldOfView = 60f;

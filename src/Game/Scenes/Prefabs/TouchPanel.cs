@@ -28,7 +28,7 @@ public static class TouchPanel
         RectTransform panel = UiFactory.CreateRect("Panel", canvas.Transform, Vector2.Zero);
         panel.Stretch();
 
-        Texture key = UiTextures.RoundedPanel(96, 96, 22, new Color(1, 1, 1, 0.92f), new Color(0.86f, 0.87f, 0.9f, 0.92f), new Color(0.1f, 0.1f, 0.12f, 0.9f), 2.5f, "touch key");
+        Texture key = DrawnTextures.RoundedPanel(96, 96, 22, new Color(1, 1, 1, 0.92f), new Color(0.86f, 0.87f, 0.9f, 0.92f), new Color(0.1f, 0.1f, 0.12f, 0.9f), 2.5f, "touch key");
         if (buttons)
         {
             Key(panel, key, "Freno", "BRAKE", new Vector2(-150, 16), new Vector2(118, 118), new Color(0.86f, 0.26f, 0.22f));
@@ -44,12 +44,12 @@ public static class TouchPanel
         Image? pad = null;
         if (joystick)
         {
-            Texture padTexture = UiTextures.RoundedPanel(110, 76, 26, new Color(0.1f, 0.12f, 0.16f, 0.55f), new Color(0.05f, 0.06f, 0.08f, 0.55f), new Color(1, 1, 1, 0.55f), 2f, "pad");
+            Texture padTexture = DrawnTextures.RoundedPanel(110, 76, 26, new Color(0.1f, 0.12f, 0.16f, 0.55f), new Color(0.05f, 0.06f, 0.08f, 0.55f), new Color(1, 1, 1, 0.55f), 2f, "pad");
             pad = UiFactory.CreateImage("JoyStick", panel.Transform, new Vector2(230, 150), Color.White, padTexture);
             // Pivot at the lower right corner: the joystick's mapping of the rectangle onto −1..1 assumes it.
             pad.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(1, 0), new Vector2(16 + 230, 12), new Vector2(230, 150));
             Image knob = UiFactory.CreateImage("Knob", pad.Transform, new Vector2(58, 58), Color.White,
-                UiTextures.Disc(64, new Color(0.95f, 0.3f, 0.22f), new Color(0.2f, 0.05f, 0.04f), 3f, "knob"));
+                DrawnTextures.Disc(64, new Color(0.95f, 0.3f, 0.22f), new Color(0.2f, 0.05f, 0.04f), 3f, "knob"));
             knob.RectTransform.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(58, 58));
             knob.RaycastTarget = false;
         }

@@ -23,7 +23,7 @@ public sealed class ProvingGround2Scene : Scene
     {
         ProvingGroundBuilder.BuildTrack();
         TouchPanel.Parts panel = TouchPanel.Build(buttons: true, joystick: true);
-        controlHub hub = RidingHub.Build("gameScenario1", panel);
+        controlHub hub = RidingHub.Build(ObjectNames.Hub1, panel);
 
         // Pedals and buttons on the panel; the joystick answers to its own component on the pad.
         panel.Panel.GameObject.AddComponent<AceleraFrena>().hubObjectName = hub.Name;
@@ -34,14 +34,15 @@ public sealed class ProvingGround2Scene : Scene
 
         // A light strip behind the dashboard's black labels.
         Image strip = UiFactory.CreateImage("Dashboard", panel.Canvas.Transform, new Vector2(420, 120), new Color(0.92f, 0.93f, 0.95f, 0.85f),
-            UiTextures.RoundedPanel(96, 64, 18, Color.White, new Color(0.85f, 0.86f, 0.9f), new Color(0.2f, 0.2f, 0.22f), 2f, "dash"));
+            DrawnTextures.RoundedPanel(96, 64, 18, Color.White, new Color(0.85f, 0.86f, 0.9f), new Color(0.2f, 0.2f, 0.22f), 2f, "dash"));
         strip.Type = ImageType.Sliced;
         strip.Border = ImageBorder.All(20);
         strip.RaycastTarget = false;
         strip.RectTransform.Place(new Vector2(0.36f, 0f), new Vector2(0.68f, 0.2f), new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(0, -8));
         strip.Transform.SetAsFirstSibling();
 
-        MyBike1 bike = BikePrefab.Build<MyBike1>(MyBike1.BikeObjectName, ProvingGroundScene.StartPosition, Quaternion.Identity, new BikeTuning(), new Color(0.1f, 0.35f, 0.85f));
+        MyBike1 bike = BikePrefab.Build<MyBike1>(ObjectNames.Bike1, ProvingGroundScene.StartPosition, Quaternion.Identity, new BikeTuning(), new Color(0.1f, 0.35f, 0.85f));
+        FallOutGuard.AddTo(bike, ProvingGroundBuilder.LowestGround);
         bike.GameObject.AddComponent<BikeSpeed>();
         RidingCamera.Build<camSwitcher1>(bike.Transform);
     }

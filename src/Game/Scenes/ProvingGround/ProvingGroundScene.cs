@@ -25,13 +25,14 @@ public sealed class ProvingGroundScene : Scene
     {
         ProvingGroundBuilder.BuildTrack();
         TouchPanel.Parts panel = TouchPanel.Build(buttons: true, joystick: true);
-        controlHub hub = RidingHub.Build("gameScenario", panel);
+        controlHub hub = RidingHub.Build(ObjectNames.Hub, panel);
 
         MyControls touch = panel.Panel.GameObject.AddComponent<MyControls>();
         touch.hubObjectName = hub.Name;
         touch.bgImgJoyLeft = panel.Joystick;
 
-        MyBike bike = BikePrefab.Build<MyBike>(MyBike.BikeObjectName, StartPosition, Quaternion.Identity, new BikeTuning(), Palette.BikeRed);
+        MyBike bike = BikePrefab.Build<MyBike>(ObjectNames.Bike, StartPosition, Quaternion.Identity, new BikeTuning(), Palette.BikeRed);
+        FallOutGuard.AddTo(bike, ProvingGroundBuilder.LowestGround);
         bike.GameObject.AddComponent<BikeSpeed>().TextoSpeed = panel.Speed;
         RidingCamera.Build<camSwitcher>(bike.Transform);
     }

@@ -1,0 +1,24 @@
+using ThrottleCity.Game.Scenes;
+using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Physics;
+using ThrottleCity.Platform.UI;
+
+namespace ThrottleCity.App;
+
+/// <summary>The composition root: the scenes the app can open and the systems every engine of a run is made with.</summary>
+internal static class Composition
+{
+    /// <summary>The game's scenes and the engine samples, openable by name with --scene.</summary>
+    public static SceneCatalog Scenes() => Samples.SampleScenes.AddTo(GameScenes.Catalog());
+
+    /// <summary>
+    /// The engine's systems in the order the frame calls them at each step: the physics world (fixed steps,
+    /// interpolated poses, triggers), then the UI's event system (pointer routing, UI drawing). Audio, animation, the
+    /// advert service and the wall clock join this list as they arrive.
+    /// </summary>
+    public static IReadOnlyList<Func<Engine, IEngineSystem>> Systems { get; } =
+    [
+        static engine => new PhysicsWorld(engine),
+        static engine => new EventSystem(engine),
+    ];
+}
