@@ -13,8 +13,8 @@ namespace ThrottleCity.App;
 /// its frame times and what the steady frames allocate: speed is judged from these figures, never by a test.
 /// <para>
 /// First a warm-up: the scene is played (its whole length, again from the start when that is not enough) until the
-/// runtime has stopped compiling methods and two consecutive windows of play run at the same speed, or a time limit
-/// is reached (the report then says so). Then several measured passes: each loads the scene afresh, plays its first
+/// runtime has compiled no method for a while and two consecutive windows of play run at the same speed, or a time
+/// limit is reached (the report then says so). Then several measured passes: each loads the scene afresh, plays its first
 /// second (start-up) unmeasured and measures the rest of the requested length frame by frame. The speed reported is
 /// the median pass's, with the slowest and fastest beside it, so that a moment of contention on a shared machine does
 /// not decide the figure; frame times and allocations cover every measured frame. The measured loop allocates nothing
@@ -42,6 +42,13 @@ internal static class Bench
 
     /// <summary>Wall seconds after which the warm-up may end before it has played the whole length once (long runs).</summary>
     public const double WholeLengthOrWallSeconds = 3.0;
+
+    /// <summary>
+    /// Wall seconds without a method compiled before the warm-up may end. The runtime starts optimising hot methods
+    /// only a while after the last new method was compiled (ten times as long on a single core), so a quiet moment
+    /// shorter than that says nothing.
+    /// </summary>
+    public static double QuietSeconds => Environment.ProcessorCount == 1 ? 3.0 : 1.0;
 
     /// <summary>How the warm-up went: its wall time, the windows played, the speeds of the last two and whether it settled.</summary>
     public readonly record struct Warmup(double WallSeconds, int Windows, double PreviousRate, double LastRate, bool Settled);
@@ -156,8 +163,9 @@ internal static class Bench
 
     /// <summary>
     /// Plays the scene in windows of <see cref="WindowWallSeconds"/> of frame time until, once the whole length has been
-    /// played (or a few seconds have passed), a window in which the runtime compiled nothing runs within
-    /// <see cref="SettledWithin"/> of the speed of the window before it; or until <paramref name="maxWallSeconds"/>.
+    /// played (or a few seconds have passed) and the runtime has compiled nothing for <see cref="QuietSeconds"/>, a
+    /// window runs within <see cref="SettledWithin"/> of the speed of the window before it; or until
+    /// <paramref name="maxWallSeconds"/>.
     /// </summary>
     private static Warmup WarmUp(string scene, int totalFrames, ScriptedInputSource? script, SceneCatalog catalog, double maxWallSeconds,
         out double coldBuildMs)
@@ -172,9 +180,10 @@ internal static class Bench
             double last = double.NaN;
             int windows = 0;
             long windowTicks = (long)(WindowWallSeconds * Stopwatch.Frequency);
+            long compiled = JitInfo.GetCompiledMethodCount();
+            double lastCompile = clock.Elapsed.TotalSeconds;
             while (clock.Elapsed.TotalSeconds < maxWallSeconds)
             {
-                long compiledBefore = JitInfo.GetCompiledMethodCount();
                 // Only the frames are timed, not the reloads between passes.
                 long busy = 0;
                 int frames = 0;
@@ -196,9 +205,16 @@ internal static class Bench
                 windows++;
                 previous = last;
                 last = frames * FrameDt / Math.Max(busy, 1) * Stopwatch.Frequency;
-                bool compiling = JitInfo.GetCompiledMethodCount() != compiledBefore;
-                bool longEnough = wholeLength || clock.Elapsed.TotalSeconds >= WholeLengthOrWallSeconds;
-                if (longEnough && !compiling && Math.Abs(last - previous) <= SettledWithin * Math.Max(last, previous))
+                double now = clock.Elapsed.TotalSeconds;
+                long compiledNow = JitInfo.GetCompiledMethodCount();
+                if (compiledNow != compiled)
+                {
+                    compiled = compiledNow;
+                    lastCompile = now;
+                }
+                bool quiet = now - lastCompile >= QuietSeconds;
+                bool longEnough = wholeLength || now >= WholeLengthOrWallSeconds;
+                if (longEnough && quiet && Math.Abs(last - previous) <= SettledWithin * Math.Max(last, previous))
                 {
                     return new Warmup(clock.Elapsed.TotalSeconds, windows, previous, last, true);
                 }
