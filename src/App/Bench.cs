@@ -56,7 +56,7 @@ internal static class Bench
     public readonly record struct Report(
         string Scene, double ColdBuildMs, double BuildMs, double SimulatedSeconds, double WallSeconds, double MeanFrameMs, double P99FrameMs,
         double BytesPerFrame, int AllocatingFrames, int MeasuredFrames, int PhysicsSteps, double PhysicsMsPerStep, int Gen0Collections,
-        Warmup Warmup, double[] PassRates)
+        Warmup Warmup, double[] PassRates, int PairCapacity, int PairTableSlots)
     {
         /// <summary>Simulated seconds per wall second of the median pass.</summary>
         public double SimulatedPerWall => Median(PassRates);
@@ -88,7 +88,7 @@ internal static class Bench
         output.WriteLine(string.Create(c, $"bytes allocated per frame: {r.BytesPerFrame:0.0} on average; {r.MeasuredFrames - r.AllocatingFrames} of {r.MeasuredFrames} frames allocated nothing (gen-0 collections: {r.Gen0Collections})"));
         if (r.PhysicsSteps > 0)
         {
-            output.WriteLine(string.Create(c, $"physics: {r.PhysicsSteps} steps, {r.PhysicsMsPerStep:0.000} ms per step"));
+            output.WriteLine(string.Create(c, $"physics: {r.PhysicsSteps} steps, {r.PhysicsMsPerStep:0.000} ms per step; pair table of {r.PairTableSlots} slots for {r.PairCapacity} pairs"));
         }
         output.WriteLine(w.Settled
             ? string.Create(c, $"warm-up: {w.WallSeconds:0.0} s wall, settled after {w.Windows} windows ({w.PreviousRate:0} and {w.LastRate:0} simulated seconds per wall second)")
@@ -109,6 +109,8 @@ internal static class Bench
         var frameMs = new double[measured * passes];
         var rates = new double[passes];
         var builds = new double[passes];
+        int pairCapacity = 0;
+        int pairSlots = 0;
         long bytes = 0;
         int allocating = 0;
         int gcs = 0;
@@ -150,6 +152,8 @@ internal static class Bench
             (int stepsAfter, double physicsAfter) = (physics.StepCount, physics.StepSeconds);
             steps += stepsAfter - stepsBefore;
             physicsSeconds += physicsAfter - physicsBefore;
+            pairCapacity = physics.PairCapacity;
+            pairSlots = physics.PairTableSlots;
             wallInAll += wall;
             rates[pass] = wall > 0 ? measured * FrameDt / wall : double.PositiveInfinity;
         }
@@ -158,7 +162,7 @@ internal static class Bench
         double mean = frameMs.Average();
         double p99 = frameMs[Math.Min(all - 1, (int)Math.Ceiling(all * 0.99) - 1)];
         return new Report(scene, coldBuildMs, Median(builds), measured * FrameDt, wallInAll, mean, p99, (double)bytes / all, allocating, all,
-            steps, steps > 0 ? physicsSeconds * 1000.0 / steps : 0, gcs, warmup, rates);
+            steps, steps > 0 ? physicsSeconds * 1000.0 / steps : 0, gcs, warmup, rates, pairCapacity, pairSlots);
     }
 
     /// <summary>
