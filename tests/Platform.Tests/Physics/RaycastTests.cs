@@ -280,3 +280,73 @@ public class RaycastTests
         Assert.True(box.Velocity.Length() < 0.1f);
     }
 }
+
+/// <summary>A vehicle's wheel rays share one walk of the broad phase per substep; what they find must not change.</summary>
+public class GatheredRayTests
+{
+    [Fact]
+    public void Rays_among_the_gathered_colliders_find_what_a_full_ray_cast_finds()
+    {
+        using var run = new SceneRunner();
+        PhysicsFixtures.Ground();
+        // Around the caster: a crate on its own layer, a small body, a trigger, a ramp, a terrain corner.
+        Rigidbody crate = PhysicsFixtures.Box("Crate", new Vector3(0.6f, 0.3f, 0.2f), new Vector3(0.5f, 0.6f, 0.5f));
+        crate.IsKinematic = true;
+        crate.GameObject.Layer = 9;
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new Vector3(-0.5f, 0.4f, -0.4f);
+        ball.AddComponent<SphereCollider>().Radius = 0.3f;
+        var zone = new GameObject("Zone");
+        zone.Transform.Position = new Vector3(0f, 0.5f, 0.8f);
+        BoxCollider trigger = zone.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(1f, 1f, 0.4f);
+        trigger.IsTrigger = true;
+        var ramp = new GameObject("Ramp");
+        ramp.Transform.SetPositionAndRotation(new Vector3(0.8f, 0.1f, -0.8f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f));
+        ramp.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.2f, 0.8f);
+        var terrain = new GameObject("Terrain");
+        terrain.Transform.Position = new Vector3(-1f, 0f, 0.5f);
+        var heights = new float[16];
+        for (int k = 0; k < heights.Length; k++)
+        {
+            heights[k] = 0.05f * (k % 5);
+        }
+        terrain.AddComponent<TerrainCollider>().SetHeights(4, 4, 0.4f, heights);
+        // The caster: a body whose own shapes the rays must pass through.
+        (Rigidbody cart, _) = PhysicsFixtures.Cart(new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
+        cart.IsKinematic = true;
+        run.Steps(2);
+        PhysicsWorld physics = PhysicsWorld.Of(run.Engine);
+
+        var rng = new System.Random(7);
+        int hits = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            // Mostly downward, as wheel rays are, from the upper part of a box to its lower part, in any direction across.
+            Vector3 min = new Vector3(-1.5f, -0.3f, -1.5f) + new Vector3(2f * rng.NextSingle(), 0.4f * rng.NextSingle(), 2f * rng.NextSingle());
+            Vector3 max = min + new Vector3(0.2f + 0.8f * rng.NextSingle(), 1.2f, 0.2f + 0.8f * rng.NextSingle());
+            Vector3 a = new(float.Lerp(min.X, max.X, rng.NextSingle()), float.Lerp(min.Y, max.Y, 0.7f + 0.3f * rng.NextSingle()), float.Lerp(min.Z, max.Z, rng.NextSingle()));
+            Vector3 b = new(float.Lerp(min.X, max.X, rng.NextSingle()), float.Lerp(min.Y, max.Y, 0.3f * rng.NextSingle()), float.Lerp(min.Z, max.Z, rng.NextSingle()));
+            if (Vector3.Distance(a, b) < 1e-3f)
+            {
+                continue;
+            }
+            int mask = i % 3 == 0 ? ~(1 << 9) : PhysicsApi.AllLayers;
+            bool full = physics.Raycast(a, b - a, out RaycastHit expected, Vector3.Distance(a, b), mask, QueryTriggerInteraction.Ignore, cart.Body);
+            physics.GatherRayCandidates(min, max, cart.Body);
+            bool gathered = physics.RaycastGathered(a, b - a, out RaycastHit actual, Vector3.Distance(a, b), mask);
+            Assert.Equal(full, gathered);
+            if (!full)
+            {
+                continue;
+            }
+            hits++;
+            Assert.Same(expected.Collider, actual.Collider);
+            Assert.Equal(expected.Distance, actual.Distance);
+            Assert.Equal(expected.Normal, actual.Normal);
+            Assert.Equal(expected.Point, actual.Point);
+        }
+        // Most rays hit something: the comparison is not of misses alone.
+        Assert.InRange(hits, 100, 400);
+    }
+}
