@@ -3,7 +3,8 @@ using System.Globalization;
 namespace ThrottleCity.App;
 
 /// <summary>
-/// Real frame times of a windowed run, after the first half second of start-up, for a closing summary: the frame rate,
+/// Real frame times of a windowed run, after start-up (the first half second, and at least the first ten frames, which
+/// compile most of the game's code and can take a quarter of a second each on a busy machine), for a closing summary: the frame rate,
 /// the median and 99th-percentile time between frames, and the same for the time each frame's work took (update and
 /// drawing, without the wait for the next frame), which shows the headroom a paced frame hides. Times are kept in a
 /// fixed histogram, so a session of any length uses the same memory and adding a frame allocates nothing.
@@ -11,6 +12,7 @@ namespace ThrottleCity.App;
 internal sealed class FrameRateMeter
 {
     private const double StartUp = 0.5;
+    private const int StartUpFrames = 10;
 
     private readonly FrameTimeHistogram intervals = new();
     private readonly FrameTimeHistogram work = new();
@@ -18,6 +20,7 @@ internal sealed class FrameRateMeter
     private double measured;
     private int frames;
     private int late;
+    private int seen;
     private double worst;
     private double worstAt;
 
@@ -25,7 +28,7 @@ internal sealed class FrameRateMeter
     public void Add(double dt, double workSeconds)
     {
         elapsed += dt;
-        if (elapsed <= StartUp)
+        if (++seen <= StartUpFrames || elapsed <= StartUp)
         {
             return;
         }

@@ -41,6 +41,22 @@ public class FrameRateMeterTests
     }
 
     [Fact]
+    public void Slow_first_frames_count_as_start_up_even_after_half_a_second()
+    {
+        var meter = new FrameRateMeter();
+        // The first frames compile the game's code: on a busy machine they are long enough to pass half a second.
+        meter.Add(0.3, 0.3);
+        meter.Add(0.25, 0.25);
+        for (int i = 0; i < 600; i++)
+        {
+            meter.Add(1.0 / 60.0, 0.005);
+        }
+        string s = meter.Summary();
+        Assert.Contains("0 late frames", s);
+        Assert.DoesNotContain("slowest 250", s);
+    }
+
+    [Fact]
     public void The_summary_leaves_out_start_up_and_reports_interval_and_work_times()
     {
         var meter = new FrameRateMeter();
