@@ -67,8 +67,6 @@ public sealed class ChallengeGhost : Behaviour
 
     public override void Start()
     {
-        poses = new GhostPose[GhostRun.MaxSamples];
-        splits = new float[GhostRun.MaxSplits];
         passesAtStart = new int[chain.Length];
         Best = GhostShelf.Of(Engine.Current).Get(challenge);
         // The split texts of the first minute, made now so showing them allocates nothing.
@@ -116,6 +114,12 @@ public sealed class ChallengeGhost : Behaviour
 
     private void Begin()
     {
+        // Fresh buffers once the last ones went into the kept ghost (a ride again, not a frame of riding).
+        if (poses.Length == 0)
+        {
+            poses = new GhostPose[GhostRun.MaxSamples];
+            splits = new float[GhostRun.MaxSplits];
+        }
         running = false;
         finished = false;
         overflowed = false;
@@ -177,7 +181,10 @@ public sealed class ChallengeGhost : Behaviour
             Debug.LogWarning($"The run of challenge {challenge} is not kept as its ghost: it {problem}.");
             return;
         }
-        var run = new GhostRun(challenge, time, splits.AsSpan(0, splitCount), poses.AsSpan(0, count));
+        // The recording becomes the ghost as it is: nothing is copied at the finish.
+        GhostRun run = GhostRun.Adopt(challenge, time, splits, splitCount, poses, count);
+        poses = [];
+        splits = [];
         GhostShelf.Of(Engine.Current).Keep(run);
         // Ridden against from the next attempt on.
         Best = run;

@@ -22,32 +22,49 @@ public sealed class GhostRun
     public const int MaxSplits = 64;
 
     private readonly GhostPose[] poses;
+    private readonly int poseCount;
     private readonly float[] splits;
+    private readonly int splitCount;
 
+    /// <summary>A run of copies of these values; throws <see cref="ArgumentException"/> when no run is made of them (see <see cref="Check"/>).</summary>
     public GhostRun(int challenge, float finishTime, ReadOnlySpan<float> splits, ReadOnlySpan<GhostPose> poses)
+        : this(challenge, finishTime, splits.ToArray(), splits.Length, poses.ToArray(), poses.Length)
     {
-        string? problem = Check(challenge, finishTime, splits, poses);
+    }
+
+    private GhostRun(int challenge, float finishTime, float[] splits, int splitCount, GhostPose[] poses, int poseCount)
+    {
+        string? problem = Check(challenge, finishTime, splits.AsSpan(0, splitCount), poses.AsSpan(0, poseCount));
         if (problem != null)
         {
             throw new ArgumentException($"A ghost run of challenge {challenge} {problem}.");
         }
         Challenge = challenge;
         FinishTime = finishTime;
-        this.splits = splits.ToArray();
-        this.poses = poses.ToArray();
+        this.splits = splits;
+        this.splitCount = splitCount;
+        this.poses = poses;
+        this.poseCount = poseCount;
     }
+
+    /// <summary>
+    /// A run made of a recorder's own buffers, taken over as they are (the first <paramref name="splitCount"/> and
+    /// <paramref name="poseCount"/> entries), so keeping a run copies nothing; the recorder must not write them again.
+    /// </summary>
+    internal static GhostRun Adopt(int challenge, float finishTime, float[] splits, int splitCount, GhostPose[] poses, int poseCount) =>
+        new(challenge, finishTime, splits, splitCount, poses, poseCount);
 
     public int Challenge { get; }
 
     /// <summary>The run's finish time, seconds.</summary>
     public float FinishTime { get; }
 
-    public ReadOnlySpan<float> Splits => splits;
+    public ReadOnlySpan<float> Splits => splits.AsSpan(0, splitCount);
 
-    public ReadOnlySpan<GhostPose> Poses => poses;
+    public ReadOnlySpan<GhostPose> Poses => poses.AsSpan(0, poseCount);
 
     /// <summary>The chronometer's time when the run passed checkpoint <paramref name="index"/>, or null when it has none.</summary>
-    public float? Split(int index) => index >= 0 && index < splits.Length ? splits[index] : null;
+    public float? Split(int index) => index >= 0 && index < splitCount ? splits[index] : null;
 
     /// <summary>
     /// The pose at <paramref name="time"/> seconds of the run, between the samples either side (held at the first and last).
@@ -55,7 +72,7 @@ public sealed class GhostRun
     /// </summary>
     public GhostPose PoseAt(float time, ref int cursor)
     {
-        int last = poses.Length - 1;
+        int last = poseCount - 1;
         cursor = Math.Clamp(cursor, 0, last);
         while (cursor > 0 && poses[cursor].Time > time)
         {
