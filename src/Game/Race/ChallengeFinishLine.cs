@@ -101,6 +101,9 @@ public abstract class ChallengeFinishLine(int number) : FinishLine(number)
 
     public override int Crossed => MetaCruzada17;
 
+    /// <summary>The time of the last finish that counted, seconds (0 before one); <see cref="TiempoB17"/> runs on with the clock after it.</summary>
+    public float LastFinishTime { get; private set; }
+
     /// <summary>The best time as stored now, or null when there is none.</summary>
     public float? BestTime => Best(Member);
 
@@ -177,6 +180,7 @@ public abstract class ChallengeFinishLine(int number) : FinishLine(number)
         }
         ChallengeMember m = Member;
         TiempoB17 = ClockTime;
+        LastFinishTime = TiempoB17;
         Advertising.ShowBoxAdvert();
         PanelMeta17?.SetActive(true);
         for (int tier = 1; tier <= SavedKeys.TierCount; tier++)

@@ -97,9 +97,10 @@ public static class ChallengePrefabs
     /// A traffic cone standing at <paramref name="ground"/>: a light body on the layer wheel rays look past (the bike's
     /// body knocks it over), the cone trigger that brakes the rider on it, and its pose keeper for the obstacle reset.
     /// </summary>
-    public static ColisionCono Cone(Transform parent, Vector3 ground, float heading)
+    public static ColisionCono Cone(Transform? parent, Vector3 ground, float heading)
     {
-        var cone = new GameObject("Cone", parent) { Layer = GameLayers.IgnoreRaycast };
+        GameObject cone = parent != null ? new GameObject("Cone", parent) : new GameObject("Cone");
+        cone.Layer = GameLayers.IgnoreRaycast;
         cone.Transform.SetPositionAndRotation(ground, Rotations.Euler(0f, heading, 0f));
         cone.AddMesh(PropMeshes.Cone(), ConeMaterial);
         BoxCollider solid = cone.AddComponent<BoxCollider>();

@@ -40,10 +40,8 @@ public static class ChallengeScenario
             track.GetComponentsInChildren(chain, includeInactive: true);
             var coneTriggers = new List<ColisionCono>();
             track.GetComponentsInChildren(coneTriggers, includeInactive: true);
-            time = 0f;
             finished = run.Until(() => finish.MetaCruzada17 == 1, Limit);
-            // The finish time as the panel shows it (the finish line's copy of the clock goes on with it after the finish).
-            time = finished ? float.Parse(finish.TiempoMeta17!.Content!, System.Globalization.CultureInfo.InvariantCulture) : float.NaN;
+            time = finished ? finish.LastFinishTime : float.NaN;
             // A moment more, as a player would look at the panel, then the run closes and the store is written.
             run.Seconds(0.5);
             passed = chain.Count(c => c.Passes > 0);

@@ -101,7 +101,7 @@ public sealed class ChallengeGhost : Behaviour
             if (!finished)
             {
                 finished = true;
-                Finished(finish.TiempoB17);
+                Finished(finish.LastFinishTime);
             }
         }
         else if (!finished)

@@ -164,7 +164,7 @@ public static class GhostFile
     }
 
     /// <summary>FNV-1a, 32 bits: enough to tell a damaged or cut file from a whole one.</summary>
-    private static uint Checksum(ReadOnlySpan<byte> bytes)
+    internal static uint Checksum(ReadOnlySpan<byte> bytes)
     {
         uint h = 2166136261;
         foreach (byte b in bytes)
