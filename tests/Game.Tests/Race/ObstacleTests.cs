@@ -195,6 +195,20 @@ public class ObstacleTests
     }
 
     [Fact]
+    public void A_cone_brakes_the_hub_its_scene_names()
+    {
+        using Engine e = NewEngine();
+        ThrottleCity.Game.Bike.controlHub first = new GameObject(ObjectNames.Hub).AddComponent<ThrottleCity.Game.Bike.controlHub>();
+        ThrottleCity.Game.Bike.controlHub second = new GameObject(ObjectNames.Hub1).AddComponent<ThrottleCity.Game.Bike.controlHub>();
+        ColisionCono cone = ChallengePrefabs.Cone(null, Vector3.Zero, 0f);
+        cone.hubObjectName = ObjectNames.Hub1;
+        Frames(e, 1);
+        cone.OnTriggerEnter(new GameObject("Rider") { Tag = Tags.Rider }.AddComponent<BoxCollider>());
+        Frames(e, 1);
+        Assert.Equal((0f, ColisionCono.BrakeValue), (first.Vertical, second.Vertical));
+    }
+
+    [Fact]
     public void The_challenge_lock_keeps_5_7_and_9_closed_until_bike_3_is_bought_and_follows_the_key_every_frame()
     {
         using Engine e = NewEngine();

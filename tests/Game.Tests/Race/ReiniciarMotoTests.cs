@@ -1,5 +1,6 @@
 using ThrottleCity.App;
 using ThrottleCity.Game.Bike;
+using ThrottleCity.Game.Economy;
 using ThrottleCity.Game.Race;
 using ThrottleCity.Platform.Ads;
 using ThrottleCity.Platform.Core;
@@ -154,6 +155,30 @@ public class ReiniciarMotoTests
         }
         Assert.Equal(showing, rig.Panel.ActiveSelf);
         Assert.Equal(0, rig.Timer.reintentos);
+    }
+
+    [Fact]
+    public void Watching_the_offered_video_pays_its_coins_once_and_closes_the_offer()
+    {
+        using var rig = new Rig(playMode: 1, panelSwitch: 0);
+        MagicCoins wallet = new GameObject(ObjectNames.CoinWallet).AddComponent<MagicCoins>();
+        RacePanels.Parts panels = RacePanels.Build(rig.Timer);
+        rig.Frame();
+        for (int retry = 0; retry < 3; retry++)
+        {
+            rig.Timer.ReiniciarBike("");
+            rig.Seconds(0.2);
+        }
+        Assert.True(panels.VideoOffer.ActiveSelf);
+        panels.Watch.Press();
+        panels.Watch.Press();
+        rig.Frame();
+        Assert.False(panels.VideoOffer.ActiveSelf);
+        Assert.Equal((VideoOffer.DefaultReward, VideoOffer.DefaultReward), (wallet.coins, SavedState.GetInt(ThrottleCity.Game.Progress.SavedKeys.Coins)));
+        Assert.Equal(1, ((LocalAdService)rig.Engine.GetSystem<IAdService>()!).CountOf(AdKind.RewardedWithCallback));
+        Assert.Equal(4, rig.Timer.reintentos);
+        rig.Seconds(1);
+        Assert.False(panels.VideoOffer.ActiveSelf);
     }
 
     [Fact]
