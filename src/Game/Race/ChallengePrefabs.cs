@@ -111,10 +111,7 @@ public static class ChallengePrefabs
         body.AngularDrag = 0.5f;
         cone.AddComponent<InitialPosition>();
         var zone = new GameObject("Cone Trigger", cone.Transform) { Layer = GameLayers.Triggers };
-        BoxCollider trigger = zone.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0f, 0.8f, 0f);
-        trigger.Size = new Vector3(1.2f, 1.6f, 1.2f);
+        RacePrefabs.Trigger(zone, new Vector3(1.2f, 1.6f, 1.2f));
         return zone.AddComponent<ColisionCono>();
     }
 

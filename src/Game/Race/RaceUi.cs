@@ -31,13 +31,21 @@ internal static class RaceUi
         return card;
     }
 
-    public static Button PanelButton(Transform card, string name, string label, Texture rounded, float x)
+    /// <summary>A card's button along its bottom edge, <paramref name="x"/> from its middle.</summary>
+    public static Button PanelButton(Transform card, string name, string label, Texture rounded, float x) =>
+        Button(card, name, label, rounded, new Vector2(0.5f, 0f), new Vector2(x, 22), new Vector2(220, 58), 24);
+
+    /// <summary>A smaller button of <paramref name="size"/>, its top middle <paramref name="offset"/> from the panel's top middle.</summary>
+    public static Button PanelButton(Transform panel, string name, string label, Texture rounded, Vector2 offset, Vector2 size) =>
+        Button(panel, name, label, rounded, new Vector2(0.5f, 1f), offset, size, 18);
+
+    private static Button Button(Transform parent, string name, string label, Texture rounded, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize)
     {
-        Button b = UiFactory.CreateButton(name, card, new Vector2(220, 58), label, new Color(0.22f, 0.45f, 0.9f), rounded, 24);
+        Button b = UiFactory.CreateButton(name, parent, size, label, new Color(0.22f, 0.45f, 0.9f), rounded, fontSize);
         var image = (Image)b.TargetGraphic!;
         image.Type = ImageType.Sliced;
-        image.Border = ImageBorder.All(24);
-        image.RectTransform.PlaceAt(new Vector2(0.5f, 0f), new Vector2(x, 22), new Vector2(220, 58));
+        image.Border = ImageBorder.All(fontSize);
+        image.RectTransform.PlaceAt(anchor, offset, size);
         return b;
     }
 

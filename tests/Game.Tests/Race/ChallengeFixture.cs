@@ -1,10 +1,7 @@
 using System.Numerics;
-using ThrottleCity.App;
-using ThrottleCity.Game.Economy;
 using ThrottleCity.Game.Race;
 using ThrottleCity.Game.Race.Ghosts;
 using ThrottleCity.Game.World.Routes;
-using ThrottleCity.Platform.Ads;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Physics;
 using ThrottleCity.Platform.Storage;
@@ -18,26 +15,22 @@ namespace ThrottleCity.Game.Tests.Race;
 /// the triggers: the rider ("Player"), the bike ("Moto_Meta") and something else. Triggers are entered by calling the
 /// components as the physics would. Adverts are answered at once and counted.
 /// </summary>
-public sealed class ChallengeFixture : IDisposable
+public sealed class ChallengeFixture : TriggerFixture
 {
-    public const double FrameDt = 1.0 / 60.0;
-
     public ChallengeFixture(int challenge, SavedStateStore? store = null, float tier1 = 40f, float tier2 = 30f, float tier3 = 20f,
         int reward1 = 100, int reward2 = 200, int reward3 = 300, int repeat = 5)
+        : base(store)
     {
         Challenge = challenge;
-        Store = store ?? SavedStateStore.InMemory();
-        Engine = new Engine(new EngineOptions { SavedState = Store, Systems = Composition.SystemsWith(AdMode.Instant) });
-        Wallet = new GameObject(ObjectNames.CoinWallet).AddComponent<MagicCoins>();
         var track = new GameObject("Track");
         ChallengeMember m = ChallengeMembers.Of(challenge);
         (Start, Chronometer, _) = RacePrefabs.StartLine(m.Number, track.Transform, new Vector3(0f, 0f, 5f), 0f, 7f);
         Route = Sketch.Through(1, 0f, 7f, [], new Vector2(0f, 0f), new Vector2(0f, 200f));
         Chain = ChallengePrefabs.Chain(challenge, Route, track.Transform);
         (Finish, Mover) = ChallengePrefabs.Finish(challenge, track.Transform, 0f, 7f);
-        Rider = Body("Rider", Tags.Rider, -40f);
-        Vehicle = Body("Bike", Tags.BikeBody, 0f);
-        Other = Body("Cone", "Untagged", 40f);
+        Rider = Body("Rider", Tags.Rider, -40f, 300f);
+        Vehicle = Body("Bike", Tags.BikeBody, 0f, 300f);
+        Other = Body("Cone", "Untagged", 40f, 300f);
         Chronometer.TextTime = Text("Chrono");
         Finish.TiempoMeta17 = Text("Finish Time");
         Finish.TextCoins17 = Text("Coins");
@@ -64,12 +57,6 @@ public sealed class ChallengeFixture : IDisposable
 
     public int Challenge { get; }
 
-    public Engine Engine { get; }
-
-    public SavedStateStore Store { get; }
-
-    public MagicCoins Wallet { get; }
-
     public StartLineTrigger Start { get; }
 
     public Chronometer Chronometer { get; }
@@ -91,22 +78,12 @@ public sealed class ChallengeFixture : IDisposable
 
     public Collider Other { get; }
 
-    public LocalAdService Ads => (LocalAdService)Engine.GetSystem<IAdService>()!;
-
     public ChallengeMember Member => ChallengeMembers.Of(Challenge);
 
     /// <summary>Which tick marks show, tier by tier (first set, second set).</summary>
     public (bool, bool, bool) Ticks => (Finish.Tick1o1!.ActiveSelf, Finish.Tick1o2!.ActiveSelf, Finish.Tick1o3!.ActiveSelf);
 
     public (bool, bool, bool) TicksB => (Finish.Tick1o1B!.ActiveSelf, Finish.Tick1o2B!.ActiveSelf, Finish.Tick1o3B!.ActiveSelf);
-
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Engine.Tick(FrameDt);
-        }
-    }
 
     /// <summary>The bike rides the whole chain in order.</summary>
     public void RideChain()
@@ -136,31 +113,5 @@ public sealed class ChallengeFixture : IDisposable
         Start.StopCrono("");
         Finish.ResetMeta("");
         Frames(10);
-    }
-
-    public void Dispose()
-    {
-        Engine.Dispose();
-        if (Engine.Guard.Faults.Count > 0)
-        {
-            Assert.Fail(Engine.Guard.Report());
-        }
-    }
-
-    /// <summary>A box well away from the lines and from the other boxes, so nothing pushes it.</summary>
-    private static Collider Body(string name, string tag, float x)
-    {
-        var go = new GameObject(name) { Tag = tag };
-        go.Transform.Position = new Vector3(x, 300f, -50f);
-        return go.AddComponent<BoxCollider>();
-    }
-
-    private static Text Text(string name) => new GameObject(name).AddComponent<Text>();
-
-    private static GameObject Panel(string name)
-    {
-        var panel = new GameObject(name);
-        panel.SetActive(false);
-        return panel;
     }
 }

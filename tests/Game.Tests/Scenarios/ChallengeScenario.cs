@@ -53,11 +53,9 @@ public static class ChallengeScenario
         return new Outcome(challenge, finished, time, passed, restarts, cones, ghost, file.RootElement.Clone(), wall.Elapsed.TotalSeconds);
     }
 
-    public static int? SavedInt(this Outcome o, string key) =>
-        o.Saved.TryGetProperty("ints", out JsonElement ints) && ints.TryGetProperty(key, out JsonElement v) ? v.GetInt32() : null;
+    public static int? SavedInt(this Outcome o, string key) => SavedFile.Int(o.Saved, key);
 
-    public static float? SavedFloat(this Outcome o, string key) =>
-        o.Saved.TryGetProperty("floats", out JsonElement floats) && floats.TryGetProperty(key, out JsonElement v) ? v.GetSingle() : null;
+    public static float? SavedFloat(this Outcome o, string key) => SavedFile.Float(o.Saved, key);
 
     public static string Describe(this Outcome o)
     {

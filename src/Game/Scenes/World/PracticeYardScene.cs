@@ -159,28 +159,14 @@ public sealed class PracticeYardScene : Scene
     private static void YardCanvas(GameObject yard)
     {
         Canvas canvas = UiFactory.CreateCanvas("Yard Canvas", new Vector2(1280, 720), 0.5f, sortingOrder: 20);
-        Texture rounded = DrawnTextures.RoundedPanel(96, 96, 22, Color.White, new Color(0.88f, 0.89f, 0.92f), new Color(1f, 1f, 1f, 0.25f), 2f, "yard panel");
-        Image panel = UiFactory.CreateImage("Yard Panel", canvas.Transform, new Vector2(300, 150), new Color(0.05f, 0.07f, 0.12f, 0.72f), rounded);
-        panel.Type = ImageType.Sliced;
-        panel.Border = ImageBorder.All(24);
-        panel.RectTransform.PlaceAt(new Vector2(0f, 1f), new Vector2(16, -48), new Vector2(300, 150));
-        Text title = UiFactory.CreateText("Title", panel.Transform, new Vector2(280, 28), "PRACTICE YARD", 20, ChallengeCanvas.Accent);
-        title.RectTransform.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(280, 28));
-        Button back = Button(panel.Transform, "Obstacles Back", "Put cones back (O)", rounded, -48);
-        Button start = Button(panel.Transform, "Bike Back", "Back to start (B)", rounded, -96);
+        Texture rounded = RaceUi.RoundedPanel();
+        Image panel = RaceUi.Panel(canvas.Transform, "Yard Panel", rounded, RaceUi.Glass, new Vector2(0f, 1f), new Vector2(16, -48), new Vector2(300, 150));
+        RaceUi.Label(panel.Transform, "Title", "PRACTICE YARD", 20, ChallengeCanvas.Accent, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(280, 28));
         YardKeys keys = yard.AddComponent<YardKeys>();
-        back.OnClick.Bind(keys, nameof(YardKeys.ObstaclesBack), "");
-        start.OnClick.Bind(keys, nameof(YardKeys.BikeBack), "");
-    }
-
-    private static Button Button(Transform parent, string name, string label, Texture rounded, float y)
-    {
-        Button b = UiFactory.CreateButton(name, parent, new Vector2(260, 40), label, new Color(0.22f, 0.45f, 0.9f), rounded, 18);
-        var image = (Image)b.TargetGraphic!;
-        image.Type = ImageType.Sliced;
-        image.Border = ImageBorder.All(18);
-        image.RectTransform.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(260, 40));
-        return b;
+        RaceUi.PanelButton(panel.Transform, "Obstacles Back", "Put cones back (O)", rounded, new Vector2(0, -48), new Vector2(260, 40))
+            .OnClick.Bind(keys, nameof(YardKeys.ObstaclesBack), "");
+        RaceUi.PanelButton(panel.Transform, "Bike Back", "Back to start (B)", rounded, new Vector2(0, -96), new Vector2(260, 40))
+            .OnClick.Bind(keys, nameof(YardKeys.BikeBack), "");
     }
 }
 
