@@ -2,6 +2,7 @@ using System.Numerics;
 using ThrottleCity.Game.Bike;
 using ThrottleCity.Game.Cameras;
 using ThrottleCity.Game.Content;
+using ThrottleCity.Game.Feedback;
 using ThrottleCity.Game.Menus;
 using ThrottleCity.Game.Scenes.Prefabs;
 using ThrottleCity.Platform.Core;
@@ -31,9 +32,13 @@ public sealed class ProvingGroundScene : Scene
         touch.hubObjectName = hub.Name;
         touch.bgImgJoyLeft = panel.Joystick;
 
+        // The dials show the speed, so the panel's speed text stays hidden behind them.
+        BikeFeedback.Dials<MySpeedometer, MyBike>(readouts: true);
+        panel.Speed.Enabled = false;
         MyBike bike = BikePrefab.Build<MyBike>(ObjectNames.Bike, StartPosition, Quaternion.Identity, new BikeTuning(), Palette.BikeRed);
         FallOutGuard.AddTo(bike, ProvingGroundBuilder.LowestGround);
         bike.GameObject.AddComponent<BikeSpeed>().TextoSpeed = panel.Speed;
+        BikeFeedback.AddTo(bike);
         RidingCamera.Build<camSwitcher>(bike.Transform);
     }
 }

@@ -1,0 +1,327 @@
+using ThrottleCity.Platform.Core;
+
+namespace ThrottleCity.Platform.Audio;
+
+/// <summary>
+/// The engine's sound: a software mixer at <see cref="SampleRate"/> samples per second for every
+/// <see cref="AudioSource"/> of the scene, plugged into the frame as an engine system. At the end of each frame, after
+/// every component has set its sources, it hands the voices' requests to the mixing side. With a device, the device's
+/// own thread pulls the mix at the device's pace (and a recording, if any, is fed from what the device played). Without
+/// one, the mixer renders exactly the game time of the frame into its sink (a WAV file, or nothing), so a headless
+/// run's recording lasts as long as the run and sounds the same on every run.
+/// </summary>
+public sealed class AudioMixer : IEngineSystem, IAudioRenderer
+{
+    public const int SampleRate = 48000;
+
+    /// <summary>Sources' voices and one-shots sounding at once, at most.</summary>
+    public const int MaxVoices = 64;
+
+    /// <summary>Highest pitch a source plays at (two octaves up).</summary>
+    public const float MaxPitch = 4f;
+
+    private readonly Engine engine;
+    private readonly IAudioDevice? device;
+    private readonly IAudioSink? recorder;
+    private readonly IAudioSink sink;
+    private readonly MixRenderer mix = new(MaxVoices);
+    private readonly VoiceRequest[] requests = new VoiceRequest[MaxVoices];
+    private readonly Slot[] slots = new Slot[MaxVoices];
+    private readonly float[] block = new float[MixRenderer.BlockFrames * 2];
+    private readonly AudioRing? ring;
+    private float listenerVolume = 1f;
+    private long startOrder;
+    private bool warnedFull;
+    private bool stopped;
+
+    private struct Slot
+    {
+        public AudioSource? Owner;
+        public bool OneShot;
+        public AudioClip? Clip;
+        public float Scale;
+        public int Generation;
+        public long Order;
+    }
+
+    /// <summary>
+    /// A mixer for <paramref name="engine"/> that plays through <paramref name="device"/> when there is one and writes
+    /// the whole mix to <paramref name="recorder"/> when there is one; with neither it still mixes, and keeps nothing.
+    /// </summary>
+    public AudioMixer(Engine engine, IAudioDevice? device = null, IAudioSink? recorder = null)
+    {
+        this.engine = engine;
+        this.device = device;
+        this.recorder = recorder;
+        sink = recorder ?? new NullAudioSink();
+        if (device != null)
+        {
+            if (recorder != null)
+            {
+                // Four seconds of sound: the game thread takes it out every frame, and a long load stays inside it.
+                ring = new AudioRing(4 * SampleRate * 2);
+            }
+            mix.Publish(requests, paused: false, muted: false);
+            device.Start(this);
+        }
+    }
+
+    /// <summary>The mixer of <paramref name="engine"/>, or null when the engine has no sound.</summary>
+    public static AudioMixer? Of(Engine engine) => engine.GetSystem<AudioMixer>();
+
+    /// <summary>The listener's volume, 0..1, applied to every source; values outside are held at the nearer end.</summary>
+    public float ListenerVolume
+    {
+        get => listenerVolume;
+        set
+        {
+            if (float.IsFinite(value))
+            {
+                listenerVolume = Math.Clamp(value, 0f, 1f);
+            }
+        }
+    }
+
+    /// <summary>Stereo frames rendered against game time so far (without a device).</summary>
+    public long RenderedFrames { get; private set; }
+
+    /// <summary>Why the recording stopped, or null while it goes on (or when there is none).</summary>
+    public string? RecordingFailure => recorder?.Failure
+        ?? (ring != null && ring.Dropped > 0 ? $"the recording missed {ring.Dropped / 2} frames of sound while the game was busy" : null);
+
+    /// <summary>Sources' voices in use (for tests and leak checks).</summary>
+    public int VoicesInUse
+    {
+        get
+        {
+            int n = 0;
+            foreach (Slot s in slots)
+            {
+                n += s.Owner != null ? 1 : 0;
+            }
+            return n;
+        }
+    }
+
+    /// <summary>The device's thread asks for the next frames of the mix.</summary>
+    void IAudioRenderer.Render(Span<float> stereo)
+    {
+        mix.Render(stereo);
+        ring?.Write(stereo);
+    }
+
+    /// <summary>
+    /// Without a device, renders <paramref name="stereo"/>'s length of sound right away (tests and offline use);
+    /// the mixer's own clock of game time is not moved.
+    /// </summary>
+    public void RenderNow(Span<float> stereo)
+    {
+        Publish();
+        mix.Render(stereo);
+    }
+
+    public void EndOfFrame()
+    {
+        Publish();
+        if (device == null)
+        {
+            RenderGameTime();
+        }
+        else
+        {
+            DrainRing();
+        }
+    }
+
+    public void SceneUnloaded()
+    {
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (slots[i].Owner != null)
+            {
+                slots[i].Owner!.Forget();
+                Vacate(i);
+            }
+        }
+    }
+
+    public void Shutdown()
+    {
+        if (stopped)
+        {
+            return;
+        }
+        stopped = true;
+        device?.Stop();
+        DrainRing();
+    }
+
+    private void RenderGameTime()
+    {
+        long due = (long)Math.Round(engine.Clock.FrameTime * SampleRate) - RenderedFrames;
+        while (due > 0)
+        {
+            int n = (int)Math.Min(due, MixRenderer.BlockFrames);
+            Span<float> stereo = block.AsSpan(0, n * 2);
+            mix.Render(stereo);
+            sink.Write(stereo);
+            RenderedFrames += n;
+            due -= n;
+        }
+    }
+
+    private void DrainRing()
+    {
+        if (ring == null || recorder == null)
+        {
+            return;
+        }
+        int n;
+        while ((n = ring.Read(block)) > 0)
+        {
+            recorder.Write(block.AsSpan(0, n));
+        }
+    }
+
+    /// <summary>Builds every voice's request from its source and hands them all to the mixing side.</summary>
+    private void Publish()
+    {
+        for (int i = 0; i < slots.Length; i++)
+        {
+            ref Slot s = ref slots[i];
+            ref VoiceRequest r = ref requests[i];
+            AudioSource? owner = s.Owner;
+            if (owner != null && s.OneShot && mix.EndedGeneration(i) == s.Generation)
+            {
+                Vacate(i);
+                owner = null;
+            }
+            r.Generation = s.Generation;
+            if (owner == null)
+            {
+                r.Playing = false;
+                continue;
+            }
+            r.Pitch = owner.Pitch;
+            r.Pausable = !owner.IgnoreListenerPause;
+            if (s.OneShot)
+            {
+                r.Clip = s.Clip;
+                r.Gain = owner.Volume * s.Scale * listenerVolume;
+                r.Playing = true;
+                r.Loop = false;
+            }
+            else
+            {
+                r.Clip = owner.Clip;
+                r.Gain = owner.Volume * listenerVolume;
+                r.Playing = owner.playing && owner.Clip != null;
+                r.Loop = owner.Loop;
+            }
+        }
+        mix.Publish(requests, paused: engine.Clock.TimeScale == 0f, muted: engine.App.IsPaused);
+    }
+
+    /// <summary>Starts the clip of <paramref name="owner"/> from its beginning on the source's own voice.</summary>
+    internal int Play(AudioSource owner, int voice)
+    {
+        if (voice < 0)
+        {
+            voice = FreeSlot();
+            if (voice < 0)
+            {
+                WarnFull();
+                return -1;
+            }
+            slots[voice].Owner = owner;
+            slots[voice].OneShot = false;
+        }
+        slots[voice].Generation++;
+        return voice;
+    }
+
+    /// <summary>Whether the clip last started on a source's voice has played to its end.</summary>
+    internal bool HasEnded(int voice) => voice >= 0 && mix.EndedGeneration(voice) == slots[voice].Generation;
+
+    internal void PlayOneShot(AudioSource owner, AudioClip clip, float scale)
+    {
+        int voice = FreeSlot();
+        if (voice < 0)
+        {
+            voice = OldestOneShot();
+            if (voice < 0)
+            {
+                WarnFull();
+                return;
+            }
+        }
+        ref Slot s = ref slots[voice];
+        s.Owner = owner;
+        s.OneShot = true;
+        s.Clip = clip;
+        s.Scale = scale;
+        s.Order = ++startOrder;
+        s.Generation++;
+    }
+
+    /// <summary>Stops the one-shots of a source (they fade in a few milliseconds).</summary>
+    internal void StopOneShots(AudioSource owner)
+    {
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (slots[i].OneShot && ReferenceEquals(slots[i].Owner, owner))
+            {
+                Vacate(i);
+            }
+        }
+    }
+
+    /// <summary>Gives back every voice of a source (disabled or destroyed): its sound fades out.</summary>
+    internal void Release(AudioSource owner)
+    {
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (ReferenceEquals(slots[i].Owner, owner))
+            {
+                Vacate(i);
+            }
+        }
+    }
+
+    /// <summary>Frees a voice; its generation is kept, so the next sound on it is a new start.</summary>
+    private void Vacate(int i) => slots[i] = new Slot { Generation = slots[i].Generation };
+
+    private int FreeSlot()
+    {
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (slots[i].Owner == null)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private int OldestOneShot()
+    {
+        int oldest = -1;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (slots[i].OneShot && (oldest < 0 || slots[i].Order < slots[oldest].Order))
+            {
+                oldest = i;
+            }
+        }
+        return oldest;
+    }
+
+    private void WarnFull()
+    {
+        if (!warnedFull)
+        {
+            warnedFull = true;
+            engine.Log.Write(LogLevel.Warning, $"All {MaxVoices} voices of the mixer are in use; a sound was not played.");
+        }
+    }
+}
