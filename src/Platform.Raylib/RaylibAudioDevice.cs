@@ -36,7 +36,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>Opens the default sound device, or returns null (quietly) when there is none that works.</summary>
     public static RaylibAudioDevice? TryOpen()
     {
+        // Quietly: a machine without a sound card is normal, and the game plays on without one.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!RL.IsAudioDeviceReady())
         {
             return null;

@@ -70,10 +70,11 @@ public abstract class BikeSkidMarks<TBike> : Behaviour where TBike : BikeControl
     public override void FixedUpdate()
     {
         TBike? bike = linkToBike;
-        if (bike == null || rear == null || front == null)
+        if (bike == null || rear == null || front == null || pool == null)
         {
             return;
         }
+        pool.Step(Time.DeltaTime);
         float speed = bike.ClassValues.bikeSpeed;
         WheelCollider? r = bike.coll_rearWheel;
         bool rearSkids = r != null && SkidRules.RearSliding(r.SidewaysFriction.Stiffness, speed);

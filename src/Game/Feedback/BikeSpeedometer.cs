@@ -54,10 +54,11 @@ public abstract class BikeSpeedometer<TBike> : Behaviour where TBike : BikeContr
     public const float DefaultTopRpm = 10000f;
 
     private readonly NumberTexts numbers = new NumberTexts(highest: 400).Prepare(0, 400);
-    private readonly GuiStyle scale = new() { Alignment = TextAnchor.MiddleCenter };
     private readonly GuiStyle figures = new() { Alignment = TextAnchor.MiddleCenter, Font = Font.Bold };
-    private readonly GuiStyle unit = new() { Alignment = TextAnchor.MiddleCenter };
-    private (int Width, int Height, float TopRpm) artFor;
+
+    /// <summary>The gear's figure in its dark window: amber, like an indicator lamp.</summary>
+    private static readonly Color GearFigure = new(1f, 0.72f, 0.2f);
+    private (int Width, int Height, float TopRpm, bool Window) artFor;
 
     /// <summary>Name of the bike object this member reads.</summary>
     protected abstract string BikeObjectName { get; }
@@ -129,65 +130,52 @@ public abstract class BikeSpeedometer<TBike> : Behaviour where TBike : BikeContr
         Color kept = Gui.Color;
         Gui.Color = Color.White;
         DialLayout s = DialRules.Speed(w, h, GUIDashboard.Width, GUIDashboard.Height, dashboardArrow.Width, dashboardArrow.Height);
-        DrawDial(GUIDashboard, s, SpeedAngle, 40, topSpeed, 1);
+        DrawDial(GUIDashboard, s, SpeedAngle);
         DialLayout r = DialRules.Rev(w, h, chronoTex.Width, chronoTex.Height, dashboardArrow.Width, dashboardArrow.Height);
-        DrawDial(chronoTex, r, RevAngle, 1000, topRPM, 1000);
+        DrawDial(chronoTex, r, RevAngle);
         if (showReadouts)
         {
-            Readout(s, numbers.Rounded(speed), "km/h");
+            Readout(s, numbers.Rounded(speed), DialArt.ReadoutDrop, DialPalette.Classic.Tick);
             bool reverse = BikeController<TBike>.isReverseOn;
-            Readout(r, reverse ? "R" : numbers.Integer((linkToBike?.CurrentGear ?? 0) + 1), "gear");
+            Readout(r, reverse ? "R" : numbers.Integer((linkToBike?.CurrentGear ?? 0) + 1), DialArt.GearWindowDrop, GearFigure);
         }
         Gui.Color = kept;
     }
 
-    /// <summary>Face, scale numbers every <paramref name="labelStep"/> (shown in units of <paramref name="labelUnit"/>), needle, hub.</summary>
-    private void DrawDial(Texture face, DialLayout d, float angle, float labelStep, float top, float labelUnit)
+    /// <summary>Face, needle and hub of one dial.</summary>
+    private void DrawDial(Texture face, DialLayout d, float angle)
     {
         Gui.DrawTexture(d.Face, face);
-        float radius = d.Face.Width * 0.5f;
-        scale.FontSize = Math.Max(8, (int)(radius * 0.2f));
-        Gui.Color = DialPalette.Classic.Tick;
-        for (float v = 0f; v <= top + 0.5f; v += labelStep)
-        {
-            float a = DialRules.NeedleAngle(v, top, DialRules.StartAngle, DialRules.StartAngle + DialRules.Sweep) * (MathF.PI / 180f);
-            Vector2 at = d.Pivot + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius * 0.56f;
-            Gui.Label(new Rect(at.X - radius * 0.3f, at.Y - radius * 0.14f, radius * 0.6f, radius * 0.28f), numbers.Integer((int)MathF.Round(v / labelUnit)), scale);
-        }
-        Gui.Color = Color.White;
         Matrix3x2 matrix = Gui.Matrix;
         Gui.RotateAroundPivot(angle, d.Pivot);
         Gui.DrawTexture(d.Needle, dashboardArrow);
         Gui.Matrix = matrix;
         if (hub != null)
         {
-            float size = radius * 0.24f;
+            float size = d.Face.Width * 0.12f;
             Gui.DrawTexture(new Rect(d.Pivot.X - size * 0.5f, d.Pivot.Y - size * 0.5f, size, size), hub);
         }
     }
 
-    /// <summary>A value in figures with its unit below, in the dial's lower opening under the hub.</summary>
-    private void Readout(DialLayout d, string value, string label)
+    /// <summary>A value in figures, centred <paramref name="drop"/> of the dial's radius below its hub.</summary>
+    private void Readout(DialLayout d, string value, float drop, Color color)
     {
         float radius = d.Face.Width * 0.5f;
-        figures.FontSize = Math.Max(9, (int)(radius * 0.36f));
-        unit.FontSize = Math.Max(7, (int)(radius * 0.15f));
-        Gui.Color = DialPalette.Classic.Tick;
-        Gui.Label(new Rect(d.Pivot.X - radius * 0.5f, d.Pivot.Y + radius * 0.26f, radius, radius * 0.4f), value, figures);
-        Gui.Color = new Color(0.35f, 0.35f, 0.38f);
-        Gui.Label(new Rect(d.Pivot.X - radius * 0.5f, d.Pivot.Y + radius * 0.64f, radius, radius * 0.2f), label, unit);
+        figures.FontSize = Math.Max(9, (int)(radius * 0.34f));
+        Gui.Color = color;
+        Gui.Label(new Rect(d.Pivot.X - radius * 0.5f, d.Pivot.Y + radius * (drop - 0.2f), radius, radius * 0.4f), value, figures);
         Gui.Color = Color.White;
     }
 
     /// <summary>Draws the faces, needle and hub again when the screen (or the rev scale) has changed size.</summary>
     private void FitArt(int width, int height)
     {
-        if (artFor == (width, height, topRPM) && GUIDashboard != null)
+        if (artFor == (width, height, topRPM, showReadouts) && GUIDashboard != null)
         {
             return;
         }
-        artFor = (width, height, topRPM);
-        DialArt art = DialArt.Draw(DialRules.FittedSize(width, height), topRPM);
+        artFor = (width, height, topRPM, showReadouts);
+        DialArt art = DialArt.Draw(DialRules.FittedSize(width, height), topRPM, gearWindow: showReadouts);
         GUIDashboard = art.SpeedFace;
         chronoTex = art.RevFace;
         dashboardArrow = art.Needle;
@@ -206,3 +194,4 @@ public sealed class MySpeedometer1 : BikeSpeedometer<MyBike1>
 {
     protected override string BikeObjectName => ObjectNames.Bike1;
 }
+

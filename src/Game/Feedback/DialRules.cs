@@ -15,11 +15,11 @@ public readonly record struct DialLayout(Rect Face, Vector2 Pivot, Rect Needle);
 /// </summary>
 public static class DialRules
 {
-    /// <summary>Needle angle at 0, degrees clockwise on screen from pointing right: down to the left.</summary>
-    public const float StartAngle = 135f;
+    /// <summary>Needle angle at 0, degrees clockwise on screen from pointing right: low on the left.</summary>
+    public const float StartAngle = 150f;
 
-    /// <summary>Degrees the needle turns over the scale, through the top to down on the right.</summary>
-    public const float Sweep = 270f;
+    /// <summary>Degrees the needle turns over the scale, through the top to low on the right (leaving the bottom free for figures).</summary>
+    public const float Sweep = 240f;
 
     /// <summary>Top of the speed scale, km/h.</summary>
     public const float TopSpeed = 200f;

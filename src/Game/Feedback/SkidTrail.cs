@@ -16,6 +16,18 @@ internal sealed class SkidMarkPool
 
     public IReadOnlyList<skidMarksDestroy> Pieces => pieces;
 
+    /// <summary>One physics step for every piece in use: fading, and back to the pool at the end of its time.</summary>
+    public void Step(float dt)
+    {
+        foreach (skidMarksDestroy p in pieces)
+        {
+            if (p.Lease != 0)
+            {
+                p.Fade(dt);
+            }
+        }
+    }
+
     public skidMarksDestroy Take()
     {
         skidMarksDestroy? pick = null;

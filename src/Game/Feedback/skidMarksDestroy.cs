@@ -4,7 +4,8 @@ using ThrottleCity.Platform.Rendering;
 namespace ThrottleCity.Game.Feedback;
 
 /// <summary>
-/// Fades a piece of skid trail and takes it away: its opacity falls by <see cref="alphaFade"/> in every physics step
+/// Fades a piece of skid trail and takes it away: its opacity falls by <see cref="alphaFade"/> in every physics step (the
+/// pieces' pool steps the pieces in use, so the many pieces lying unused cost nothing)
 /// from the moment its first mark is laid (at 50 steps a second a mark is clear after 20 s), and
 /// <see cref="destoryThisTime"/> seconds after that first mark the piece is gone, back in its trail's pool for new
 /// marks. The visible part is the child named "skidPrefabMesh".
@@ -38,7 +39,7 @@ public sealed class skidMarksDestroy : Behaviour
     /// <summary>Which use of the piece this is (its pool counts them); 0 while it lies unused.</summary>
     internal int Lease { get; private set; }
 
-    public override void Start() => Find();
+    public override void Awake() => Find();
 
     private void Find()
     {
@@ -46,7 +47,8 @@ public sealed class skidMarksDestroy : Behaviour
         look ??= skidMatGO?.GameObject.GetComponent<MeshRenderer>();
     }
 
-    public override void FixedUpdate()
+    /// <summary>One physics step of <paramref name="dt"/> seconds: the piece fades, and goes once its time is up.</summary>
+    internal void Fade(float dt)
     {
         if (Lease == 0 || look?.Material == null)
         {
@@ -54,7 +56,7 @@ public sealed class skidMarksDestroy : Behaviour
         }
         alpha = MathF.Max(0f, alpha - alphaFade);
         look.Material.Opacity = darkness * alpha;
-        age += Time.DeltaTime;
+        age += dt;
         if (age >= destoryThisTime)
         {
             Free();

@@ -8,7 +8,10 @@ namespace ThrottleCity.Platform.Audio;
 /// every component has set its sources, it hands the voices' requests to the mixing side. With a device, the device's
 /// own thread pulls the mix at the device's pace (and a recording, if any, is fed from what the device played). Without
 /// one, the mixer renders exactly the game time of the frame into its sink (a WAV file, or nothing), so a headless
-/// run's recording lasts as long as the run and sounds the same on every run.
+/// run's recording lasts as long as the run and sounds the same on every run. That rendering runs one frame behind,
+/// on a pool thread while the next frame is simulated (the game thread does it itself when no thread has taken it up
+/// by the end of that frame), and what the game learns of it, which clips have ended, comes at the end of each frame,
+/// always for the sound up to the frame before: the same on every run.
 /// </summary>
 public sealed class AudioMixer : IEngineSystem, IAudioRenderer
 {
@@ -29,7 +32,12 @@ public sealed class AudioMixer : IEngineSystem, IAudioRenderer
     private readonly Slot[] slots = new Slot[MaxVoices];
     private readonly float[] block = new float[MixRenderer.BlockFrames * 2];
     private readonly AudioRing? ring;
+    private readonly int[] endedSeen = new int[MaxVoices];
+
+    /// <summary>Voices 0 up to this one have ever been used; the rest are not looked at.</summary>
+    private int usedVoices;
     private float listenerVolume = 1f;
+    private readonly GameTimeMixing? gameTime;
     private long startOrder;
     private bool warnedFull;
     private bool stopped;
@@ -54,14 +62,18 @@ public sealed class AudioMixer : IEngineSystem, IAudioRenderer
         this.device = device;
         this.recorder = recorder;
         sink = recorder ?? new NullAudioSink();
-        if (device != null)
+        if (device == null)
+        {
+            gameTime = new GameTimeMixing(mix, sink);
+        }
+        else
         {
             if (recorder != null)
             {
                 // Four seconds of sound: the game thread takes it out every frame, and a long load stays inside it.
                 ring = new AudioRing(4 * SampleRate * 2);
             }
-            mix.Publish(requests, paused: false, muted: false);
+            mix.Publish([], paused: false, muted: false);
             device.Start(this);
         }
     }
@@ -116,20 +128,36 @@ public sealed class AudioMixer : IEngineSystem, IAudioRenderer
     /// </summary>
     public void RenderNow(Span<float> stereo)
     {
+        FinishJob();
         Publish();
         mix.Render(stereo);
+        TakeEnded();
     }
 
     public void EndOfFrame()
     {
+        if (device == null)
+        {
+            FinishJob();
+        }
+        TakeEnded();
         Publish();
         if (device == null)
         {
-            RenderGameTime();
+            QueueJob();
         }
         else
         {
             DrainRing();
+        }
+    }
+
+    /// <summary>What the mixing side has played to the end, as the game sees it until the next frame's end.</summary>
+    private void TakeEnded()
+    {
+        for (int i = 0; i < usedVoices; i++)
+        {
+            endedSeen[i] = mix.EndedGeneration(i);
         }
     }
 
@@ -152,23 +180,34 @@ public sealed class AudioMixer : IEngineSystem, IAudioRenderer
             return;
         }
         stopped = true;
+        FinishJob();
+        gameTime?.Dispose();
         device?.Stop();
         DrainRing();
     }
 
-    private void RenderGameTime()
+    /// <summary>Hands the game time of this frame to the mixing side, to be rendered while the next frame runs.</summary>
+    private void QueueJob()
     {
         long due = (long)Math.Round(engine.Clock.FrameTime * SampleRate) - RenderedFrames;
-        while (due > 0)
+        if (due > 0 && gameTime != null)
         {
-            int n = (int)Math.Min(due, MixRenderer.BlockFrames);
-            Span<float> stereo = block.AsSpan(0, n * 2);
-            mix.Render(stereo);
-            sink.Write(stereo);
-            RenderedFrames += n;
-            due -= n;
+            RenderedFrames += due;
+            gameTime.Queue(due);
         }
     }
+
+    /// <summary>Waits for the last frame's sound (rendering it here if need be); a failure is logged and the sound goes on.</summary>
+    private void FinishJob()
+    {
+        if (gameTime?.Finish() is Exception e)
+        {
+            engine.Log.Write(LogLevel.Error, $"The sound mixer failed and plays on: {e.Message}");
+        }
+    }
+
+    /// <summary>Frames of game time the game thread rendered itself because the mixing thread had not taken them up.</summary>
+    public int FramesMixedOnGameThread => gameTime?.RenderedOnGameThread ?? 0;
 
     private void DrainRing()
     {
@@ -186,12 +225,12 @@ public sealed class AudioMixer : IEngineSystem, IAudioRenderer
     /// <summary>Builds every voice's request from its source and hands them all to the mixing side.</summary>
     private void Publish()
     {
-        for (int i = 0; i < slots.Length; i++)
+        for (int i = 0; i < usedVoices; i++)
         {
             ref Slot s = ref slots[i];
             ref VoiceRequest r = ref requests[i];
             AudioSource? owner = s.Owner;
-            if (owner != null && s.OneShot && mix.EndedGeneration(i) == s.Generation)
+            if (owner != null && s.OneShot && endedSeen[i] == s.Generation)
             {
                 Vacate(i);
                 owner = null;
@@ -219,7 +258,7 @@ public sealed class AudioMixer : IEngineSystem, IAudioRenderer
                 r.Loop = owner.Loop;
             }
         }
-        mix.Publish(requests, paused: engine.Clock.TimeScale == 0f, muted: engine.App.IsPaused);
+        mix.Publish(requests.AsSpan(0, usedVoices), paused: engine.Clock.TimeScale == 0f, muted: engine.App.IsPaused);
     }
 
     /// <summary>Starts the clip of <paramref name="owner"/> from its beginning on the source's own voice.</summary>
@@ -241,7 +280,7 @@ public sealed class AudioMixer : IEngineSystem, IAudioRenderer
     }
 
     /// <summary>Whether the clip last started on a source's voice has played to its end.</summary>
-    internal bool HasEnded(int voice) => voice >= 0 && mix.EndedGeneration(voice) == slots[voice].Generation;
+    internal bool HasEnded(int voice) => voice >= 0 && endedSeen[voice] == slots[voice].Generation;
 
     internal void PlayOneShot(AudioSource owner, AudioClip clip, float scale)
     {
@@ -297,6 +336,7 @@ public sealed class AudioMixer : IEngineSystem, IAudioRenderer
         {
             if (slots[i].Owner == null)
             {
+                usedVoices = Math.Max(usedVoices, i + 1);
                 return i;
             }
         }

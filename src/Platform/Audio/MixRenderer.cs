@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace ThrottleCity.Platform.Audio;
 
 /// <summary>
@@ -5,11 +9,20 @@ namespace ThrottleCity.Platform.Audio;
 /// copy), resamples each clip by its pitch with four-point cubic interpolation, eases every change of loudness and
 /// pitch over a few milliseconds so nothing clicks or steps, fades a voice that is started again over its old sound,
 /// and limits the sum so it never clips. Nothing here allocates once the mixer is made.
+/// <para>
+/// Easing is planned every <see cref="PlanFrames"/> output samples, counted from the mixer's first sample: at each
+/// planning point a voice's gain and pitch take the exact exponential step towards their targets, and move there in
+/// a straight line in between. Because the points do not depend on how the output is cut into calls, rendering a
+/// stretch of sound in one call or in many gives the same samples.
+/// </para>
 /// </summary>
 internal sealed class MixRenderer : IAudioRenderer
 {
     /// <summary>Frames mixed at a time.</summary>
     public const int BlockFrames = 512;
+
+    /// <summary>Output samples between two planning points of the easing (2/3 ms).</summary>
+    public const int PlanFrames = 32;
 
     /// <summary>Voices fading out after a restart, at most.</summary>
     public const int MaxTails = 16;
@@ -23,9 +36,12 @@ internal sealed class MixRenderer : IAudioRenderer
     /// <summary>A start fades in over this many samples (1 ms): short enough to keep a click's attack.</summary>
     private const int RampFrames = 48;
 
-    private static readonly float GainEase = Ease(0.006f);
-    private static readonly float RateEase = Ease(0.012f);
-    private static readonly float TailEase = Ease(0.0025f);
+    private const double Fixed = 4294967296.0;
+
+    /// <summary>What is left of a gap to the target after one planning stretch (time constants 6, 12 and 2.5 ms).</summary>
+    private static readonly float GainKeep = Keep(0.006);
+    private static readonly double RateKeep = Keep(0.012);
+    private static readonly float TailKeep = Keep(0.0025);
     private static readonly float Release = MathF.Exp(-1f / (0.2f * AudioMixer.SampleRate));
 
     private readonly object gate = new();
@@ -38,11 +54,16 @@ internal sealed class MixRenderer : IAudioRenderer
     private readonly VoiceState[] voices;
     private readonly VoiceState[] tails = new VoiceState[MaxTails];
     private readonly int[] endedGeneration;
+    private readonly int[] sounding;
     private readonly float[] mono = new float[BlockFrames];
+    private int soundingCount;
+    private int sharedCount;
+    private int liveCount;
     private int seen = -1;
     private bool paused;
     private bool muted;
     private float envelope;
+    private long clock;
 
     public MixRenderer(int voiceCount)
     {
@@ -50,10 +71,10 @@ internal sealed class MixRenderer : IAudioRenderer
         live = new VoiceRequest[voiceCount];
         voices = new VoiceState[voiceCount];
         endedGeneration = new int[voiceCount];
+        sounding = new int[voiceCount];
     }
 
-    /// <summary>Per-sample easing factor for a time constant in seconds.</summary>
-    private static float Ease(float seconds) => 1f - MathF.Exp(-1f / (seconds * AudioMixer.SampleRate));
+    private static float Keep(double seconds) => (float)Math.Exp(-PlanFrames / (seconds * AudioMixer.SampleRate));
 
     /// <summary>
     /// Game thread: hands over every voice's request. <paramref name="paused"/> holds the voices that pause with game
@@ -64,6 +85,7 @@ internal sealed class MixRenderer : IAudioRenderer
         lock (gate)
         {
             requests.CopyTo(shared);
+            sharedCount = requests.Length;
             sharedPaused = paused;
             sharedMuted = muted;
             version++;
@@ -76,22 +98,20 @@ internal sealed class MixRenderer : IAudioRenderer
     public void Render(Span<float> stereo)
     {
         TakeRequests();
+        FindSounding();
         int frames = stereo.Length / 2;
         for (int done = 0; done < frames; done += BlockFrames)
         {
             int n = Math.Min(BlockFrames, frames - done);
             Span<float> block = mono.AsSpan(0, n);
             block.Clear();
-            for (int v = 0; v < voices.Length; v++)
+            for (int at = 0; at < n;)
             {
-                MixVoice(v, block);
-            }
-            for (int t = 0; t < tails.Length; t++)
-            {
-                if (tails[t].Live)
-                {
-                    Mix(ref tails[t], 0f, tails[t].Rate, TailEase, block, -1);
-                }
+                int phase = (int)(clock % PlanFrames);
+                int stretch = Math.Min(n - at, PlanFrames - phase);
+                MixStretch(block.Slice(at, stretch), plan: phase == 0);
+                at += stretch;
+                clock += stretch;
             }
             Master(block, stereo.Slice(done * 2, n * 2));
         }
@@ -105,14 +125,54 @@ internal sealed class MixRenderer : IAudioRenderer
         }
         lock (gate)
         {
-            shared.CopyTo(live.AsSpan());
+            shared.AsSpan(0, sharedCount).CopyTo(live);
+            liveCount = sharedCount;
             paused = sharedPaused;
             muted = sharedMuted;
             seen = version;
         }
     }
 
-    private void MixVoice(int v, Span<float> block)
+    /// <summary>The voices that may make a sound in this call: live ones, and ones just started.</summary>
+    private void FindSounding()
+    {
+        soundingCount = 0;
+        for (int v = 0; v < liveCount; v++)
+        {
+            if (voices[v].Live || live[v].Generation != voices[v].Generation)
+            {
+                sounding[soundingCount++] = v;
+            }
+        }
+    }
+
+    private void MixStretch(Span<float> output, bool plan)
+    {
+        for (int k = 0; k < soundingCount; k++)
+        {
+            MixVoice(sounding[k], output, plan);
+        }
+        for (int t = 0; t < tails.Length; t++)
+        {
+            ref VoiceState tail = ref tails[t];
+            if (!tail.Live)
+            {
+                continue;
+            }
+            if (plan)
+            {
+                PlanTail(ref tail);
+            }
+            if (tail.Gain < Silent && tail.GainStep <= 0f)
+            {
+                tail.Live = false;
+                continue;
+            }
+            Mix(ref tail, output, -1);
+        }
+    }
+
+    private void MixVoice(int v, Span<float> output, bool plan)
     {
         ref VoiceRequest r = ref live[v];
         ref VoiceState s = ref voices[v];
@@ -128,21 +188,45 @@ internal sealed class MixRenderer : IAudioRenderer
         bool stopped = !r.Playing || !ReferenceEquals(r.Clip, s.Clip);
         bool held = muted || (paused && r.Pausable);
         float gain = stopped || held ? 0f : r.Gain;
-        float rate = TargetRate(s.Clip!, r.Pitch);
+        if (plan)
+        {
+            Plan(ref s, gain, RateOf(s.Clip!, r.Pitch));
+        }
         if (s.Gain < Silent && gain < Silent)
         {
             // Not heard: a stopped voice ends, a held one keeps its place, a silent one moves on without mixing.
+            s.Gain = 0f;
+            s.GainStep = 0f;
             if (stopped)
             {
                 s.Live = false;
             }
             else if (!held)
             {
-                Skip(ref s, rate, block.Length, v);
+                Skip(ref s, output.Length, v);
             }
             return;
         }
-        Mix(ref s, gain, rate, GainEase, block, v);
+        Mix(ref s, output, v);
+    }
+
+    /// <summary>A planning point: where gain and rate will be at the next one, reached in a straight line.</summary>
+    private static void Plan(ref VoiceState s, float targetGain, long targetRate)
+    {
+        float nextGain = targetGain + (s.Gain - targetGain) * GainKeep;
+        if (MathF.Abs(nextGain - targetGain) < Silent * 0.1f)
+        {
+            nextGain = targetGain;
+        }
+        s.GainStep = (nextGain - s.Gain) / PlanFrames;
+        long nextRate = targetRate + (long)((s.Rate - targetRate) * RateKeep);
+        s.RateStep = (nextRate - s.Rate) / PlanFrames;
+    }
+
+    private static void PlanTail(ref VoiceState s)
+    {
+        s.GainStep = (s.Gain * TailKeep - s.Gain) / PlanFrames;
+        s.RateStep = 0;
     }
 
     /// <summary>A new start of a voice: what it was playing fades out on a tail while the clip begins again.</summary>
@@ -153,6 +237,7 @@ internal sealed class MixRenderer : IAudioRenderer
             ref VoiceState tail = ref FreeTail();
             tail = s;
             tail.Ramp = 0;
+            PlanTail(ref tail);
         }
         s = default;
         s.Generation = r.Generation;
@@ -161,7 +246,7 @@ internal sealed class MixRenderer : IAudioRenderer
             s.Clip = r.Clip;
             s.Live = true;
             s.Loop = r.Loop;
-            s.Rate = TargetRate(r.Clip, r.Pitch);
+            s.Rate = RateOf(r.Clip, r.Pitch);
             s.Gain = muted || (paused && r.Pausable) ? 0f : r.Gain;
             s.Ramp = RampFrames;
         }
@@ -184,35 +269,40 @@ internal sealed class MixRenderer : IAudioRenderer
         return ref tails[quietest];
     }
 
-    private static float TargetRate(AudioClip clip, float pitch) => pitch * clip.Frequency / AudioMixer.SampleRate;
+    /// <summary>Clip samples per output sample for a pitch, in 32.32 fixed point.</summary>
+    private static long RateOf(AudioClip clip, float pitch) => (long)((double)pitch * clip.Frequency / AudioMixer.SampleRate * Fixed);
 
-    /// <summary>Mixes one voice into <paramref name="output"/>, easing its gain and rate towards the targets.</summary>
-    private void Mix(ref VoiceState s, float targetGain, float targetRate, float gainEase, Span<float> output, int voice)
+    /// <summary>Mixes one voice into <paramref name="output"/>, moving its gain and rate along their planned lines.</summary>
+    private void Mix(ref VoiceState s, Span<float> output, int voice)
     {
         float[] d = s.Clip!.RawData;
         int len = d.Length;
-        double pos = s.Position;
-        float g = s.Gain, rate = s.Rate;
+        long pos = s.Position, rate = s.Rate, rateStep = s.RateStep;
+        long end = (long)len << 32;
+        float g = s.Gain, gainStep = s.GainStep;
         int ramp = s.Ramp;
         bool loop = s.Loop;
+        ref float data = ref MemoryMarshal.GetArrayDataReference(d);
+        ref float o = ref MemoryMarshal.GetReference(output);
         for (int i = 0; i < output.Length; i++)
         {
-            int i0 = (int)pos;
-            float t = (float)(pos - i0);
+            int index = (int)(pos >> 32);
+            float t = (uint)pos * (1f / 4294967296f);
             float xm1, x0, x1, x2;
-            if (i0 >= 1 && i0 + 2 < len)
+            if ((uint)(index - 1) < (uint)(len - 3))
             {
-                xm1 = d[i0 - 1];
-                x0 = d[i0];
-                x1 = d[i0 + 1];
-                x2 = d[i0 + 2];
+                ref float p = ref Unsafe.Add(ref data, index - 1);
+                xm1 = p;
+                x0 = Unsafe.Add(ref p, 1);
+                x1 = Unsafe.Add(ref p, 2);
+                x2 = Unsafe.Add(ref p, 3);
             }
             else
             {
-                xm1 = At(d, i0 - 1, loop);
-                x0 = At(d, i0, loop);
-                x1 = At(d, i0 + 1, loop);
-                x2 = At(d, i0 + 2, loop);
+                xm1 = At(d, index - 1, loop);
+                x0 = At(d, index, loop);
+                x1 = At(d, index + 1, loop);
+                x2 = At(d, index + 2, loop);
             }
             // Catmull-Rom: passes through every sample with a smooth slope, so a pitched clip keeps its shape.
             float c1 = 0.5f * (x1 - xm1);
@@ -224,46 +314,41 @@ internal sealed class MixRenderer : IAudioRenderer
                 y *= 1f - ramp * (1f / RampFrames);
                 ramp--;
             }
-            output[i] += y * g;
-            g += (targetGain - g) * gainEase;
-            rate += (targetRate - rate) * RateEase;
+            Unsafe.Add(ref o, i) += y * g;
+            g += gainStep;
+            rate += rateStep;
             pos += rate;
-            if (pos >= len)
+            if (pos >= end)
             {
                 if (!loop)
                 {
                     End(ref s, voice);
                     return;
                 }
-                pos %= len;
+                pos %= end;
             }
         }
         s.Position = pos;
-        s.Gain = g;
+        s.Gain = MathF.Max(0f, g);
         s.Rate = rate;
         s.Ramp = ramp;
-        if (targetGain == 0f && g < Silent && voice < 0)
-        {
-            s.Live = false;
-        }
     }
 
     /// <summary>Moves a voice that nobody hears along as if it had played.</summary>
-    private void Skip(ref VoiceState s, float rate, int frames, int voice)
+    private void Skip(ref VoiceState s, int frames, int voice)
     {
-        s.Rate = rate;
-        s.Gain = 0f;
         s.Ramp = 0;
-        double pos = s.Position + (double)rate * frames;
-        int len = s.Clip!.Samples;
-        if (pos >= len)
+        long pos = s.Position + (s.Rate + s.RateStep * (frames - 1) / 2) * frames;
+        s.Rate += s.RateStep * frames;
+        long end = (long)s.Clip!.Samples << 32;
+        if (pos >= end)
         {
             if (!s.Loop)
             {
                 End(ref s, voice);
                 return;
             }
-            pos %= len;
+            pos %= end;
         }
         s.Position = pos;
     }
@@ -292,9 +377,24 @@ internal sealed class MixRenderer : IAudioRenderer
         return d[m < 0 ? m + d.Length : m];
     }
 
-    /// <summary>Peak limiter (instant attack, 0.2 s release) into both channels.</summary>
+    /// <summary>
+    /// Peak limiter (instant attack, 0.2 s release) into both channels. A block whose peak stays under the ceiling
+    /// passes unchanged; its envelope then moves on by the block's peak.
+    /// </summary>
     private void Master(ReadOnlySpan<float> block, Span<float> stereo)
     {
+        float peak = PeakOf(block);
+        if (float.IsFinite(peak) && MathF.Max(peak, envelope) <= Ceiling)
+        {
+            for (int i = 0; i < block.Length; i++)
+            {
+                float y = block[i];
+                stereo[2 * i] = y;
+                stereo[2 * i + 1] = y;
+            }
+            envelope = MathF.Max(peak, envelope * MathF.Pow(Release, block.Length));
+            return;
+        }
         float env = envelope;
         for (int i = 0; i < block.Length; i++)
         {
@@ -303,12 +403,41 @@ internal sealed class MixRenderer : IAudioRenderer
             {
                 x = 0f;
             }
-            float a = MathF.Abs(x);
-            env = MathF.Max(a, env * Release);
+            env = MathF.Max(MathF.Abs(x), env * Release);
             float y = env > Ceiling ? x * (Ceiling / env) : x;
             stereo[2 * i] = y;
             stereo[2 * i + 1] = y;
         }
         envelope = env;
+    }
+
+    private static float PeakOf(ReadOnlySpan<float> x)
+    {
+        var max = Vector<float>.Zero;
+        int i = 0;
+        ReadOnlySpan<Vector<float>> wide = MemoryMarshal.Cast<float, Vector<float>>(x);
+        foreach (Vector<float> v in wide)
+        {
+            max = Vector.Max(max, Vector.Abs(v));
+        }
+        float peak = 0f;
+        for (int k = 0; k < Vector<float>.Count; k++)
+        {
+            peak = MathF.Max(peak, max[k]);
+        }
+        for (i = wide.Length * Vector<float>.Count; i < x.Length; i++)
+        {
+            float a = MathF.Abs(x[i]);
+            peak = float.IsNaN(a) ? a : MathF.Max(peak, a);
+        }
+        // A non-number anywhere makes the block take the careful path.
+        foreach (Vector<float> v in wide)
+        {
+            if (!Vector.EqualsAll(v, v))
+            {
+                return float.NaN;
+            }
+        }
+        return peak;
     }
 }

@@ -29,14 +29,20 @@ internal struct VoiceState
 {
     public AudioClip? Clip;
 
-    /// <summary>Where playback is, in samples of the clip (with the fraction between two samples).</summary>
-    public double Position;
+    /// <summary>Where playback is, in clip samples as 32.32 fixed point (whole samples above, the fraction below).</summary>
+    public long Position;
 
-    /// <summary>Clip samples per output sample, eased towards the requested pitch.</summary>
-    public float Rate;
+    /// <summary>Clip samples per output sample, 32.32 fixed point, eased towards the requested pitch.</summary>
+    public long Rate;
+
+    /// <summary>Change of <see cref="Rate"/> per output sample until the next planning point.</summary>
+    public long RateStep;
 
     /// <summary>Current loudness, eased towards the requested gain.</summary>
     public float Gain;
+
+    /// <summary>Change of <see cref="Gain"/> per output sample until the next planning point.</summary>
+    public float GainStep;
 
     public int Generation;
 

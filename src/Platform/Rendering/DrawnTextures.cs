@@ -136,7 +136,7 @@ public static class DrawnTextures
                 }
                 Color c = Color.Lerp(faceCentre, face, dist / r);
                 // Bezel: a metal ring, lighter at the top.
-                float bezel = Coverage(r * 0.93f - dist);
+                float bezel = Coverage(dist - r * 0.93f);
                 Color metal = Color.Lerp(rim, rimDark, (p.Y / r + 1f) * 0.5f);
                 c = Color.Lerp(metal, c, bezel);
 
