@@ -118,10 +118,11 @@ public abstract class BikeSpeedometer<TBike> : Behaviour where TBike : BikeContr
 
     public override void OnGUI()
     {
-        float w = Screen.Width, h = Screen.Height;
+        int width = Screen.Width, height = Screen.Height;
+        float w = width, h = height;
         if (fitToScreen)
         {
-            FitArt(Screen.Width, Screen.Height);
+            FitArt(width, height);
         }
         if (GUIDashboard == null || chronoTex == null || dashboardArrow == null)
         {

@@ -19,14 +19,24 @@ internal sealed class SkidMarkPool
     /// <summary>One physics step for every piece in use: fading, and back to the pool at the end of its time.</summary>
     public void Step(float dt)
     {
+        if (InUse == 0)
+        {
+            return;
+        }
+        int inUse = 0;
         foreach (skidMarksDestroy p in pieces)
         {
             if (p.Lease != 0)
             {
                 p.Fade(dt);
+                inUse += p.Lease != 0 ? 1 : 0;
             }
         }
+        InUse = inUse;
     }
+
+    /// <summary>Pieces with marks on them.</summary>
+    public int InUse { get; private set; }
 
     public skidMarksDestroy Take()
     {
@@ -43,7 +53,11 @@ internal sealed class SkidMarkPool
                 pick = p;
             }
         }
-        pick!.Free();
+        if (pick!.Lease == 0)
+        {
+            InUse++;
+        }
+        pick.Free();
         pick.Take(++leases);
         return pick;
     }

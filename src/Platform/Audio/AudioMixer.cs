@@ -33,6 +33,7 @@ public sealed class AudioMixer : IEngineSystem, IAudioRenderer
     private readonly float[] block = new float[MixRenderer.BlockFrames * 2];
     private readonly AudioRing? ring;
     private readonly int[] endedSeen = new int[MaxVoices];
+    private readonly long[] positionSeen = new long[MaxVoices];
 
     /// <summary>Voices 0 up to this one have ever been used; the rest are not looked at.</summary>
     private int usedVoices;
@@ -158,6 +159,7 @@ public sealed class AudioMixer : IEngineSystem, IAudioRenderer
         for (int i = 0; i < usedVoices; i++)
         {
             endedSeen[i] = mix.EndedGeneration(i);
+            positionSeen[i] = mix.PositionOf(i);
         }
     }
 
@@ -281,6 +283,9 @@ public sealed class AudioMixer : IEngineSystem, IAudioRenderer
 
     /// <summary>Whether the clip last started on a source's voice has played to its end.</summary>
     internal bool HasEnded(int voice) => voice >= 0 && endedSeen[voice] == slots[voice].Generation;
+
+    /// <summary>Seconds into <paramref name="clip"/> that a source's voice had played by the end of the last frame's sound.</summary>
+    internal float TimeOf(int voice, AudioClip clip) => voice < 0 ? 0f : (float)(positionSeen[voice] / 4294967296.0 / clip.Frequency);
 
     internal void PlayOneShot(AudioSource owner, AudioClip clip, float scale)
     {

@@ -70,6 +70,12 @@ public sealed class AudioSource : Behaviour
     /// <summary>The clip started by <see cref="Play"/> is still playing (a clip that does not loop stops at its end).</summary>
     public bool IsPlaying => playing && clip != null && mixer != null && voice >= 0 && (Loop || !mixer.HasEnded(voice));
 
+    /// <summary>
+    /// Seconds into the clip that playback had reached by the end of the last frame's sound (a pitch of 2 covers two
+    /// seconds of clip a second); 0 when nothing plays. Without a device it runs one frame behind the game.
+    /// </summary>
+    public float Time => IsPlaying ? mixer!.TimeOf(voice, clip!) : 0f;
+
     /// <summary>Plays the clip from its beginning (again, if it was playing).</summary>
     public void Play()
     {

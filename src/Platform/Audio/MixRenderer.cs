@@ -54,6 +54,7 @@ internal sealed class MixRenderer : IAudioRenderer
     private readonly VoiceState[] voices;
     private readonly VoiceState[] tails = new VoiceState[MaxTails];
     private readonly int[] endedGeneration;
+    private readonly long[] positions;
     private readonly int[] sounding;
     private readonly float[] mono = new float[BlockFrames];
     private int soundingCount;
@@ -71,6 +72,7 @@ internal sealed class MixRenderer : IAudioRenderer
         live = new VoiceRequest[voiceCount];
         voices = new VoiceState[voiceCount];
         endedGeneration = new int[voiceCount];
+        positions = new long[voiceCount];
         sounding = new int[voiceCount];
     }
 
@@ -95,6 +97,9 @@ internal sealed class MixRenderer : IAudioRenderer
     /// <summary>The generation of the last clip of a voice that played to its end (read by the game thread).</summary>
     public int EndedGeneration(int voice) => Volatile.Read(ref endedGeneration[voice]);
 
+    /// <summary>Where a voice was in its clip at the end of the last render, in clip samples (32.32 fixed point).</summary>
+    public long PositionOf(int voice) => Volatile.Read(ref positions[voice]);
+
     public void Render(Span<float> stereo)
     {
         TakeRequests();
@@ -114,6 +119,11 @@ internal sealed class MixRenderer : IAudioRenderer
                 clock += stretch;
             }
             Master(block, stereo.Slice(done * 2, n * 2));
+        }
+        for (int k = 0; k < soundingCount; k++)
+        {
+            int v = sounding[k];
+            Volatile.Write(ref positions[v], voices[v].Live ? voices[v].Position : 0);
         }
     }
 
