@@ -52,7 +52,8 @@ public sealed record DialArt(Texture SpeedFace, Texture RevFace, Texture Needle,
         }
         rev.Apply();
 
-        int needleHeight = Math.Max(6, (int)(size * 0.1f) / 2 * 2);
+        // A multiple of 12, so that both dials' whole-pixel quarters and thirds put the needle's middle on the pivot.
+        int needleHeight = Math.Max(12, (int)MathF.Round(size * 0.1f / 12f) * 12);
         Texture needle = DrawnTextures.Needle(Math.Max(8, (int)(size * 0.82f)), needleHeight, NeedleRed, "dial needle");
         Texture hub = DrawnTextures.Disc(64, new Color(0.16f, 0.16f, 0.18f), new Color(0.55f, 0.56f, 0.6f), 5f, "dial hub");
         return new DialArt(speed, rev, needle, hub, size);

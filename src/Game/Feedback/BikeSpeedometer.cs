@@ -118,6 +118,9 @@ public abstract class BikeSpeedometer<TBike> : Behaviour where TBike : BikeContr
 
     public override void OnGUI()
     {
+        // The values change only in physics steps; taken again here, the dials show the last step's whether this
+        // component stepped before the bike or after it.
+        FixedUpdate();
         int width = Screen.Width, height = Screen.Height;
         float w = width, h = height;
         if (fitToScreen)
