@@ -23,7 +23,7 @@ public abstract class BikeSkidMarks<TBike> : Behaviour where TBike : BikeControl
     public Transform? skidMarkDecal;
 
     /// <summary>Width of the rear tyre's mark, metres; the front's is 0.6 of it.</summary>
-    public float markWidth = 0.17f;
+    public float markWidth = 0.19f;
 
     /// <summary>The last ground contact read.</summary>
     public WheelHit hit;

@@ -22,7 +22,7 @@ public sealed class skidMarksDestroy : Behaviour
     public float alphaFade = 0.001f;
 
     /// <summary>How dark a fresh mark is, 0..1 (a mark at "full opacity" shows the ground through it a little).</summary>
-    public float darkness = 0.6f;
+    public float darkness = 0.85f;
 
     public Transform? skidMatGO;
 
