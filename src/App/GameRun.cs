@@ -232,23 +232,8 @@ internal static class GameRun
     }
 
     /// <summary>A new text file for the run to write, its folder made; null (with a message) when it cannot be made.</summary>
-    private static StreamWriter? OpenForWriting(string path, string what, TextWriter error)
-    {
-        try
-        {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir != null)
-            {
-                Directory.CreateDirectory(dir);
-            }
-            return new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false), 1 << 16);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error.WriteLine($"throttle-city: the {what} file '{path}' cannot be written: {e.Message}");
-            return null;
-        }
-    }
+    private static StreamWriter? OpenForWriting(string path, string what, TextWriter error) =>
+        OutputFiles.Create(path, what, error, static p => new StreamWriter(p, append: false, new System.Text.UTF8Encoding(false), 1 << 16));
 
     /// <summary>The engine of a run with its first scene loaded and telemetry started; null when telemetry cannot start.</summary>
     private static Engine? StartEngine(RunSettings s, SceneCatalog catalog, Platform.Rendering.IRenderer? renderer, IInputSource? input,
@@ -288,18 +273,9 @@ internal static class GameRun
         {
             return true;
         }
-        try
+        telemetry = OutputFiles.Create(s.TelemetryFile, "telemetry", error, TelemetryOutput.Create);
+        if (telemetry == null)
         {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(s.TelemetryFile));
-            if (dir != null)
-            {
-                Directory.CreateDirectory(dir);
-            }
-            telemetry = TelemetryOutput.Create(s.TelemetryFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error.WriteLine($"throttle-city: the telemetry file '{s.TelemetryFile}' cannot be written: {e.Message}");
             return false;
         }
         var recorder = new GameObject("Telemetry");

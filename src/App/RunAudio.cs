@@ -34,18 +34,9 @@ internal sealed class RunAudio : IDisposable
         WavFileSink? recording = null;
         if (s.AudioOutFile != null)
         {
-            try
+            recording = OutputFiles.Create(s.AudioOutFile, "sound", error, WavFileSink.Create);
+            if (recording == null)
             {
-                string? dir = Path.GetDirectoryName(Path.GetFullPath(s.AudioOutFile));
-                if (dir != null)
-                {
-                    Directory.CreateDirectory(dir);
-                }
-                recording = WavFileSink.Create(s.AudioOutFile);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                error.WriteLine($"throttle-city: the sound file '{s.AudioOutFile}' cannot be written: {e.Message}");
                 return null;
             }
         }

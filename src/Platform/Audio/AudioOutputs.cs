@@ -51,3 +51,50 @@ public sealed class NullAudioSink : IAudioSink
     {
     }
 }
+
+/// <summary>
+/// A sink that keeps the mix in memory, for rendering a stretch of sound to look at or to hand on (tests, tools). It
+/// grows as it takes sound, so it is not for a long run.
+/// </summary>
+public sealed class MemoryAudioSink : IAudioSink
+{
+    private readonly List<float> left = new();
+
+    public string? Failure => null;
+
+    /// <summary>Frames taken so far.</summary>
+    public int Frames
+    {
+        get
+        {
+            lock (left)
+            {
+                return left.Count;
+            }
+        }
+    }
+
+    /// <summary>The left channel of all that was taken (the mixer puts the same mono mix on both channels).</summary>
+    public float[] Left()
+    {
+        lock (left)
+        {
+            return left.ToArray();
+        }
+    }
+
+    public void Write(ReadOnlySpan<float> stereo)
+    {
+        lock (left)
+        {
+            for (int i = 0; i + 1 < stereo.Length; i += 2)
+            {
+                left.Add(stereo[i]);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+    }
+}

@@ -8,37 +8,6 @@ using ThrottleCity.Platform.Core;
 
 namespace ThrottleCity.Game.Tests.Scenarios;
 
-/// <summary>A sink that keeps the left channel of what it is given.</summary>
-internal sealed class RecordingSink : IAudioSink
-{
-    private readonly List<float> left = new();
-
-    public string? Failure => null;
-
-    public float[] Left()
-    {
-        lock (left)
-        {
-            return left.ToArray();
-        }
-    }
-
-    public void Write(ReadOnlySpan<float> stereo)
-    {
-        lock (left)
-        {
-            for (int i = 0; i < stereo.Length; i += 2)
-            {
-                left.Add(stereo[i]);
-            }
-        }
-    }
-
-    public void Dispose()
-    {
-    }
-}
-
 /// <summary>The sound of a ride: the engine's pitch, measured in the mix, follows the engine through the gears.</summary>
 public sealed class EngineSoundRideTests(ITestOutputHelper output)
 {
@@ -47,7 +16,7 @@ public sealed class EngineSoundRideTests(ITestOutputHelper output)
     [Fact]
     public void Through_the_gears_the_pitch_rises_with_the_engine_and_drops_at_each_shift()
     {
-        var sink = new RecordingSink();
+        var sink = new MemoryAudioSink();
         var frames = new List<(double T, float Rpm, int Gear)>();
         float max;
         float[] ratios;

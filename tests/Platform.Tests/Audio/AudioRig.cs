@@ -3,56 +3,8 @@ using ThrottleCity.Platform.Core;
 
 namespace ThrottleCity.Platform.Tests.Audio;
 
-/// <summary>A sink that keeps every sample it is given, for tests to read back.</summary>
-internal sealed class MemorySink : IAudioSink
-{
-    private readonly List<float> samples = new();
-
-    public string? Failure => null;
-
-    /// <summary>The left channel of all that was written (both channels carry the same mono mix).</summary>
-    public float[] Left()
-    {
-        lock (samples)
-        {
-            var left = new float[samples.Count / 2];
-            for (int i = 0; i < left.Length; i++)
-            {
-                left[i] = samples[2 * i];
-            }
-            return left;
-        }
-    }
-
-    public int Frames
-    {
-        get
-        {
-            lock (samples)
-            {
-                return samples.Count / 2;
-            }
-        }
-    }
-
-    public void Write(ReadOnlySpan<float> stereo)
-    {
-        lock (samples)
-        {
-            foreach (float v in stereo)
-            {
-                samples.Add(v);
-            }
-        }
-    }
-
-    public void Dispose()
-    {
-    }
-}
-
 /// <summary>
-/// An engine with only the mixer, rendering game time into a <see cref="MemorySink"/> at a fixed frame time, and clips
+/// An engine with only the mixer, rendering game time into a <see cref="MemoryAudioSink"/> at a fixed frame time, and clips
 /// made on the spot: a sine, a steady level.
 /// </summary>
 internal sealed class AudioRig : IDisposable
@@ -72,7 +24,7 @@ internal sealed class AudioRig : IDisposable
 
     public AudioMixer Mixer { get; }
 
-    public MemorySink Sink { get; } = new();
+    public MemoryAudioSink Sink { get; } = new();
 
     public GameObject Holder { get; }
 

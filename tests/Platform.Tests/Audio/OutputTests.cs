@@ -119,7 +119,7 @@ public sealed class OutputTests : IDisposable
     public void With_a_device_the_device_sets_the_pace_and_the_recording_gets_what_it_played()
     {
         var device = new HandDevice();
-        var recording = new MemorySink();
+        var recording = new MemoryAudioSink();
         var played = new List<float>();
         using (var rig = new AudioRig(sink: recording, device: device))
         {
