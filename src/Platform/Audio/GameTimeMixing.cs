@@ -17,7 +17,7 @@ internal sealed class GameTimeMixing : IDisposable
     private const int Running = 2;
 
     /// <summary>How long the thread looks for the next frame before it sleeps.</summary>
-    private static readonly long SpinTicks = Stopwatch.Frequency / 5000;
+    private static readonly long SpinTicks = Stopwatch.Frequency / 10000;
 
     private readonly MixRenderer mix;
     private readonly IAudioSink sink;

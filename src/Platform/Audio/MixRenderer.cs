@@ -21,8 +21,8 @@ internal sealed class MixRenderer : IAudioRenderer
     /// <summary>Frames mixed at a time.</summary>
     public const int BlockFrames = 512;
 
-    /// <summary>Output samples between two planning points of the easing (2/3 ms).</summary>
-    public const int PlanFrames = 32;
+    /// <summary>Output samples between two planning points of the easing (2.7 ms).</summary>
+    public const int PlanFrames = 128;
 
     /// <summary>Voices fading out after a restart, at most.</summary>
     public const int MaxTails = 16;
