@@ -182,4 +182,26 @@ public sealed class EngineSoundTests
         engine.Tick(1.0 / 60.0);
         Assert.Equal(volume, AudioListener.Volume);
     }
+
+    [Fact]
+    public void A_button_click_plays_its_clip_on_its_source_once()
+    {
+        using var engine = new Engine(new EngineOptions { Systems = [e => new AudioMixer(e)] });
+        var menu = new GameObject("menu");
+        AudioSource source = menu.AddComponent<AudioSource>();
+        ClickSound click = menu.AddComponent<ClickSound>();
+        click.fuente = source;
+        click.clip = BikeSounds.ButtonClick;
+        engine.Tick(1.0 / 60.0);
+        Assert.Same(BikeSounds.ButtonClick, source.Clip);
+        Assert.False(source.IsPlaying);
+        click.Reproducir();
+        engine.Tick(1.0 / 60.0);
+        Assert.True(source.IsPlaying);
+        // 30 ms later, and one frame for the game to hear of it, the click is over.
+        engine.Tick(1.0 / 60.0);
+        engine.Tick(1.0 / 60.0);
+        Assert.False(source.IsPlaying);
+        new GameObject("no source").AddComponent<ClickSound>().Reproducir();
+    }
 }
