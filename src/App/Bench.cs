@@ -26,18 +26,21 @@ internal static class Bench
         public double SimulatedPerWall => WallSeconds > 0 ? SimulatedSeconds / WallSeconds : double.PositiveInfinity;
     }
 
-    public static int Run(string scene, double seconds, string? inputFile, SceneCatalog catalog, TextWriter output, TextWriter error)
+    /// <summary>What to measure: a scene (the world with --level), how long, with an input script or the autopilot.</summary>
+    public sealed record Options(string Scene, double Seconds, string? InputFile = null, int? Level = null, bool Autopilot = false);
+
+    public static int Run(Options o, SceneCatalog catalog, TextWriter output, TextWriter error)
     {
         ScriptedInputSource? script = null;
-        if (inputFile != null)
+        if (o.InputFile != null)
         {
-            script = ScriptFiles.Load(inputFile, error);
+            script = ScriptFiles.Load(o.InputFile, error);
             if (script == null)
             {
                 return ExitCodes.BadArguments;
             }
         }
-        Report r = Measure(scene, seconds, script, catalog, error);
+        Report r = Measure(o, script, catalog, error);
         var c = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(c, $"bench {r.Scene}: {r.SimulatedSeconds:0.0} s simulated in {r.WallSeconds:0.000} s wall ({r.MeasuredFrames} measured frames)"));
         output.WriteLine(string.Create(c, $"scene built in {r.BuildMs:0.0} ms"));
@@ -51,23 +54,28 @@ internal static class Bench
         return ExitCodes.Ok;
     }
 
-    public static Report Measure(string scene, double seconds, ScriptedInputSource? script, SceneCatalog catalog, TextWriter? log)
+    public static Report Measure(Options o, ScriptedInputSource? script, SceneCatalog catalog, TextWriter? log)
     {
+        string scene = o.Scene;
+        double seconds = o.Seconds;
         using var engine = new Engine(new EngineOptions
         {
             Scenes = catalog,
             Input = script,
             SavedState = SavedStateStore.InMemory(),
             LogSink = log,
-            Systems = Composition.Systems,
+            // Adverts would stop play over the measured frames: the bench runs without them.
+            Systems = Composition.SystemsWith(Platform.Ads.AdMode.Off),
         });
         if (script != null)
         {
             script.Locator = engine.LocateOnScreen;
         }
+        RaceLaunch.BeforeLoad(engine, scene, o.Level);
         long built = Stopwatch.GetTimestamp();
         engine.LoadSceneNow(scene);
         double buildMs = Stopwatch.GetElapsedTime(built).TotalMilliseconds;
+        RaceLaunch.AfterLoad(o.Autopilot);
         int total = Math.Max(2, (int)Math.Ceiling(seconds / FrameDt - 1e-9));
         int warmup = Math.Min(total / 2, Math.Max((int)(1.0 / FrameDt), total / 10));
         // Warm up for at least a second of wall time as well, so the runtime has compiled the hot code fully

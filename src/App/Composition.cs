@@ -1,4 +1,6 @@
 using ThrottleCity.Game.Scenes;
+using ThrottleCity.Platform.Ads;
+using ThrottleCity.Platform.Animation;
 using ThrottleCity.Platform.Audio;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Physics;
@@ -14,17 +16,21 @@ internal static class Composition
 
     /// <summary>
     /// The engine's systems in the order the frame calls them at each step: the physics world (fixed steps,
-    /// interpolated poses, triggers), the UI's event system (pointer routing, UI drawing) and the sound mixer, which
-    /// mixes at the end of the frame once every component has set its sources. Here the mixer has no device and
-    /// keeps nothing (tests, the bench); animation, the advert service and the wall clock join as they arrive.
+    /// interpolated poses, triggers), the UI's event system (pointer routing, UI drawing), animation (poses and IK
+    /// after Update), the advert service (its overlay's timers and keys, after the UI has routed the clicks on it),
+    /// then the sound mixer, which mixes at the end of the frame once everything has set its sources: through
+    /// <paramref name="device"/> when there is one, recorded to <paramref name="recording"/> when there is one, and
+    /// otherwise into nothing (tests, the bench). The wall clock joins this list when it arrives.
     /// </summary>
-    public static IReadOnlyList<Func<Engine, IEngineSystem>> Systems { get; } = SystemsWith(null, null);
-
-    /// <summary>The systems with the sound going to <paramref name="device"/> and recorded to <paramref name="recording"/> (either may be null).</summary>
-    public static IReadOnlyList<Func<Engine, IEngineSystem>> SystemsWith(IAudioDevice? device, IAudioSink? recording) =>
+    public static IReadOnlyList<Func<Engine, IEngineSystem>> SystemsWith(AdMode ads, IAudioDevice? device = null, IAudioSink? recording = null) =>
     [
         static engine => new PhysicsWorld(engine),
         static engine => new EventSystem(engine),
+        static engine => new AnimationSystem(engine),
+        engine => new LocalAdService(engine, ads),
         engine => new AudioMixer(engine, device, recording),
     ];
+
+    /// <summary>The systems of a run with the advert service showing its adverts.</summary>
+    public static IReadOnlyList<Func<Engine, IEngineSystem>> Systems { get; } = SystemsWith(AdMode.On);
 }

@@ -185,6 +185,7 @@ internal static class GameRun
             if (budget != long.MaxValue || bySeconds)
             {
                 output.WriteLine($"{framesRun} frames: {pace.Summary()}");
+                output.WriteLine($"last frame: {window.Renderer.DrawCalls} draw calls, {window.Renderer.Triangles} triangles");
             }
             if (recorder != null)
             {
@@ -246,7 +247,7 @@ internal static class GameRun
             Input = input,
             SavedState = store,
             LogSink = error,
-            Systems = audio.Systems,
+            Systems = audio.Systems(s.Ads),
             // Headless, the screen is the --window size, so a ride recorded in a window of that size lays out alike.
             HeadlessWidth = s.WindowWidth,
             HeadlessHeight = s.WindowHeight,
@@ -256,7 +257,13 @@ internal static class GameRun
             script.Locator = engine.LocateOnScreen;
         }
         audio.Attach(engine);
+        RaceLaunch.BeforeLoad(engine, s.Scene, s.Level);
         engine.LoadSceneNow(s.Scene);
+        RaceLaunch.AfterLoad(s.Autopilot);
+        if (s.CameraAt is (float x, float y, float z, float yaw, float pitch))
+        {
+            Game.Cameras.FixedView.Add(new System.Numerics.Vector3(x, y, z), yaw, pitch);
+        }
         if (!StartTelemetry(s, error, out telemetry))
         {
             engine.Dispose();

@@ -22,8 +22,8 @@ internal sealed class RunAudio : IDisposable
 
     public WavFileSink? Recording { get; }
 
-    /// <summary>The engine systems of the run, with its sound.</summary>
-    public IReadOnlyList<Func<Engine, IEngineSystem>> Systems => Composition.SystemsWith(Device, Recording);
+    /// <summary>The engine systems of the run, with its sound and adverts as asked.</summary>
+    public IReadOnlyList<Func<Engine, IEngineSystem>> Systems(Platform.Ads.AdMode ads) => Composition.SystemsWith(ads, Device, Recording);
 
     /// <summary>
     /// Opens the run's sound: the device if <paramref name="withDevice"/> (after the window is open) and the WAV file

@@ -22,6 +22,9 @@ internal sealed unsafe class Scene3DPass
     private RMaterial material;
     private float[] transparentDepth = new float[64];
     private int[] transparentIndex = new int[64];
+    private float[] opaqueDepth = new float[256];
+    private int[] opaqueIndex = new int[256];
+    private Mesh?[] chosen = new Mesh?[256];
     private int lastShading = -1;
     private Vector4 lastUv = new(float.NaN);
 
@@ -37,7 +40,14 @@ internal sealed unsafe class Scene3DPass
     /// <summary>Number of meshes drawn in the last frame (for diagnostics).</summary>
     public int DrawCalls { get; private set; }
 
-    public void BeginFrame() => DrawCalls = 0;
+    /// <summary>Triangles sent to be drawn in the last frame (for diagnostics).</summary>
+    public int Triangles { get; private set; }
+
+    public void BeginFrame()
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+    }
 
     public void Draw(Engine engine, Rendering.Camera camera, int screenWidth, int screenHeight)
     {
@@ -140,16 +150,28 @@ internal sealed unsafe class Scene3DPass
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>
+    /// Draws the opaque renderers in view, nearest first so the depth test spares the shading of what they hide, and
+    /// returns how many transparent ones it set aside. Each renderer draws the mesh its level of detail picks.
+    /// </summary>
     private int DrawOpaque(Engine engine, Rendering.Camera camera, in Frustum frustum, Vector3 eye, float far)
     {
         IReadOnlyList<MeshRenderer> renderers = engine.Graphics.Renderers;
-        int transparent = 0;
+        if (chosen.Length < renderers.Count)
+        {
+            Array.Resize(ref chosen, Math.Max(renderers.Count, chosen.Length * 2));
+        }
+        int transparent = 0, opaque = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer mr = renderers[i];
-            Mesh? mesh = mr.Mesh;
             Rendering.Material? mat = mr.Material;
-            if (mesh == null || mat == null || (camera.CullingMask & (1 << mr.GameObject.Layer)) == 0 || mesh.VertexCount == 0)
+            if (mat == null || (camera.CullingMask & (1 << mr.GameObject.Layer)) == 0)
+            {
+                continue;
+            }
+            Mesh? mesh = LevelOfDetail.MeshFor(mr, eye);
+            if (mesh == null || mesh.VertexCount == 0)
             {
                 continue;
             }
@@ -162,6 +184,7 @@ internal sealed unsafe class Scene3DPass
             {
                 continue;
             }
+            chosen[i] = mesh;
             if (mat.IsTransparent)
             {
                 if (transparent == transparentDepth.Length)
@@ -175,7 +198,23 @@ internal sealed unsafe class Scene3DPass
                 transparent++;
                 continue;
             }
-            DrawRenderer(mesh, mat, world);
+            if (opaque == opaqueDepth.Length)
+            {
+                Array.Resize(ref opaqueDepth, opaque * 2);
+                Array.Resize(ref opaqueIndex, opaque * 2);
+            }
+            // Nearest first, by the depth of the nearest point of the bounding sphere.
+            opaqueDepth[opaque] = depth - radius;
+            opaqueIndex[opaque] = i;
+            opaque++;
+        }
+        Array.Sort(opaqueDepth, opaqueIndex, 0, opaque);
+        for (int k = 0; k < opaque; k++)
+        {
+            int i = opaqueIndex[k];
+            MeshRenderer mr = renderers[i];
+            DrawRenderer(chosen[i]!, mr.Material!, mr.DrawMatrix);
+            chosen[i] = null;
         }
         return transparent;
     }
@@ -193,8 +232,10 @@ internal sealed unsafe class Scene3DPass
         Rlgl.DisableDepthMask();
         for (int k = 0; k < count; k++)
         {
-            MeshRenderer mr = renderers[transparentIndex[k]];
-            DrawRenderer(mr.Mesh!, mr.Material!, mr.DrawMatrix);
+            int i = transparentIndex[k];
+            MeshRenderer mr = renderers[i];
+            DrawRenderer(chosen[i]!, mr.Material!, mr.DrawMatrix);
+            chosen[i] = null;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -243,6 +284,7 @@ internal sealed unsafe class Scene3DPass
             RL.DrawMesh(chunks[c], material, m);
             DrawCalls++;
         }
+        Triangles += mesh.TriangleCount;
     }
 
     public void Unload()

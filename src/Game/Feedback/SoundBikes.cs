@@ -1,3 +1,4 @@
+using ThrottleCity.Game.Progress;
 using ThrottleCity.Platform.Audio;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Storage;
@@ -11,15 +12,12 @@ namespace ThrottleCity.Game.Feedback;
 /// </summary>
 public sealed class SoundBikes : Behaviour
 {
-    /// <summary>The saved sound switch: 0 on, 1 off.</summary>
-    public const string SoundKey = "SoundINT";
-
     /// <summary>The listener's volume while the sound is on.</summary>
     public const float OnVolume = 0.8f;
 
     public int SoundINT;
 
-    public override void Start() => SoundINT = SavedState.GetInt(SoundKey);
+    public override void Start() => SoundINT = SavedState.GetInt(SavedKeys.Sound);
 
     public override void Update()
     {

@@ -7,7 +7,7 @@ public class BenchTests
     [Fact]
     public void The_showroom_allocates_only_in_the_frames_that_make_an_object()
     {
-        Bench.Report r = Bench.Measure("Showroom", 20, null, Composition.Scenes(), null);
+        Bench.Report r = Bench.Measure(new Bench.Options("Showroom", 20), null, Composition.Scenes(), null);
         // One token is made every 1.5 s; every other frame must allocate nothing at all.
         int tokens = (int)Math.Ceiling(r.SimulatedSeconds / 1.5) + 1;
         Assert.InRange(r.AllocatingFrames, 1, tokens);

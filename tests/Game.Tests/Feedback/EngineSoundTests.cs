@@ -176,7 +176,7 @@ public sealed class EngineSoundTests
         using var engine = new Engine(new EngineOptions { Systems = [e => new AudioMixer(e)] });
         if (saved != null)
         {
-            SavedState.SetInt(SoundBikes.SoundKey, saved.Value);
+            SavedState.SetInt(Game.Progress.SavedKeys.Sound, saved.Value);
         }
         new GameObject("sound switch").AddComponent<SoundBikes>();
         engine.Tick(1.0 / 60.0);

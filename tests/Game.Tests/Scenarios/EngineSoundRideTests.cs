@@ -20,7 +20,7 @@ public sealed class EngineSoundRideTests(ITestOutputHelper output)
         var frames = new List<(double T, float Rpm, int Gear)>();
         float max;
         float[] ratios;
-        using (var engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), Systems = Composition.SystemsWith(null, sink) }))
+        using (var engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), Systems = Composition.SystemsWith(Platform.Ads.AdMode.Off, null, sink) }))
         {
             engine.LoadSceneNow("ProvingGround");
             controlHub hub = GameObject.Find(ObjectNames.Hub)!.GetComponent<controlHub>()!;

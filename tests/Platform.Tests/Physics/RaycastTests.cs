@@ -151,4 +151,39 @@ public class RaycastTests
         Assert.InRange(box.Position.Y - ground, 0.3f, 0.9f);
         Assert.True(box.Velocity.Length() < 0.1f);
     }
+
+    /// <summary>
+    /// Far from the grid's origin a point just inside a cell's edge used to round onto the next cell in float, and a
+    /// ray straight down then tested only that cell and missed the ground.
+    /// </summary>
+    [Theory]
+    [InlineData(-900f, -1180f, 1201, 2f)]
+    [InlineData(0f, 0f, 200, 2f)]
+    [InlineData(2000f, -300f, 121, 0.5f)]
+    public void Rays_straight_down_by_a_cell_edge_meet_the_ground_far_from_the_origin(float originX, float originZ, int n, float cell)
+    {
+        using var run = new SceneRunner();
+        var heights = new float[n * n];
+        for (int k = 0; k < heights.Length; k++)
+        {
+            heights[k] = 36f + (k % 7) * 0.01f;
+        }
+        var o = new GameObject("Terrain");
+        o.AddComponent<TerrainCollider>().SetHeights(n, n, cell, heights, new Vector3(originX, 0f, originZ));
+        run.Steps(1);
+        var rng = new System.Random(7);
+        int misses = 0;
+        for (int k = 0; k < 4000; k++)
+        {
+            // On a grid line, or one float step either side of it.
+            float x = originX + cell * rng.Next(1, n - 2);
+            x = (k % 3) switch { 0 => MathF.BitDecrement(x), 1 => x, _ => MathF.BitIncrement(x) };
+            float z = originZ + cell * rng.Next(1, n - 2) + rng.NextSingle() * cell;
+            if (!PhysicsApi.Raycast(new Vector3(x, 40f, z), -Vector3.UnitY, out RaycastHit hit, 10f) || MathF.Abs(hit.Point.Y - 36.03f) > 0.05f)
+            {
+                misses++;
+            }
+        }
+        Assert.Equal(0, misses);
+    }
 }

@@ -44,7 +44,8 @@ public sealed class ProvingGround2Scene : Scene
 
         // The dashboard shows the speed and gear over the dials.
         BikeFeedback.Dials<MySpeedometer1, MyBike1>(readouts: false);
-        MyBike1 bike = BikePrefab.Build<MyBike1>(ObjectNames.Bike1, ProvingGroundScene.StartPosition, Quaternion.Identity, new BikeTuning(), new Color(0.1f, 0.35f, 0.85f));
+        MyBike1 bike = BikePrefab.Build<MyBike1>(ObjectNames.Bike1, ProvingGroundScene.StartPosition, Quaternion.Identity, new BikeTuning(), new Color(0.1f, 0.35f, 0.85f),
+            ProvingGroundBuilder.CrashWall + new Vector3(0f, 1.5f, 0f));
         FallOutGuard.AddTo(bike, ProvingGroundBuilder.LowestGround);
         bike.GameObject.AddComponent<BikeSpeed>();
         BikeFeedback.AddTo(bike);
