@@ -69,9 +69,13 @@ public abstract class BikeSpeedometer<TBike> : Behaviour where TBike : BikeContr
     /// <summary>Rev-counter range: top engine speed and the needle's angles at 0 and at the top.</summary>
     public (float Top, float Stop, float End) RevRange => (topRPM, stopRPMAngle, topRPMAngle);
 
+    /// <summary>The class-wide values of the bike class (found once: they are the same for the whole run).</summary>
+    private BikeClassValues? values;
+
     public override void Start()
     {
         linkToBike = GameObject.Find(BikeObjectName)?.GetComponent(typeof(TBike).Name) as TBike;
+        values = linkToBike?.ClassValues;
         findCurrentBike();
     }
 
@@ -106,8 +110,16 @@ public abstract class BikeSpeedometer<TBike> : Behaviour where TBike : BikeContr
 
     public override void FixedUpdate()
     {
-        speed = BikeController<TBike>.bikeSpeed;
-        RPM = BikeController<TBike>.EngineRPM;
+        if (values != null)
+        {
+            speed = values.bikeSpeed;
+            RPM = values.EngineRPM;
+        }
+        else
+        {
+            speed = BikeController<TBike>.bikeSpeed;
+            RPM = BikeController<TBike>.EngineRPM;
+        }
     }
 
     /// <summary>Needle angle of the speed dial now, degrees clockwise on screen.</summary>
@@ -140,7 +152,7 @@ public abstract class BikeSpeedometer<TBike> : Behaviour where TBike : BikeContr
         if (showReadouts)
         {
             Readout(s, numbers.Rounded(speed), DialArt.ReadoutDrop, DialPalette.Classic.Tick);
-            bool reverse = BikeController<TBike>.isReverseOn;
+            bool reverse = values?.isReverseOn ?? BikeController<TBike>.isReverseOn;
             Readout(r, reverse ? "R" : numbers.Integer((linkToBike?.CurrentGear ?? 0) + 1), DialArt.GearWindowDrop, GearFigure);
         }
         Gui.Color = kept;
