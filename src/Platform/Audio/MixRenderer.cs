@@ -1,7 +1,3 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-
 namespace ThrottleCity.Platform.Audio;
 
 /// <summary>
@@ -16,7 +12,7 @@ namespace ThrottleCity.Platform.Audio;
 /// stretch of sound in one call or in many gives the same samples.
 /// </para>
 /// </summary>
-internal sealed class MixRenderer : IAudioRenderer
+internal sealed partial class MixRenderer : IAudioRenderer
 {
     /// <summary>Frames mixed at a time.</summary>
     public const int BlockFrames = 512;
@@ -26,9 +22,6 @@ internal sealed class MixRenderer : IAudioRenderer
 
     /// <summary>Voices fading out after a restart, at most.</summary>
     public const int MaxTails = 16;
-
-    /// <summary>Loudest output sample: −1 dB of full scale.</summary>
-    public const float Ceiling = 0.89f;
 
     /// <summary>Below this a voice is not heard.</summary>
     private const float Silent = 1e-5f;
@@ -42,7 +35,6 @@ internal sealed class MixRenderer : IAudioRenderer
     private static readonly float GainKeep = Keep(0.006);
     private static readonly double RateKeep = Keep(0.012);
     private static readonly float TailKeep = Keep(0.0025);
-    private static readonly float Release = MathF.Exp(-1f / (0.2f * AudioMixer.SampleRate));
 
     private readonly object gate = new();
     private readonly VoiceRequest[] shared;
@@ -63,7 +55,7 @@ internal sealed class MixRenderer : IAudioRenderer
     private int seen = -1;
     private bool paused;
     private bool muted;
-    private float envelope;
+    private readonly MasterLimiter master = new();
     private long clock;
 
     public MixRenderer(int voiceCount)
@@ -118,7 +110,7 @@ internal sealed class MixRenderer : IAudioRenderer
                 at += stretch;
                 clock += stretch;
             }
-            Master(block, stereo.Slice(done * 2, n * 2));
+            master.Process(block, stereo.Slice(done * 2, n * 2));
         }
         for (int k = 0; k < soundingCount; k++)
         {
@@ -281,173 +273,4 @@ internal sealed class MixRenderer : IAudioRenderer
 
     /// <summary>Clip samples per output sample for a pitch, in 32.32 fixed point.</summary>
     private static long RateOf(AudioClip clip, float pitch) => (long)((double)pitch * clip.Frequency / AudioMixer.SampleRate * Fixed);
-
-    /// <summary>Mixes one voice into <paramref name="output"/>, moving its gain and rate along their planned lines.</summary>
-    private void Mix(ref VoiceState s, Span<float> output, int voice)
-    {
-        float[] d = s.Clip!.RawData;
-        int len = d.Length;
-        long pos = s.Position, rate = s.Rate, rateStep = s.RateStep;
-        long end = (long)len << 32;
-        float g = s.Gain, gainStep = s.GainStep;
-        int ramp = s.Ramp;
-        bool loop = s.Loop;
-        ref float data = ref MemoryMarshal.GetArrayDataReference(d);
-        ref float o = ref MemoryMarshal.GetReference(output);
-        for (int i = 0; i < output.Length; i++)
-        {
-            int index = (int)(pos >> 32);
-            float t = (uint)pos * (1f / 4294967296f);
-            float xm1, x0, x1, x2;
-            if ((uint)(index - 1) < (uint)(len - 3))
-            {
-                ref float p = ref Unsafe.Add(ref data, index - 1);
-                xm1 = p;
-                x0 = Unsafe.Add(ref p, 1);
-                x1 = Unsafe.Add(ref p, 2);
-                x2 = Unsafe.Add(ref p, 3);
-            }
-            else
-            {
-                xm1 = At(d, index - 1, loop);
-                x0 = At(d, index, loop);
-                x1 = At(d, index + 1, loop);
-                x2 = At(d, index + 2, loop);
-            }
-            // Catmull-Rom: passes through every sample with a smooth slope, so a pitched clip keeps its shape.
-            float c1 = 0.5f * (x1 - xm1);
-            float c2 = xm1 - 2.5f * x0 + 2f * x1 - 0.5f * x2;
-            float c3 = 0.5f * (x2 - xm1) + 1.5f * (x0 - x1);
-            float y = ((c3 * t + c2) * t + c1) * t + x0;
-            if (ramp > 0)
-            {
-                y *= 1f - ramp * (1f / RampFrames);
-                ramp--;
-            }
-            Unsafe.Add(ref o, i) += y * g;
-            g += gainStep;
-            rate += rateStep;
-            pos += rate;
-            if (pos >= end)
-            {
-                if (!loop)
-                {
-                    End(ref s, voice);
-                    return;
-                }
-                pos %= end;
-            }
-        }
-        s.Position = pos;
-        s.Gain = MathF.Max(0f, g);
-        s.Rate = rate;
-        s.Ramp = ramp;
-    }
-
-    /// <summary>Moves a voice that nobody hears along as if it had played.</summary>
-    private void Skip(ref VoiceState s, int frames, int voice)
-    {
-        s.Ramp = 0;
-        long pos = s.Position + (s.Rate + s.RateStep * (frames - 1) / 2) * frames;
-        s.Rate += s.RateStep * frames;
-        long end = (long)s.Clip!.Samples << 32;
-        if (pos >= end)
-        {
-            if (!s.Loop)
-            {
-                End(ref s, voice);
-                return;
-            }
-            pos %= end;
-        }
-        s.Position = pos;
-    }
-
-    private void End(ref VoiceState s, int voice)
-    {
-        s.Live = false;
-        if (voice >= 0)
-        {
-            Volatile.Write(ref endedGeneration[voice], s.Generation);
-        }
-    }
-
-    /// <summary>A sample of a clip: wrapped round for a loop, silence outside a clip that does not loop.</summary>
-    private static float At(float[] d, int i, bool loop)
-    {
-        if ((uint)i < (uint)d.Length)
-        {
-            return d[i];
-        }
-        if (!loop)
-        {
-            return 0f;
-        }
-        int m = i % d.Length;
-        return d[m < 0 ? m + d.Length : m];
-    }
-
-    /// <summary>
-    /// Peak limiter (instant attack, 0.2 s release) into both channels. A block whose peak stays under the ceiling
-    /// passes unchanged; its envelope then moves on by the block's peak.
-    /// </summary>
-    private void Master(ReadOnlySpan<float> block, Span<float> stereo)
-    {
-        float peak = PeakOf(block);
-        if (float.IsFinite(peak) && MathF.Max(peak, envelope) <= Ceiling)
-        {
-            for (int i = 0; i < block.Length; i++)
-            {
-                float y = block[i];
-                stereo[2 * i] = y;
-                stereo[2 * i + 1] = y;
-            }
-            envelope = MathF.Max(peak, envelope * MathF.Pow(Release, block.Length));
-            return;
-        }
-        float env = envelope;
-        for (int i = 0; i < block.Length; i++)
-        {
-            float x = block[i];
-            if (!float.IsFinite(x))
-            {
-                x = 0f;
-            }
-            env = MathF.Max(MathF.Abs(x), env * Release);
-            float y = env > Ceiling ? x * (Ceiling / env) : x;
-            stereo[2 * i] = y;
-            stereo[2 * i + 1] = y;
-        }
-        envelope = env;
-    }
-
-    private static float PeakOf(ReadOnlySpan<float> x)
-    {
-        var max = Vector<float>.Zero;
-        int i = 0;
-        ReadOnlySpan<Vector<float>> wide = MemoryMarshal.Cast<float, Vector<float>>(x);
-        foreach (Vector<float> v in wide)
-        {
-            max = Vector.Max(max, Vector.Abs(v));
-        }
-        float peak = 0f;
-        for (int k = 0; k < Vector<float>.Count; k++)
-        {
-            peak = MathF.Max(peak, max[k]);
-        }
-        for (i = wide.Length * Vector<float>.Count; i < x.Length; i++)
-        {
-            float a = MathF.Abs(x[i]);
-            peak = float.IsNaN(a) ? a : MathF.Max(peak, a);
-        }
-        // A non-number anywhere makes the block take the careful path.
-        foreach (Vector<float> v in wide)
-        {
-            if (!Vector.EqualsAll(v, v))
-            {
-                return float.NaN;
-            }
-        }
-        return peak;
-    }
 }
