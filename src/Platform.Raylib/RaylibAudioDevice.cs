@@ -37,6 +37,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public static RaylibAudioDevice? TryOpen()
     {
         // Quietly: a machine without a sound card is normal, and the game plays on without one.
+        QuietAlsa();
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -84,6 +85,34 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         disposed = true;
         RL.UnloadAudioStream(stream);
         RL.CloseAudioDevice();
+    }
+
+    /// <summary>
+    /// On Linux the sound library writes its own complaints to the error output when it finds no card; they go to a
+    /// handler that keeps them. Where there is no such library, nothing is done.
+    /// </summary>
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        try
+        {
+            SetAlsaErrorHandler(&IgnoreAlsaError);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    private static extern int SetAlsaErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void> handler);
+
+    /// <summary>The library's message (file, line, function, error, format and its arguments), left unsaid.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int error, IntPtr format)
+    {
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
