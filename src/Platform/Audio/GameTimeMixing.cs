@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace ThrottleCity.Platform.Audio;
 
 /// <summary>
@@ -7,17 +5,14 @@ namespace ThrottleCity.Platform.Audio;
 /// thread simulates the next frame. The game thread hands over a frame's length at the end of the frame and, at the end
 /// of the next, waits for it (it is nearly always done); if the thread has not taken it up by then, the game thread
 /// renders it itself. Either way every frame's sound is rendered from that frame's requests, in order, so the result
-/// is the same on every run. The thread spins briefly between frames (so it starts at once at a fast frame rate),
-/// then sleeps, and ends after a second without work; the next frame starts another.
+/// is the same on every run. Between frames the thread sleeps (the frame's hand-over wakes it), and after a second
+/// without work it ends; the next frame starts another.
 /// </summary>
 internal sealed class GameTimeMixing : IDisposable
 {
     private const int Idle = 0;
     private const int Queued = 1;
     private const int Running = 2;
-
-    /// <summary>How long the thread looks for the next frame before it sleeps.</summary>
-    private static readonly long SpinTicks = Stopwatch.Frequency / 10000;
 
     private readonly MixRenderer mix;
     private readonly IAudioSink sink;
@@ -29,6 +24,7 @@ internal sealed class GameTimeMixing : IDisposable
     private int running;
     private volatile bool stopping;
     private Exception? fault;
+
 
     public GameTimeMixing(MixRenderer mix, IAudioSink sink)
     {
@@ -79,21 +75,15 @@ internal sealed class GameTimeMixing : IDisposable
 
     private void Work()
     {
-        long idleSince = Stopwatch.GetTimestamp();
         while (!stopping)
         {
-            // Look without taking the cache line; claim only what is there.
-            if (Volatile.Read(ref state) == Queued && Interlocked.CompareExchange(ref state, Running, Queued) == Queued)
+            if (Interlocked.CompareExchange(ref state, Running, Queued) == Queued)
             {
                 Render();
-                idleSince = Stopwatch.GetTimestamp();
                 continue;
             }
-            if (Stopwatch.GetTimestamp() - idleSince < SpinTicks)
-            {
-                Thread.SpinWait(20);
-                continue;
-            }
+            // Sleep until the next frame: a thread that spun while it waited would take the processor from the game
+            // on a busy machine.
             Interlocked.Exchange(ref sleeping, 1);
             if (Volatile.Read(ref state) != Queued && !stopping && !wake.Wait(1000))
             {
@@ -108,7 +98,6 @@ internal sealed class GameTimeMixing : IDisposable
                 return;
             }
             Interlocked.Exchange(ref sleeping, 0);
-            idleSince = Stopwatch.GetTimestamp();
         }
         Interlocked.Exchange(ref running, 0);
     }
