@@ -5,8 +5,8 @@ namespace ThrottleCity.Platform.Audio;
 /// <summary>The sources' voices: which source holds which voice, and the requests made of them every frame.</summary>
 public sealed partial class AudioMixer
 {
-    /// <summary>Builds every voice's request from its source and hands them all to the mixing side.</summary>
-    private void Publish()
+    /// <summary>Builds every voice's request from its source; returns how many voices have ever been used.</summary>
+    private int BuildRequests()
     {
         for (int i = 0; i < usedVoices; i++)
         {
@@ -41,7 +41,7 @@ public sealed partial class AudioMixer
                 r.Loop = owner.Loop;
             }
         }
-        mix.Publish(requests.AsSpan(0, usedVoices), paused: engine.Clock.TimeScale == 0f, muted: engine.App.IsPaused);
+        return usedVoices;
     }
 
     /// <summary>Starts the clip of <paramref name="owner"/> from its beginning on the source's own voice.</summary>

@@ -8,10 +8,9 @@ namespace ThrottleCity.Platform.Audio;
 /// every component has set its sources, it hands the voices' requests to the mixing side. With a device, the device's
 /// own thread pulls the mix at the device's pace (and a recording, if any, is fed from what the device played). Without
 /// one, the mixer renders exactly the game time of the frame into its sink (a WAV file, or nothing), so a headless
-/// run's recording lasts as long as the run and sounds the same on every run. That rendering runs one frame behind,
-/// on a pool thread while the next frame is simulated (the game thread does it itself when no thread has taken it up
-/// by the end of that frame), and what the game learns of it, which clips have ended, comes at the end of each frame,
-/// always for the sound up to the frame before: the same on every run.
+/// run's recording lasts as long as the run and sounds the same on every run. That rendering runs on a thread of its
+/// own while the game goes on, and what the game learns of it (which clips have ended, how far a source has played)
+/// is the sound up to <see cref="FeedbackLag"/> frames back: the same on every run.
 /// </summary>
 public sealed partial class AudioMixer : IEngineSystem, IAudioRenderer
 {
@@ -19,6 +18,9 @@ public sealed partial class AudioMixer : IEngineSystem, IAudioRenderer
 
     /// <summary>Sources' voices and one-shots sounding at once, at most.</summary>
     public const int MaxVoices = 64;
+
+    /// <summary>Without a device, frames of game time by which what the game hears back from the mix lags the game.</summary>
+    public const int FeedbackLag = GameTimeMixing.Lag;
 
     /// <summary>Highest pitch a source plays at (two octaves up).</summary>
     public const float MaxPitch = 4f;
@@ -65,7 +67,7 @@ public sealed partial class AudioMixer : IEngineSystem, IAudioRenderer
         sink = recorder ?? new NullAudioSink();
         if (device == null)
         {
-            gameTime = new GameTimeMixing(mix, sink);
+            gameTime = new GameTimeMixing(mix, sink, MaxVoices);
         }
         else
         {
@@ -124,46 +126,57 @@ public sealed partial class AudioMixer : IEngineSystem, IAudioRenderer
     }
 
     /// <summary>
-    /// Without a device, renders <paramref name="stereo"/>'s length of sound right away (tests and offline use);
-    /// the mixer's own clock of game time is not moved.
+    /// Without a device, renders <paramref name="stereo"/>'s length of sound right away (tests and offline use), after
+    /// all the game time handed over so far; the mixer's own clock of game time is not moved.
     /// </summary>
     public void RenderNow(Span<float> stereo)
     {
-        if (device != null)
+        if (gameTime == null)
         {
             throw new InvalidOperationException("The mixer plays through a device, which alone asks it for sound.");
         }
-        FinishJob();
-        Publish();
-        mix.Render(stereo);
-        TakeEnded();
+        int count = BuildRequests();
+        gameTime.RenderNow(requests.AsSpan(0, count), Paused, Muted, stereo, endedSeen.AsSpan(0, count), positionSeen.AsSpan(0, count));
+        ReportFault();
     }
 
     public void EndOfFrame()
     {
-        if (device == null)
+        if (gameTime != null)
         {
-            FinishJob();
+            // What the mix was like a few frames back, the same on every run; then this frame's game time.
+            gameTime.TakeFeedback(endedSeen.AsSpan(0, usedVoices), positionSeen.AsSpan(0, usedVoices));
+            int count = BuildRequests();
+            long due = (long)Math.Round(engine.Clock.FrameTime * SampleRate) - RenderedFrames;
+            if (due > 0)
+            {
+                RenderedFrames += due;
+                gameTime.Hand(requests.AsSpan(0, count), Paused, Muted, due);
+            }
+            ReportFault();
+            return;
         }
-        TakeEnded();
-        Publish();
-        if (device == null)
-        {
-            QueueJob();
-        }
-        else
-        {
-            DrainRing();
-        }
-    }
-
-    /// <summary>What the mixing side has played to the end, as the game sees it until the next frame's end.</summary>
-    private void TakeEnded()
-    {
         for (int i = 0; i < usedVoices; i++)
         {
             endedSeen[i] = mix.EndedGeneration(i);
             positionSeen[i] = mix.PositionOf(i);
+        }
+        int voices = BuildRequests();
+        mix.Publish(requests.AsSpan(0, voices), Paused, Muted);
+        DrainRing();
+    }
+
+    /// <summary>Game time stands still: the voices that pause with it hold.</summary>
+    private bool Paused => engine.Clock.TimeScale == 0f;
+
+    /// <summary>The window is minimised: everything is silent.</summary>
+    private bool Muted => engine.App.IsPaused;
+
+    private void ReportFault()
+    {
+        if (gameTime?.TakeFault() is Exception e)
+        {
+            engine.Log.Write(LogLevel.Error, $"The sound mixer failed and plays on: {e.Message}");
         }
     }
 
@@ -186,33 +199,13 @@ public sealed partial class AudioMixer : IEngineSystem, IAudioRenderer
             return;
         }
         stopped = true;
-        FinishJob();
-        gameTime?.Dispose();
+        gameTime?.Finish();
+        ReportFault();
         device?.Stop();
         DrainRing();
     }
 
-    /// <summary>Hands the game time of this frame to the mixing side, to be rendered while the next frame runs.</summary>
-    private void QueueJob()
-    {
-        long due = (long)Math.Round(engine.Clock.FrameTime * SampleRate) - RenderedFrames;
-        if (due > 0 && gameTime != null)
-        {
-            RenderedFrames += due;
-            gameTime.Queue(due);
-        }
-    }
-
-    /// <summary>Waits for the last frame's sound (rendering it here if need be); a failure is logged and the sound goes on.</summary>
-    private void FinishJob()
-    {
-        if (gameTime?.Finish() is Exception e)
-        {
-            engine.Log.Write(LogLevel.Error, $"The sound mixer failed and plays on: {e.Message}");
-        }
-    }
-
-    /// <summary>Frames of game time the game thread rendered itself because the mixing thread had not taken them up.</summary>
+    /// <summary>Segments of game time the game thread rendered itself because the mixing thread had not run in time.</summary>
     public int FramesMixedOnGameThread => gameTime?.RenderedOnGameThread ?? 0;
 
     private void DrainRing()

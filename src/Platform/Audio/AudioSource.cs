@@ -71,8 +71,9 @@ public sealed class AudioSource : Behaviour
     public bool IsPlaying => playing && clip != null && mixer != null && voice >= 0 && (Loop || !mixer.HasEnded(voice));
 
     /// <summary>
-    /// Seconds into the clip that playback had reached by the end of the last frame's sound (a pitch of 2 covers two
-    /// seconds of clip a second); 0 when nothing plays. Without a device it runs one frame behind the game.
+    /// Seconds into the clip that playback had reached by the sound the game last heard back (a pitch of 2 covers two
+    /// seconds of clip a second); 0 when nothing plays. Without a device it runs <see cref="AudioMixer.FeedbackLag"/>
+    /// frames behind the game, and so does the end of a clip that does not loop in <see cref="IsPlaying"/>.
     /// </summary>
     public float Time => IsPlaying ? mixer!.TimeOf(voice, clip!) : 0f;
 

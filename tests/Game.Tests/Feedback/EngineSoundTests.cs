@@ -198,9 +198,11 @@ public sealed class EngineSoundTests
         click.Reproducir();
         engine.Tick(1.0 / 60.0);
         Assert.True(source.IsPlaying);
-        // 30 ms later, and one frame for the game to hear of it, the click is over.
-        engine.Tick(1.0 / 60.0);
-        engine.Tick(1.0 / 60.0);
+        // 30 ms later, and the frames the game takes to hear back from the mix, the click is over.
+        for (int i = 0; i < 2 + AudioMixer.FeedbackLag; i++)
+        {
+            engine.Tick(1.0 / 60.0);
+        }
         Assert.False(source.IsPlaying);
         new GameObject("no source").AddComponent<ClickSound>().Reproducir();
     }

@@ -128,9 +128,9 @@ public sealed class MixerTests
         using var rig = new AudioRig();
         AudioSource source = rig.Source(AudioRig.Level(0.25f, 0.1f));
         source.Play();
-        rig.Frames(4);
+        rig.Frames(AudioMixer.FeedbackLag + 3);
         Assert.True(source.IsPlaying);
-        // The game hears of the sound one frame behind: three frames of it have been mixed.
+        // The game hears back from the mix a few frames behind: three frames of sound so far.
         Assert.Equal(3.0 / 60.0, source.Time, 1e-3);
         rig.Frames(10);
         Assert.False(source.IsPlaying);
@@ -140,7 +140,7 @@ public sealed class MixerTests
         Assert.True(source.IsPlaying);
         float[] mix = rig.Finish();
         Assert.Equal(0f, mix[At(0.18)]);
-        Assert.Equal(0.25f, mix[At(14 / 60.0 + 0.01)], 1e-4f);
+        Assert.Equal(0.25f, mix[At((AudioMixer.FeedbackLag + 13) / 60.0 + 0.01)], 1e-4f);
     }
 
     [Theory]
