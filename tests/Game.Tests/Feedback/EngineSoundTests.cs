@@ -80,7 +80,7 @@ public sealed class EngineSoundTests
         rig.Hub.restartBike = false;
         rig.Until(4.05);
         Assert.True(rig.Main.IsPlaying);
-        // The loops started once, a second after the press; held on, the old design would start them on every frame.
+        // The loops started once, a second after the press: a sequence for every frame of the hold would start them again on every frame.
         rig.Until(4.5);
         Assert.InRange(rig.Main.Time, 0.4f, 0.5f);
         AssertPlaysOn(rig, rig.Main, 7);
