@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace ThrottleCity.Platform.Audio;
 
 /// <summary>
@@ -6,8 +8,9 @@ namespace ThrottleCity.Platform.Audio;
 /// the segments in order, each from its own requests, so the mix is the same on every run however the threads are
 /// scheduled. What the game learns back (which clips ended, where each voice is) comes from the segment
 /// <see cref="Lag"/> frames back, also the same on every run: the thread may fall that far behind before the game
-/// thread waits for it, or renders the backlog itself when the thread has not run at all. The thread sleeps between
-/// frames (the hand-over wakes it) and ends after a second without work; the next frame starts another.
+/// thread waits for it, or renders the backlog itself when the thread has not run at all. Between frames the thread
+/// sleeps (the hand-over wakes it), or, when frames come very fast, looks for the next one while yielding the
+/// processor; after a second without work it ends, and the next frame starts another.
 /// </summary>
 internal sealed class GameTimeMixing : IDisposable
 {
@@ -48,6 +51,8 @@ internal sealed class GameTimeMixing : IDisposable
     private int running;
     private volatile bool stopping;
     private Exception? fault;
+    private long lastHand;
+    private long handGap = long.MaxValue;
 
     public GameTimeMixing(MixRenderer mix, IAudioSink sink, int voices)
     {
@@ -84,6 +89,9 @@ internal sealed class GameTimeMixing : IDisposable
     /// <summary>Game thread: hands over <paramref name="frames"/> of game time to render with <paramref name="requests"/>.</summary>
     public void Hand(ReadOnlySpan<VoiceRequest> requests, bool paused, bool muted, long frames)
     {
+        long now = Stopwatch.GetTimestamp();
+        Volatile.Write(ref handGap, lastHand == 0 ? long.MaxValue : now - lastHand);
+        lastHand = now;
         // The slot's last segment is Slots back, older than the one the feedback needed: it is rendered.
         RenderedUpTo(published - Slots + 1);
         Segment s = ring[published % Slots];
@@ -174,8 +182,11 @@ internal sealed class GameTimeMixing : IDisposable
                 }
                 continue;
             }
-            // Sleep until the next frame: a thread that spun while it waited would take the processor from the game
-            // on a busy machine.
+            if (AwaitSoon())
+            {
+                continue;
+            }
+            // Sleep until the next frame.
             Interlocked.Exchange(ref sleeping, 1);
             if (Volatile.Read(ref rendered) == Volatile.Read(ref published) && !stopping && !wake.Wait(1000))
             {
@@ -192,6 +203,34 @@ internal sealed class GameTimeMixing : IDisposable
         }
         Interlocked.Exchange(ref running, 0);
     }
+
+    /// <summary>
+    /// When frames come faster than <see cref="QuickFrames"/> apart (a run without a window, the bench), looks for the
+    /// next one for a little longer than the last gap, giving the processor up to anything else that wants it at
+    /// every look, so waking it (a system call on the game thread) is seldom needed and a busy machine loses nothing.
+    /// True when a frame came.
+    /// </summary>
+    private bool AwaitSoon()
+    {
+        long gap = Volatile.Read(ref handGap);
+        if (gap > QuickFrames)
+        {
+            return false;
+        }
+        long until = Stopwatch.GetTimestamp() + gap * 3 / 2;
+        while (Stopwatch.GetTimestamp() < until && !stopping)
+        {
+            if (Volatile.Read(ref rendered) < Volatile.Read(ref published))
+            {
+                return true;
+            }
+            Thread.Yield();
+        }
+        return false;
+    }
+
+    /// <summary>Frames closer than this (0.2 ms) are a run going as fast as it can.</summary>
+    private static readonly long QuickFrames = Stopwatch.Frequency / 5000;
 
     /// <summary>Under the render lock: renders the segments handed over, in order, up to the first <paramref name="count"/>.</summary>
     private void RenderPending(long count)
