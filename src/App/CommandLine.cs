@@ -44,6 +44,7 @@ internal static partial class CommandLine
         var input = ExistingFile("--input", "Input script: one event per line at a time in seconds (keys, pointer, named UI objects, game-pad axes).");
         var screenshot = OutputFile("--screenshot", "Write the last frame to FILE as a PNG (runs 120 frames unless --frames or --seconds is given).", ".png");
         var telemetry = OutputFile("--telemetry", "Write one CSV row per physics step about the bike (pose, speed, engine, wheels, controls) to FILE.", null);
+        var audioOut = OutputFile("--audio-out", "Write the whole mix of the run's sound to FILE as a WAV (16-bit stereo, 48 kHz), with a window or headless.", ".wav", "sound");
         var record = OutputFile("--record", "Write everything the player does in the window to FILE as an input script, with its frame times, to replay with --input.", null);
         var dataDir = PathOption("--data-dir", "Folder of the saved state (default: $XDG_DATA_HOME/throttle-city, else ~/.local/share/throttle-city).",
             "DIR", "folder", path => Probe(path) is PathKind.Missing or PathKind.Folder ? null : $"--data-dir: '{path}' is a {FileProbe.Describe(Probe(path))}, not a folder.");
@@ -96,7 +97,7 @@ internal static partial class CommandLine
 
         var root = new RootCommand("Throttle City: ride a motorbike through a city, race course levels and timed challenges.")
         {
-            scene, level, challenge, autopilot, headless, frames, seconds, frameDt, input, telemetry, record, screenshot, dataDir, window, fullscreen, antialias, ads, cameraAt,
+            scene, level, challenge, autopilot, headless, frames, seconds, frameDt, input, telemetry, audioOut, record, screenshot, dataDir, window, fullscreen, antialias, ads, cameraAt,
         };
         root.Validators.Add(r =>
         {
@@ -139,6 +140,7 @@ internal static partial class CommandLine
                 InputFile = parse.GetValue(input),
                 TelemetryFile = parse.GetValue(telemetry),
                 RecordFile = parse.GetValue(record),
+                AudioOutFile = parse.GetValue(audioOut),
                 ScreenshotFile = parse.GetValue(screenshot),
                 DataDir = parse.GetValue(dataDir),
                 WindowWidth = size?.W ?? 1280,
@@ -332,13 +334,13 @@ internal static partial class CommandLine
             PathKind kind => $"{name}: '{path}' is a {FileProbe.Describe(kind)}, not a file.",
         });
 
-    /// <summary>A file to write: a name that is not a folder, with <paramref name="extension"/> when one is needed.</summary>
-    private static Option<string> OutputFile(string name, string description, string? extension) =>
+    /// <summary>A file to write: a name that is not a folder, with <paramref name="extension"/> when one is needed (a file of that <paramref name="kind"/>).</summary>
+    private static Option<string> OutputFile(string name, string description, string? extension, string kind = "picture") =>
         PathOption(name, description, "FILE", "file", path =>
             Probe(path) == PathKind.Folder || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar)
                 ? $"{name}: '{path}' is a folder; give the name of a file."
                 : extension != null && !path.EndsWith(extension, StringComparison.OrdinalIgnoreCase)
-                    ? $"{name} writes a {extension.TrimStart('.').ToUpperInvariant()} picture: give a file name that ends in {extension}, not '{path}'."
+                    ? $"{name} writes a {extension.TrimStart('.').ToUpperInvariant()} {kind}: give a file name that ends in {extension}, not '{path}'."
                     : null);
 
     private static (int W, int H)? ParseWindowSize(ArgumentResult r)

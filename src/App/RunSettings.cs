@@ -23,6 +23,9 @@ internal sealed record RunSettings
     /// <summary>Where a windowed run writes what the player did, as an input script to replay.</summary>
     public string? RecordFile { get; init; }
 
+    /// <summary>A WAV file that gets the whole mix of the run.</summary>
+    public string? AudioOutFile { get; init; }
+
     public string? ScreenshotFile { get; init; }
 
     public string? DataDir { get; init; }

@@ -3,13 +3,16 @@ using ThrottleCity.Game.World;
 namespace ThrottleCity.Game.Progress;
 
 /// <summary>
-/// The saved-state keys of the race and the coin wallet, written exactly as they are stored. Numbered families are
+/// The saved-state keys of the race, the coin wallet and the settings, written exactly as they are stored. Numbered families are
 /// made once, so every reader and writer uses the same text.
 /// </summary>
 public static class SavedKeys
 {
     /// <summary>The coin total; only the coin wallet ("MagicCoins") writes it.</summary>
     public const string Coins = "coins";
+
+    /// <summary>The sound switch: 0 sound on (also when missing), 1 off; the riding scenes read it when they start.</summary>
+    public const string Sound = "SoundINT";
 
     private static readonly string[] PassedKeys = Family(WorldMap.LevelCount, n => $"Passed{n}");
     private static readonly string[] ControlKeys = Family(WorldMap.LevelCount, n => $"Control{n}");
