@@ -31,7 +31,11 @@ public static class GameProcess
         if (virtualDisplay)
         {
             info.FileName = "xvfb-run";
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Executable })
+            // "-a" alone starts every search at display 99, so windowed tests started together (in parallel test
+            // classes or test projects) can pick the same number and one of them loses its display. Each run starts
+            // its search at a number of its own.
+            string firstDisplay = NextDisplayNumber().ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (string a in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1280x720x24", "dotnet", Executable })
             {
                 info.ArgumentList.Add(a);
             }
@@ -46,6 +50,15 @@ public static class GameProcess
             info.ArgumentList.Add(a);
         }
         return Run(info, timeout);
+    }
+
+    private static int displaySearch;
+
+    /// <summary>A display number to start the free-display search at, different for each run of this test process.</summary>
+    private static int NextDisplayNumber()
+    {
+        int run = Interlocked.Increment(ref displaySearch);
+        return 100 + (Environment.ProcessId % 97) * 40 + run % 40;
     }
 
     /// <summary>Runs the game with no display at all.</summary>
