@@ -20,6 +20,9 @@ public sealed partial class Rigidbody
 
     internal void WheelsChanged() => WheelLayoutDirty = true;
 
+    /// <summary>What this body's wheel rays may hit, gathered for the substeps of one fixed step.</summary>
+    internal readonly WheelGround Ground = new();
+
     private Vector3 OriginOf(Jitter2.Dynamics.RigidBody body)
     {
         Quaternion q = body.Orientation.ToNumerics();

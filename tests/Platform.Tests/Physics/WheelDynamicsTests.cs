@@ -159,6 +159,28 @@ public class WheelDynamicsTests
     }
 
     /// <summary>Steering right turns the cart to the right (+x).</summary>
+    /// <summary>
+    /// The wheels gather what their rays may hit once per step, for all its substeps; a collider that appears under them
+    /// between two steps (the broad phase changes only then) must carry them from the next step on, however still they stand.
+    /// </summary>
+    [Fact]
+    public void A_floor_laid_under_a_hovering_cart_carries_it_from_the_next_step()
+    {
+        using var run = new SceneRunner();
+        PhysicsFixtures.Ground();
+        (Rigidbody body, WheelCollider[] wheels) = PhysicsFixtures.Cart(new Vector3(0, 1.5f, 0), Quaternion.Identity);
+        // Weightless, so it hovers with its wheels 0.95 m above the ground, out of their reach.
+        body.UseGravity = false;
+        run.Steps(3);
+        Assert.All(wheels, w => Assert.False(w.IsGrounded));
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0f, 1.1f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.2f, 4f);
+        run.Steps(1);
+        Assert.All(wheels, w => Assert.True(w.IsGrounded));
+        Assert.All(wheels, w => Assert.True(w.GetGroundHit(out WheelHit hit) && hit.Collider!.GameObject == floor));
+    }
+
     [Fact]
     public void Positive_steer_turns_right()
     {
