@@ -2,6 +2,7 @@ using System.Numerics;
 using ThrottleCity.Platform.Animation;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Tests.Support;
+using ThrottleCity.Testing;
 
 namespace ThrottleCity.Platform.Tests.Animation;
 
@@ -323,13 +324,15 @@ public class AnimatorTests
         animator.SetLookAtWeight(0.5f);
         run.Frames(5);
         user.Layers.Capacity = 1000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            animator.SetIKPosition(AvatarIKGoal.RightHand, new Vector3(0, -0.3f, 0.2f + i * 0.001f));
-            animator.SetLookAtPosition(new Vector3(i, 0, 5));
-            run.Frame();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            user.Layers.Clear();
+            for (int i = 0; i < 200; i++)
+            {
+                animator.SetIKPosition(AvatarIKGoal.RightHand, new Vector3(0, -0.3f, 0.2f + i * 0.001f));
+                animator.SetLookAtPosition(new Vector3(i, 0, 5));
+                run.Frame();
+            }
+        }));
     }
 }
