@@ -323,12 +323,13 @@ internal static class WheelSolver
         w.F = f;
         w.S = side;
         w.Ra = p + up * w.ForceAppPointDistance - b.Position;
+        float sideways = w.SidewaysForceAppPointDistance;
+        w.OnePoint = sideways == w.ForceAppPointDistance;
+        w.Rs = w.OnePoint ? w.Ra : p + up * sideways - b.Position;
         w.Kf = b.InverseMassAlong(w.Ra, f);
-        w.Ks = b.InverseMassAlong(w.Ra, side);
+        w.Ks = b.InverseMassAlong(w.Rs, side);
 
-        Vector3 vc = b.PointVelocity(w.Ra) - GroundVelocity(w);
-        float vl = Vector3.Dot(vc, f);
-        float vs = Vector3.Dot(vc, side);
+        (float vl, float vs) = ContactVelocity(w, in b);
         float denom = MathF.Max(MathF.Abs(vl), SlipSpeedFloor);
         float blend = Math.Clamp(1f - MathF.Sqrt(vl * vl + vs * vs) / StaticGripSpeed, 0f, 1f);
         WheelFrictionCurve fwdCurve = w.ForwardFriction;
@@ -359,11 +360,24 @@ internal static class WheelSolver
         w.CapCircle = MathF.Max(w.CapX, w.CapY);
     }
 
+    /// <summary>
+    /// The tyre's speed along and across the wheel relative to the ground: along at the forward force's point, across at
+    /// the sideways one's (one point for most wheels).
+    /// </summary>
+    private static (float Along, float Across) ContactVelocity(WheelCollider w, in BodyState b)
+    {
+        Vector3 ground = GroundVelocity(w);
+        Vector3 vc = b.PointVelocity(w.Ra) - ground;
+        if (w.OnePoint)
+        {
+            return (Vector3.Dot(vc, w.F), Vector3.Dot(vc, w.S));
+        }
+        return (Vector3.Dot(vc, w.F), Vector3.Dot(b.PointVelocity(w.Rs) - ground, w.S));
+    }
+
     private static void SolveFriction(WheelCollider w, ref BodyState b)
     {
-        Vector3 vc = b.PointVelocity(w.Ra) - GroundVelocity(w);
-        float vl = Vector3.Dot(vc, w.F);
-        float vs = Vector3.Dot(vc, w.S);
+        (float vl, float vs) = ContactVelocity(w, in b);
         float radius = w.Radius;
         float dx = w.Locked ? -vl / w.Kf : (w.Omega * radius - vl) / (w.Kf + radius * radius / w.Inertia);
         float jx = Math.Clamp(w.Jx + dx, -w.CapX, w.CapX);
@@ -378,7 +392,15 @@ internal static class WheelSolver
         float ddx = jx - w.Jx, ddy = jy - w.Jy;
         w.Jx = jx;
         w.Jy = jy;
-        b.Apply(w.F * ddx + w.S * ddy, w.Ra);
+        if (w.OnePoint)
+        {
+            b.Apply(w.F * ddx + w.S * ddy, w.Ra);
+        }
+        else
+        {
+            b.Apply(w.F * ddx, w.Ra);
+            b.Apply(w.S * ddy, w.Rs);
+        }
         if (!w.Locked)
         {
             w.Omega -= ddx * radius / w.Inertia;
@@ -396,9 +418,7 @@ internal static class WheelSolver
         {
             return;
         }
-        Vector3 vc = b.PointVelocity(w.Ra) - GroundVelocity(w);
-        float vl = Vector3.Dot(vc, w.F);
-        float vs = Vector3.Dot(vc, w.S);
+        (float vl, float vs) = ContactVelocity(w, in b);
         float denom = MathF.Max(MathF.Abs(vl), SlipSpeedFloor);
         w.Hit.ForwardDir = w.F;
         w.Hit.SidewaysDir = w.S;
