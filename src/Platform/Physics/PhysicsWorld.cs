@@ -127,9 +127,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
         };
         w.PreSubStep += OnPreSubStep;
         w.DynamicTree.Filter = KeepPair;
-        // The library reinserts a few leaves of its tree on every step to keep it balanced as bodies roam; a scene's few
-        // moving bodies barely unbalance it, and that upkeep costs more than a riding scene's whole collision search.
-        w.DynamicTree.EnableAutomaticOptimization = false;
         // After the filter: setting a filter on a tree that holds proxies makes a new pair table of the library's size.
         PairTableSizing.Resize(w, pairCapacity);
         return w;
