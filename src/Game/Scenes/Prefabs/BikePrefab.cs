@@ -116,6 +116,7 @@ public static class BikePrefab
         if (name == BikeController.FrontWheelObjectName)
         {
             w.ForceAppPointDistance = t.FrontForceAppPoint;
+            w.SidewaysForceAppPointDistance = t.FrontSidewaysForceAppPoint;
         }
         w.SidewaysFriction = t.SidewaysFriction;
 
