@@ -112,16 +112,18 @@ sealed class Rider(List<Vector3> path) : IInputSource
         float limit = SteeringLimit.Evaluate(kmh);
         float s = Math.Clamp(wheelAngle / MathF.Max(limit, 1f), -1f, 1f);
 
-        // Speed for the tightest bend in the next 40 m: about 0.35 g of cornering.
-        float bend = 0f;
-        for (float d = 4f; d <= 40f; d += 4f)
+        // Speed for the bends of the next 60 m: about 0.3 g of cornering, and slow enough to brake down to each
+        // bend's speed at 0.25 g from here.
+        float want = 14f;
+        for (float d = 4f; d <= 60f; d += 4f)
         {
-            bend = MathF.Max(bend, Curvature(nearest, d));
+            float corner = MathF.Sqrt(2.9f / MathF.Max(Curvature(nearest, d), 1e-3f));
+            want = MathF.Min(want, MathF.Sqrt(corner * corner + 2f * 2.4f * d));
         }
-        float want = MathF.Min(16f, MathF.Sqrt(3.4f / MathF.Max(bend, 1e-3f)));
         float t = Math.Clamp((want - speed) * 0.35f + 0.25f, 0f, 1f);
-        float b = speed > want + 2.5f ? Math.Clamp((speed - want) * 0.2f, 0f, 0.7f) : 0f;
-        if (b > 0f)
+        // Brake gently, and only while the bike runs nearly straight: a hard front brake in a bend puts it down.
+        float b = speed > want + 1.5f && MathF.Abs(s) < 0.35f ? Math.Clamp((speed - want) * 0.15f, 0f, 0.35f) : 0f;
+        if (speed > want)
         {
             t = 0f;
         }

@@ -28,7 +28,7 @@ internal sealed class SkyDome
 
     private static Mesh Build(Rendering.Color skyColor, Rendering.Color horizonColor)
     {
-        Mesh sphere = Mesh.Sphere(1f, 32, 16);
+        Mesh sphere = Mesh.Sphere(1f, 24, 12);
         var colors = new Color32[sphere.VertexCount];
         for (int i = 0; i < colors.Length; i++)
         {

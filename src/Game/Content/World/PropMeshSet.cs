@@ -37,7 +37,7 @@ public sealed class PropMeshSet
                 (Detail.Full, PropKind.Rock) => rocks[p.Variant % 4],
                 (Detail.Simple, PropKind.Rock) when p.Scale > 1.2f => rocks[p.Variant % 4],
                 (Detail.Simple, _) when tree => farTree,
-                (Detail.Far, _) when tree && p.Variant % 4 == 0 && p.Scale > 0.85f => farTree,
+                (Detail.Far, _) when tree && p.Variant % 5 == 0 && p.Scale > 0.85f => farTree,
                 _ => null,
             };
             if (mesh == null)
