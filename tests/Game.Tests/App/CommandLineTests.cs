@@ -27,6 +27,9 @@ public class CommandLineTests
     [InlineData("--record records a ride in the window", "--headless", "--frames", "5", "--record", "ride.txt")]
     [InlineData("the file", "--headless", "--frames", "5", "--input", "/no/such/script.txt")]
     [InlineData("unrecognized", "--warp-speed")]
+    [InlineData("--camera-at must be five numbers X,Y,Z,YAW,PITCH", "--camera-at", "1,2,3")]
+    [InlineData("--camera-at must be five numbers X,Y,Z,YAW,PITCH", "--camera-at", "1,2,3,4,NaN")]
+    [InlineData("--camera-at must be five numbers X,Y,Z,YAW,PITCH", "--camera-at", "1,2,3,4,5,6")]
     [InlineData("there is no scene named 'Nowhere'", "bench", "--scene", "Nowhere")]
     public void Bad_values_give_a_clear_message_and_exit_code_2(string expected, params string[] args)
     {
