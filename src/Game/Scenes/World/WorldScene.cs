@@ -2,14 +2,16 @@ using System.Numerics;
 using ThrottleCity.Game.Bike;
 using ThrottleCity.Game.Scenes.Prefabs;
 using ThrottleCity.Game.World;
+using ThrottleCity.Game.World.Routes;
 using ThrottleCity.Platform.Core;
 
 namespace ThrottleCity.Game.Scenes.World;
 
 /// <summary>
 /// The world of the course levels and challenges: the whole map's ground, roads, woods and landmarks (see
-/// <see cref="WorldBuilder"/>), and the first bike at the start of level 1 with its riding kit, free to ride anywhere;
-/// a bike that falls off the map is put back at that start.
+/// <see cref="WorldBuilder"/>), the first bike with its riding kit, and the race of the 16 course levels (see
+/// <see cref="Race.WorldRace"/>): the requested level's start, track and screen, or a free ride from level 1's start.
+/// A bike that falls off the map is put back at the start of the level being ridden.
 /// </summary>
 public sealed class WorldScene : Scene
 {
@@ -26,5 +28,6 @@ public sealed class WorldScene : Scene
         Pose start = StartPose;
         MyBike bike = RidingKit.Build(start.Position, start.Rotation);
         FallOutGuard.AddTo(bike, WorldBuilder.LowestGround);
+        Race.WorldRace.Build(WorldRoutes.Level, [bike.GameObject], level => GameObject.Find(WorldTracks.ObjectName(RouteId.Level(level))));
     }
 }
