@@ -87,7 +87,7 @@ public static class RoadMeshes
     public static void Add(MeshBuilder b, WorldGround ground, int road, int from, int to, Detail detail)
     {
         BuiltRoad r = ground.Roads[road];
-        int step = detail switch { Detail.Full => 1, Detail.Plain => 2, _ => 4 };
+        int step = detail switch { Detail.Full => 1, Detail.Plain => 3, _ => 4 };
         from = Math.Max(0, from);
         to = Math.Min(r.Samples.Length - 1, to);
         // Trunk roads lie highest, then the levels', then the challenges': where two strips overlap at a fork or a
@@ -148,6 +148,12 @@ public static class RoadMeshes
         if (detail == Detail.Far)
         {
             yield return new Band([A(-1f, -VergeWidth), A(1f, VergeWidth)], lift, body, true);
+            yield break;
+        }
+        if (detail == Detail.Plain)
+        {
+            // Beyond the full detail the verges are a pixel or two: one band over the road and its verges.
+            yield return new Band([A(-1f, -VergeWidth), A(0f), A(1f, VergeWidth)], lift, body, true);
             yield break;
         }
         yield return new Band([A(-1f), A(0f), A(1f)], lift, body, true);
