@@ -229,6 +229,8 @@ public static class WorldChunks
         }
         Mesh farGround = TerrainMeshes.Build(g, paint, ground.RoadMask,
             new TerrainMeshes.Piece(bi * blockCells, bj * blockCells, blockCells, blockCells, 8), null, "block");
+        // AddMesh multiplies by the tint: the road bands added before leave theirs behind.
+        far.Tint = Color32.White;
         far.AddMesh(farGround);
         propSet.Add(far, farProps, PropMeshSet.Detail.Far);
         Bounds box = BoxOf(farGround);
