@@ -23,7 +23,7 @@ public static class RoadMeshes
     }
 
     /// <summary>Metres the strip floats above the ground it covers.</summary>
-    public const float Lift = 0.04f;
+    public const float Lift = 0.05f;
 
     /// <summary>The gravel verge either side, within the flat ground the carving leaves beyond the road's edge.</summary>
     private const float VergeWidth = 0.7f;
@@ -156,7 +156,9 @@ public static class RoadMeshes
             yield return new Band([A(-1f, -VergeWidth), A(0f), A(1f, VergeWidth)], lift, body, true);
             yield break;
         }
-        yield return new Band([A(-1f), A(0f), A(1f)], lift, body, true);
+        // Five points across, a grid cell or so apart, so the surface follows the ground's grid closely even where a
+        // banked bend twists it.
+        yield return new Band([A(-1f), A(-0.5f), A(0f), A(0.5f), A(1f)], lift, body, true);
         if (merging)
         {
             yield break;
