@@ -212,7 +212,7 @@ public class WorldSceneTests : IClassFixture<BuiltWorld>
                 continue;
             }
             float distance = LevelOfDetail.DistanceToBox(r.LodBox, eye);
-            if (r.GameObject.Name == "Quarter" && mesh == r.Lods![0].Mesh)
+            if (r.GameObject.Name == "Quarter" && r.Lods!.Length == 2 && mesh == r.Lods[0].Mesh)
             {
                 fine++;
                 Assert.True(distance < WorldChunks.FineGround);

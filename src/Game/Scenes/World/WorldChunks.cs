@@ -21,7 +21,7 @@ public static class WorldChunks
     public const int ChunksPerBlock = 2;
 
     /// <summary>Camera distances (to the piece's box) at which each level of detail gives way to the next, metres.</summary>
-    public const float FineGround = 40f, MediumGround = 90f, FullRoads = 80f, FullProps = 85f, BlockDistance = 210f, RegionDistance = 390f;
+    public const float FineGround = 40f, MediumGround = 90f, FullRoads = 80f, FullProps = 65f, BlockDistance = 210f, RegionDistance = 390f;
 
     public const int BlocksPerRegion = 2;
 
@@ -38,8 +38,11 @@ public static class WorldChunks
         public required Mesh?[] Ground;
         public Mesh? RoadsFull, RoadsPlain, PropsFull, PropsSimple;
 
-        /// <summary>Where a road runs: the chunk's four quarters at 2 and 4 m, drawn instead of the chunk near by.</summary>
-        public (Bounds Box, Mesh Fine, Mesh Medium)[]? Quarters;
+        /// <summary>
+        /// Where a road runs: the chunk's four quarters, drawn instead of the chunk near by, at 2 m where a road crosses
+        /// the quarter (null where none does) and at 4 m.
+        /// </summary>
+        public (Bounds Box, Mesh? Fine, Mesh Medium)[]? Quarters;
     }
 
     private sealed class BlockMeshes
@@ -107,10 +110,10 @@ public static class WorldChunks
                 : [new LodLevel(c.Ground[1], MediumGround), new LodLevel(c.Ground[2], float.PositiveInfinity)];
             MeshRenderer whole = Renderer(chunk, c.Box, groundLevels, far);
             whole.DrawOrderBias = GroundAfter;
-            foreach ((Bounds box, Mesh fine, Mesh medium) in c.Quarters ?? [])
+            foreach ((Bounds box, Mesh? fine, Mesh medium) in c.Quarters ?? [])
             {
-                Renderer(new GameObject("Quarter", chunk.Transform) { Tag = Tags.Terrain }, box,
-                    [new LodLevel(fine, FineGround), new LodLevel(medium, float.PositiveInfinity)], whole).DrawOrderBias = GroundAfter;
+                LodLevel[] levels = fine != null ? [new LodLevel(fine, FineGround), new LodLevel(medium, float.PositiveInfinity)] : [new LodLevel(medium, float.PositiveInfinity)];
+                Renderer(new GameObject("Quarter", chunk.Transform) { Tag = Tags.Terrain }, box, levels, whole).DrawOrderBias = GroundAfter;
             }
             if (c.RoadsFull != null)
             {
@@ -181,14 +184,14 @@ public static class WorldChunks
                 List<(int Road, int From, int To)> chunkRuns = runs[gj * chunksX + gi];
                 if (chunkRuns.Count > 0)
                 {
-                    c.Quarters = new (Bounds, Mesh, Mesh)[4];
+                    c.Quarters = new (Bounds, Mesh?, Mesh)[4];
                     const int half = ChunkCells / 2;
                     for (int q = 0; q < 4; q++)
                     {
                         var piece = new TerrainMeshes.Piece(i0 + (q & 1) * half, j0 + (q >> 1) * half, half, half, 1);
-                        Mesh fine = TerrainMeshes.Build(g, paint, ground.RoadMask, piece, null, "ground");
                         Mesh medium = TerrainMeshes.Build(g, paint, ground.RoadMask, piece with { Step = 2 }, null, "ground");
-                        c.Quarters[q] = (BoxOf(fine), fine, medium);
+                        Mesh? fine = HasRoad(ground, piece) ? TerrainMeshes.Build(g, paint, ground.RoadMask, piece, null, "ground") : null;
+                        c.Quarters[q] = (BoxOf(fine ?? medium), fine, medium);
                     }
                 }
                 if (chunkRuns.Count > 0)
@@ -240,6 +243,22 @@ public static class WorldChunks
             box.Encapsulate(c.Box.Max);
         }
         return new BlockMeshes { Box = box, Far = far.Build("block"), Chunks = chunks };
+    }
+
+    /// <summary>Whether any road or its shoulder holds ground in the piece (only there must the ground be drawn at 2 m).</summary>
+    private static bool HasRoad(WorldGround ground, TerrainMeshes.Piece piece)
+    {
+        for (int j = piece.J0; j <= Math.Min(piece.J0 + piece.CellsZ, ground.Grid.SamplesZ - 1); j++)
+        {
+            for (int i = piece.I0; i <= Math.Min(piece.I0 + piece.CellsX, ground.Grid.SamplesX - 1); i++)
+            {
+                if (ground.RoadMask.Weight(i, j) > 0f)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     private static Mesh? Built(MeshBuilder b, string name) => b.VertexCount == 0 ? null : b.Build(name);
