@@ -13,7 +13,6 @@ public sealed class PropMeshSet
     private readonly Mesh broadleaf = PropShapes.Broadleaf();
     private readonly Mesh bush = PropShapes.Bush();
     private readonly Mesh farTree = PropShapes.FarTree();
-    private readonly Mesh farBroadleaf = PropShapes.FarBroadleaf();
     private readonly Mesh[] rocks = [PropShapes.Rock(1u), PropShapes.Rock(2u), PropShapes.Rock(3u), PropShapes.Rock(4u)];
 
     public enum Detail
@@ -37,7 +36,6 @@ public sealed class PropMeshSet
                 (Detail.Full, PropKind.Bush) => bush,
                 (Detail.Full, PropKind.Rock) => rocks[p.Variant % 4],
                 (Detail.Simple, PropKind.Rock) when p.Scale > 1.2f => rocks[p.Variant % 4],
-                (Detail.Simple, PropKind.Broadleaf) => farBroadleaf,
                 (Detail.Simple, _) when tree => farTree,
                 (Detail.Far, _) when tree && p.Variant % 5 == 0 && p.Scale > 0.85f => farTree,
                 _ => null,

@@ -36,11 +36,8 @@ public static class PropShapes
     /// <summary>A low bush about 1.2 m tall.</summary>
     public static Mesh Bush() => Build("bush", b => Crown(b, new Vector3(0f, 0.55f, 0f), 1.1f, 0.7f, 5, Leaf, LeafLight));
 
-    /// <summary>A far fir: a three-sided spire, 3 triangles.</summary>
+    /// <summary>A far tree: a three-sided spire, 3 triangles.</summary>
     public static Mesh FarTree() => Build("far tree", b => Cone(b, 0.4f, 9f, 2.4f, 3, Pine));
-
-    /// <summary>A far leafy tree: a four-sided diamond on a bare stem's height, 8 triangles.</summary>
-    public static Mesh FarBroadleaf() => Build("far broadleaf", b => Crown(b, new Vector3(0f, 4.4f, 0f), 2.8f, 2.3f, 4, Leaf, LeafLight));
 
     /// <summary>A faceted boulder about 1.6 m across; <paramref name="seed"/> shapes it.</summary>
     public static Mesh Rock(uint seed) => Build($"rock {seed}", b =>
