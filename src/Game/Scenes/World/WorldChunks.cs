@@ -21,7 +21,7 @@ public static class WorldChunks
     public const int ChunksPerBlock = 2;
 
     /// <summary>Camera distances (to the piece's box) at which each level of detail gives way to the next, metres.</summary>
-    public const float FineGround = 40f, MediumGround = 90f, FullRoads = 80f, FullProps = 65f, BlockDistance = 210f, RegionDistance = 390f;
+    public const float FineGround = 32f, MediumGround = 60f, FullRoads = 80f, FullProps = 65f, BlockDistance = 180f, RegionDistance = 300f;
 
     public const int BlocksPerRegion = 2;
 
