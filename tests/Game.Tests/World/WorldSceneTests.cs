@@ -215,7 +215,7 @@ public class WorldSceneTests : IClassFixture<BuiltWorld>
                 continue;
             }
             float distance = LevelOfDetail.DistanceToBox(r.LodBox, eye);
-            if (r.GameObject.Name == "Chunk" && mesh == r.Lods![0].Mesh && r.Lods.Length == 3)
+            if (r.GameObject.Name == "Quarter" && r.Lods!.Length == 2 && mesh == r.Lods[0].Mesh)
             {
                 fine++;
                 Assert.True(distance < WorldChunks.FineGround);
@@ -231,7 +231,7 @@ public class WorldSceneTests : IClassFixture<BuiltWorld>
                 overlapping++;
             }
         }
-        Assert.InRange(fine, 1, 12);
+        Assert.InRange(fine, 1, 16);
         Assert.True(regions > 5);
         Assert.Equal(0, overlapping);
     }
