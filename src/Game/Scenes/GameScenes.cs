@@ -10,5 +10,6 @@ public static class GameScenes
 
     public static SceneCatalog Catalog() => new SceneCatalog()
         .Add<ProvingGround.ProvingGroundScene>()
-        .Add<ProvingGround.ProvingGround2Scene>();
+        .Add<ProvingGround.ProvingGround2Scene>()
+        .Add<City.CityScene>();
 }
