@@ -42,6 +42,7 @@ internal static partial class CommandLine
         var input = ExistingFile("--input", "Input script: one event per line at a time in seconds (keys, pointer, named UI objects, game-pad axes).");
         var screenshot = OutputFile("--screenshot", "Write the last frame to FILE as a PNG (runs 120 frames unless --frames or --seconds is given).", ".png");
         var telemetry = OutputFile("--telemetry", "Write one CSV row per physics step about the bike (pose, speed, engine, wheels, controls) to FILE.", null);
+        var record = OutputFile("--record", "Write everything the player does in the window to FILE as an input script, with its frame times, to replay with --input.", null);
         var dataDir = PathOption("--data-dir", "Folder of the saved state (default: $XDG_DATA_HOME/throttle-city, else ~/.local/share/throttle-city).",
             "DIR", "folder", path => Probe(path) is PathKind.Missing or PathKind.Folder ? null : $"--data-dir: '{path}' is a {FileProbe.Describe(Probe(path))}, not a folder.");
         var window = new Option<(int W, int H)?>("--window")
@@ -54,7 +55,7 @@ internal static partial class CommandLine
 
         var root = new RootCommand("Throttle City: ride a motorbike through a city, race course levels and timed challenges.")
         {
-            scene, headless, frames, seconds, frameDt, input, telemetry, screenshot, dataDir, window, fullscreen,
+            scene, headless, frames, seconds, frameDt, input, telemetry, record, screenshot, dataDir, window, fullscreen,
         };
         root.Validators.Add(r =>
         {
@@ -65,6 +66,14 @@ internal static partial class CommandLine
             if (r.GetValue(headless) && r.GetResult(screenshot) != null)
             {
                 r.AddError("--screenshot needs a window; leave out --headless.");
+            }
+            if (r.GetValue(headless) && r.GetResult(record) != null)
+            {
+                r.AddError("--record records a ride in the window; leave out --headless.");
+            }
+            if (r.GetValue(record) is string recordPath && r.GetValue(input) is string inputPath && SamePath(recordPath, inputPath))
+            {
+                r.AddError("--record would overwrite the --input script; record to another file.");
             }
             if (r.GetValue(headless) && r.GetResult(frames) == null && r.GetResult(seconds) == null)
             {
@@ -83,6 +92,7 @@ internal static partial class CommandLine
                 FrameDt = parse.GetResult(frameDt) != null ? parse.GetValue(frameDt) : null,
                 InputFile = parse.GetValue(input),
                 TelemetryFile = parse.GetValue(telemetry),
+                RecordFile = parse.GetValue(record),
                 ScreenshotFile = parse.GetValue(screenshot),
                 DataDir = parse.GetValue(dataDir),
                 WindowWidth = size?.W ?? 1280,
@@ -129,6 +139,18 @@ internal static partial class CommandLine
         }
         // Errors nothing else handled reach the caller's guard, which prints a line rather than a stack trace.
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    private static bool SamePath(string a, string b)
+    {
+        try
+        {
+            return string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 
     private static Option<int> WholeNumber(string name, string description, string helpName, int max)

@@ -78,10 +78,17 @@ internal static class GameRun
                 return ExitCodes.BadArguments;
             }
             double dt = s.FrameDt ?? RunSettings.DefaultHeadlessFrameDt;
-            long frames = FrameBudget(s, dt);
-            for (long i = 0; i < frames && !engine.App.QuitRequested && !signalledToQuit && telemetry?.Failure == null; i++)
+            // A recorded ride is replayed at its own frame times, frame for frame, so it runs as it did in the window.
+            double elapsed = 0;
+            for (long i = 0; !engine.App.QuitRequested && !signalledToQuit && telemetry?.Failure == null; i++)
             {
-                engine.Tick(dt);
+                double frameDt = script?.FrameTime(i, dt) ?? dt;
+                if (s.Frames != null ? i >= s.Frames.Value : elapsed + 1e-9 >= s.Seconds!.Value)
+                {
+                    break;
+                }
+                engine.Tick(frameDt);
+                elapsed += frameDt;
             }
         }
         return TelemetryWritten(telemetry, error) ? ExitCodes.Ok : ExitCodes.Failed;
@@ -103,11 +110,23 @@ internal static class GameRun
         TelemetryOutput? telemetry;
         using (window)
         {
-            using Engine? engine = StartEngine(s, catalog, window.Renderer, script != null ? script : window.Input, script, store, error, out telemetry);
+            IInputSource devices = script != null ? script : window.Input;
+            InputRecorder? recorder = StartRecorder(s, devices, error);
+            if (s.RecordFile != null && recorder == null)
+            {
+                return ExitCodes.BadArguments;
+            }
+            using InputRecorder? recording = recorder;
+            IInputSource input = recorder != null ? recorder : devices;
+            using Engine? engine = StartEngine(s, catalog, window.Renderer, input, script, store, error, out telemetry);
             if (engine == null)
             {
                 return ExitCodes.BadArguments;
             }
+            recorder?.Comment($"throttle-city --record: scene {s.Scene}, window {window.Renderer.Width}x{window.Renderer.Height}.\n"
+                + $"Replay: throttle-city --headless --scene {s.Scene} --window {window.Renderer.Width}x{window.Renderer.Height} --input FILE --frames N"
+                + " [--telemetry FILE], N as counted on the last line");
+            (int Width, int Height) recordedSize = (window.Renderer.Width, window.Renderer.Height);
             window.RestartFrameClock();
             // With real frame times, --seconds counts game time; otherwise the run is a number of frames.
             bool bySeconds = s.Seconds != null && s.FrameDt == null;
@@ -125,7 +144,7 @@ internal static class GameRun
                 }
                 double realDt = window.NextFrame();
                 pace.Add(realDt);
-                double dt = s.FrameDt ?? realDt;
+                double dt = s.FrameDt ?? script?.FrameTime(frame - 1, realDt) ?? realDt;
                 bool last = bySeconds ? gameTime + dt >= s.Seconds!.Value : frame >= budget;
                 if (last && s.ScreenshotFile != null)
                 {
@@ -133,6 +152,16 @@ internal static class GameRun
                 }
                 window.HandleWindowKeys();
                 engine.App.SetPaused(window.IsMinimized);
+                if (recorder != null)
+                {
+                    recorder.NextFrame(dt);
+                    if (recordedSize != (window.Renderer.Width, window.Renderer.Height))
+                    {
+                        recordedSize = (window.Renderer.Width, window.Renderer.Height);
+                        recorder.Comment($"At {gameTime:0.###} s the window became {recordedSize.Width}x{recordedSize.Height}; a replay keeps the first size.");
+                        error.WriteLine("throttle-city: the window changed size while recording; the UI of a replay is laid out at the first size.");
+                    }
+                }
                 engine.Tick(dt);
                 gameTime += dt;
                 framesRun++;
@@ -144,6 +173,11 @@ internal static class GameRun
             if (budget != long.MaxValue || bySeconds)
             {
                 output.WriteLine($"{framesRun} frames: {pace.Summary()}");
+            }
+            if (recorder != null)
+            {
+                recorder.Comment($"{recorder.Frames} frames.");
+                output.WriteLine($"Recorded {recorder.Frames} frames to {s.RecordFile}");
             }
             if (s.ScreenshotFile != null)
             {
@@ -169,6 +203,36 @@ internal static class GameRun
         return false;
     }
 
+    /// <summary>The recorder for --record around the run's input; null when there is none or the file cannot be made.</summary>
+    private static InputRecorder? StartRecorder(RunSettings s, IInputSource devices, TextWriter error)
+    {
+        if (s.RecordFile == null)
+        {
+            return null;
+        }
+        StreamWriter? file = OpenForWriting(s.RecordFile, "recording", error);
+        return file == null ? null : new InputRecorder(devices, file);
+    }
+
+    /// <summary>A new text file for the run to write, its folder made; null (with a message) when it cannot be made.</summary>
+    private static StreamWriter? OpenForWriting(string path, string what, TextWriter error)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null)
+            {
+                Directory.CreateDirectory(dir);
+            }
+            return new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false), 1 << 16);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"throttle-city: the {what} file '{path}' cannot be written: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>The engine of a run with its first scene loaded and telemetry started; null when telemetry cannot start.</summary>
     private static Engine? StartEngine(RunSettings s, SceneCatalog catalog, Platform.Rendering.IRenderer? renderer, IInputSource? input,
         ScriptedInputSource? script, SavedStateStore store, TextWriter error, out TelemetryOutput? telemetry)
@@ -181,6 +245,9 @@ internal static class GameRun
             SavedState = store,
             LogSink = error,
             Systems = Composition.Systems,
+            // Headless, the screen is the --window size, so a ride recorded in a window of that size lays out alike.
+            HeadlessWidth = s.WindowWidth,
+            HeadlessHeight = s.WindowHeight,
         });
         if (script != null)
         {

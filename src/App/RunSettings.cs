@@ -20,6 +20,9 @@ internal sealed record RunSettings
 
     public string? TelemetryFile { get; init; }
 
+    /// <summary>Where a windowed run writes what the player did, as an input script to replay.</summary>
+    public string? RecordFile { get; init; }
+
     public string? ScreenshotFile { get; init; }
 
     public string? DataDir { get; init; }

@@ -18,7 +18,7 @@ internal static class ScriptFiles
         {
             byte[] bytes = FileProbe.ReadAll(path, MaxBytes);
             string text = Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
-            return new ScriptedInputSource(InputScript.Parse(text, path));
+            return new ScriptedInputSource(InputScript.Read(text, path));
         }
         catch (InputScriptException e)
         {

@@ -32,19 +32,58 @@ public sealed class RaylibInput : IInputSource
         (PadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     ];
 
+    /// <summary>Our key for each device key code (raylib's codes stay below 512).</summary>
+    private static readonly Key[] FromDevice = BuildReverseMap();
+
+    private readonly int[] pressed = new int[32];
+
+    /// <summary>
+    /// The keys: releases first, then the presses the window queued since the last frame in their order, each one
+    /// released again when the key is up by now, so a key tapped within one frame is pressed and released. The mouse
+    /// buttons: raylib keeps only their last state, so a mouse click that both starts and ends between two frames
+    /// cannot be seen; a press or a release per frame can.
+    /// </summary>
     public void Poll(InputState state, double time)
     {
+        int presses = 0;
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            if (presses < pressed.Length && (uint)code < (uint)FromDevice.Length && FromDevice[code] != Key.None)
+            {
+                pressed[presses++] = code;
+            }
+        }
+        for (int k = 1; k < KeyMap.Length; k++)
+        {
+            if (KeyMap[k] != KeyboardKey.Null && state.Keys[k] && !RL.IsKeyDown(KeyMap[k]) && !Queued(KeyMap[k], 0, presses))
+            {
+                state.SetKey((Key)k, false);
+            }
+        }
+        for (int i = 0; i < presses; i++)
+        {
+            Key key = FromDevice[pressed[i]];
+            // Held before and pressed again: it was released in between.
+            state.SetKey(key, false);
+            state.SetKey(key, true);
+            if (!RL.IsKeyDown((KeyboardKey)pressed[i]) && !Queued((KeyboardKey)pressed[i], i + 1, presses))
+            {
+                state.SetKey(key, false);
+            }
+        }
         for (int k = 1; k < KeyMap.Length; k++)
         {
             if (KeyMap[k] != KeyboardKey.Null)
             {
-                state.Keys[k] = RL.IsKeyDown(KeyMap[k]);
+                // Whatever the queue missed (a full queue, a key held since before the window had focus).
+                state.SetKey((Key)k, RL.IsKeyDown(KeyMap[k]));
             }
         }
-        state.PointerPosition = RL.GetMousePosition();
-        state.PointerButtonsDown[0] = RL.IsMouseButtonDown(MouseButton.Left);
-        state.PointerButtonsDown[1] = RL.IsMouseButtonDown(MouseButton.Right);
-        state.PointerButtonsDown[2] = RL.IsMouseButtonDown(MouseButton.Middle);
+
+        state.MovePointer(RL.GetMousePosition());
+        state.SetPointerButton(0, RL.IsMouseButtonDown(MouseButton.Left));
+        state.SetPointerButton(1, RL.IsMouseButtonDown(MouseButton.Right));
+        state.SetPointerButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
         state.ScrollDelta = RL.GetMouseWheelMove();
 
         int touches = Math.Min(RL.GetTouchPointCount(), InputState.MaxTouches);
@@ -67,13 +106,16 @@ public sealed class RaylibInput : IInputSource
             state.GamepadAxes[(int)PadAxis.RightTrigger] = (RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f;
             foreach ((PadButton ours, Raylib_cs.GamepadButton theirs) in ButtonMap)
             {
-                state.GamepadButtons[(int)ours] = RL.IsGamepadButtonDown(0, theirs);
+                state.SetGamepadButton(ours, RL.IsGamepadButtonDown(0, theirs));
             }
         }
         else
         {
             Array.Clear(state.GamepadAxes);
-            Array.Clear(state.GamepadButtons);
+            for (PadButton b = 0; b < PadButton.Count; b++)
+            {
+                state.SetGamepadButton(b, false);
+            }
         }
 
         state.TypedCount = 0;
@@ -84,6 +126,32 @@ public sealed class RaylibInput : IInputSource
                 state.Typed[state.TypedCount++] = (char)ch;
             }
         }
+    }
+
+    private bool Queued(KeyboardKey key, int from, int count)
+    {
+        for (int i = from; i < count; i++)
+        {
+            if (pressed[i] == (int)key)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static Key[] BuildReverseMap()
+    {
+        var reverse = new Key[512];
+        for (int k = 1; k < KeyMap.Length; k++)
+        {
+            int code = (int)KeyMap[k];
+            if (code > 0 && code < reverse.Length)
+            {
+                reverse[code] = (Key)k;
+            }
+        }
+        return reverse;
     }
 
     private static KeyboardKey[] BuildKeyMap()

@@ -70,7 +70,7 @@ public abstract partial class BikeController
 
         if (!crashed && vertical > 0 && values.isReverseOn)
         {
-            rear.MotorTorque = BikeRules.ReverseTorque(bikeSpeed, vertical, EngineTorque);
+            rear.MotorTorque = BikeRules.ReverseTorque(bikeSpeed, vertical, EngineTorque, reverseSpeedFeedback);
             SetMarker(z: tmpMassShift);
             SetMarker(y: normalCoM);
             ApplyMarker();

@@ -78,6 +78,9 @@ public abstract partial class BikeController : Behaviour
     public float EngineTorque;
 
     public float airRes;
+
+    /// <summary>Rear torque per km/h that caps the speed in reverse (a scene value; the rule's own is 50).</summary>
+    public float reverseSpeedFeedback = BikeRules.DefaultReverseSpeedFeedback;
     public float MaxEngineRPM;
     public float EngineRedline;
     public float MinEngineRPM;
@@ -106,6 +109,19 @@ public abstract partial class BikeController : Behaviour
 
     /// <summary>The bike's rigid body (on the same object).</summary>
     public Rigidbody? Body => rb;
+
+    /// <summary>The first active bike of the scene, or null.</summary>
+    public static BikeController? FirstInScene()
+    {
+        foreach (GameObject o in Engine.Current.AllObjects)
+        {
+            if (o.ActiveInHierarchy && o.GetComponent<BikeController>() is BikeController b)
+            {
+                return b;
+            }
+        }
+        return null;
+    }
 
     public override void Start()
     {

@@ -58,8 +58,15 @@ public static class BikeRules
         return float.IsFinite(tenths) ? tenths * 0.1f : 0f;
     }
 
-    /// <summary>Rear motor torque in reverse: backwards at first, fading to 0 as the bike gains speed.</summary>
-    public static float ReverseTorque(float bikeSpeed, float vertical, float engineTorque) => bikeSpeed * 50f - vertical * engineTorque / 10f;
+    /// <summary>The reverse gear's speed feedback the bike has unless its scene sets another, N·m per km/h.</summary>
+    public const float DefaultReverseSpeedFeedback = 50f;
+
+    /// <summary>
+    /// Rear motor torque in reverse: backwards at first, fading to 0 as the bike gains speed, at
+    /// <paramref name="feedback"/> N·m per km/h; it reaches 0 at vertical × engine torque ÷ (10 × feedback) km/h.
+    /// </summary>
+    public static float ReverseTorque(float bikeSpeed, float vertical, float engineTorque, float feedback = DefaultReverseSpeedFeedback) =>
+        bikeSpeed * feedback - vertical * engineTorque / 10f;
 
     /// <summary>The marker's height during a wheelie lift, from the roll, the speed and the wheelbase.</summary>
     public static float WheelieMarkerY(float roll, float bikeSpeed, float baseDistance)

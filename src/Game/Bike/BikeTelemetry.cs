@@ -7,7 +7,9 @@ namespace ThrottleCity.Game.Bike;
 /// <summary>
 /// Writes one CSV row per physics step about the bike of the scene: time, pose (roll, pitch, yaw on the 0..360 scale),
 /// speed, the controller's own values, wheel contacts and grips, and the hub's fields. Rows are written at the start of
-/// each step, after the bike's own step logic, so they show the state the physics is about to simulate.
+/// each step, after the bike's own step logic, so they show the state the physics is about to simulate. While the bike
+/// is off the map, falling below the scene's lowest ground (see <see cref="FallOutGuard"/>), its speed, speed reading,
+/// engine speed and gear are left empty.
 /// </summary>
 public sealed class BikeTelemetry : Behaviour
 {
@@ -24,6 +26,7 @@ public sealed class BikeTelemetry : Behaviour
     private readonly char[] buffer = new char[64];
     private TextWriter? writer;
     private BikeController? bike;
+    private FallOutGuard? guard;
     private bool headerWritten;
     private int stepsWithoutBike;
 
@@ -36,23 +39,12 @@ public sealed class BikeTelemetry : Behaviour
 
     public override void Start()
     {
-        bike = FindBike();
+        bike = BikeController.FirstInScene();
+        guard = FallOutGuard.InScene();
         if (bike == null)
         {
             Debug.LogWarning("Telemetry: this scene has no bike, so there is nothing to record until one appears.");
         }
-    }
-
-    private static BikeController? FindBike()
-    {
-        foreach (GameObject o in Engine.Current.AllObjects)
-        {
-            if (o.ActiveInHierarchy && o.GetComponent<BikeController>() is BikeController b)
-            {
-                return b;
-            }
-        }
-        return null;
     }
 
     public override void FixedUpdate()
@@ -68,11 +60,12 @@ public sealed class BikeTelemetry : Behaviour
             {
                 return;
             }
-            bike = FindBike();
+            bike = BikeController.FirstInScene();
             if (bike == null)
             {
                 return;
             }
+            guard = FallOutGuard.InScene();
         }
         if (!headerWritten)
         {
@@ -96,10 +89,18 @@ public sealed class BikeTelemetry : Behaviour
         Num(e.Z);
         Num(e.X);
         Num(e.Y);
-        Num(speed);
-        Num(v.bikeSpeed);
-        Num(v.EngineRPM);
-        Num(bike.CurrentGear);
+        if (guard != null && !guard.IsDestroyed && guard.IsOffMap(p.Y))
+        {
+            // Falling off the map: there is no ride to report a speed or gear for.
+            writer.Write(",,,,");
+        }
+        else
+        {
+            Num(speed);
+            Num(v.bikeSpeed);
+            Num(v.EngineRPM);
+            Num(bike.CurrentGear);
+        }
         Flag(bike.crashed);
         Flag(bike.isFrontWheelInAir);
         Flag(v.isReverseOn);

@@ -25,9 +25,30 @@ public sealed record BikeTuning
 
     public float WheelMass { get; init; } = 15f;
 
-    public WheelFrictionCurve ForwardFriction { get; init; } = new()
+    /// <summary>
+    /// The front tyre's grip along the wheel. The brake locks the front wheel, which then slides at the asymptote: that
+    /// value sets how hard the front brake alone stops the bike.
+    /// </summary>
+    public WheelFrictionCurve FrontForwardFriction { get; init; } = new()
     {
-        ExtremumSlip = 0.3f, ExtremumValue = 2f, AsymptoteSlip = 0.8f, AsymptoteValue = 1.9f, Stiffness = 1f,
+        ExtremumSlip = 0.3f, ExtremumValue = 2f, AsymptoteSlip = 1f, AsymptoteValue = 1.3f, Stiffness = 1f,
+    };
+
+    /// <summary>
+    /// Where the front tyre's forces act, metres along the wheel's up axis from the contact (below it when negative):
+    /// a braking force acting lower pitches the bike forward harder, so the rear lifts under the front brake with the
+    /// tyre sliding at a road's grip rather than at twice it.
+    /// </summary>
+    public float FrontForceAppPoint { get; init; } = -0.13f;
+
+    /// <summary>
+    /// The rear tyre's grip along the wheel: the peak carries the full-throttle torque without spinning up, and a wheel
+    /// spinning past it keeps enough grip (down to 1.05) not to run away. A locked wheel (slip 1) slides at the
+    /// asymptote, which sets how hard the rear brake alone stops the bike.
+    /// </summary>
+    public WheelFrictionCurve RearForwardFriction { get; init; } = new()
+    {
+        ExtremumSlip = 0.3f, ExtremumValue = 2f, AsymptoteSlip = 1f, AsymptoteValue = 1.05f, Stiffness = 1f,
     };
 
     public WheelFrictionCurve SidewaysFriction { get; init; } = new()
@@ -50,10 +71,20 @@ public sealed record BikeTuning
     /// <summary>Engine torque before the controller's ×20.</summary>
     public float EngineTorque { get; init; } = 16f;
 
-    /// <summary>Front brake torque before the controller's ×30.</summary>
-    public float FrontBrakePower { get; init; } = 100f;
+    /// <summary>
+    /// Front brake torque before the controller's ×30 (9000 N·m: it locks the wheel; the rear brake's half locks the
+    /// rear). Its size also sets how fast the centre of mass climbs under the front brake (÷ 200000 per step), which is
+    /// what lifts the rear within a short stab.
+    /// </summary>
+    public float FrontBrakePower { get; init; } = 300f;
 
     public float AirResistance { get; init; } = 0.6f;
+
+    /// <summary>
+    /// Rear torque in N·m per km/h that holds reverse back as it gains speed: reverse levels off where the throttle's
+    /// tenth of the engine torque, less rolling resistance, is used up (about 4.5 km/h with 4 at the throttle's 0.9).
+    /// </summary>
+    public float ReverseSpeedFeedback { get; init; } = 4f;
 
     public float[] GearRatios { get; init; } = [14f, 10f, 7.8f, 6.4f, 5.4f, 4.7f];
 

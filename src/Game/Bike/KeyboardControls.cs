@@ -5,18 +5,12 @@ using GameInput = ThrottleCity.Platform.Input.Input;
 namespace ThrottleCity.Game.Bike;
 
 /// <summary>
-/// Rides the bike from the keyboard or a game pad by writing the same hub fields as the touch panel. A control
-/// writes the hub while it is held and clears its field when released, so the touch panel keeps working alongside.
-/// <list type="bullet">
-/// <item>W / Up: throttle (0.9); with Left Shift, full throttle (1, the boost). Game pad: right trigger.</item>
-/// <item>S / Down: front brake. Game pad: left trigger.</item>
-/// <item>A / D, Left / Right: steer. Game pad: left stick.</item>
-/// <item>Q / E: weight back / forward. Game pad: right stick up and down.</item>
-/// <item>Space: rear brake (slide). Game pad: B (east).</item>
-/// <item>R: restart where you are; F: restart at the start. Game pad: Y (north) / Back.</item>
-/// <item>G: ESP on or off. Game pad: left shoulder.</item>
-/// <item>V: reverse gear (at a standstill). Game pad: X (west).</item>
-/// </list>
+/// Rides the bike from the keyboard or a game pad, by the bindings table, writing the same hub fields as the touch
+/// panel. Held controls (throttle, brakes, steering, weight) write the hub while held and clear their field once
+/// released, so the touch panel keeps working alongside. Toggles act once per press: ESP flips, and reverse is
+/// requested once and left to the bike, which clears the request when it flips the gear; the request is withdrawn
+/// when the key comes up, but not before a physics step has seen it. Restart and full restart send the restart
+/// timer's short pulse rather than holding the request, so holding R stands the bike up once.
 /// </summary>
 public sealed class KeyboardControls : Behaviour
 {
@@ -25,14 +19,22 @@ public sealed class KeyboardControls : Behaviour
 
     public controlHub? outsideControls;
 
+    /// <summary>The bindings in force (a scene value; a settings panel may rebind it and apply it again).</summary>
+    public RidingBindings bindings = RidingBindings.Default();
+
+    private readonly RestartPulse restart = new();
     private bool throttleActive;
     private bool steerActive;
     private bool shiftActive;
     private bool rearBrakeActive;
-    private bool restartActive;
-    private bool reverseActive;
+    private bool reverseRequested;
+    private bool reverseSeenByStep;
+
+    public override void Awake() => bindings.Apply(Engine.Current.Input);
 
     public override void Start() => outsideControls = GameObject.Find(hubObjectName)?.GetComponent<controlHub>();
+
+    public override void FixedUpdate() => reverseSeenByStep = reverseRequested;
 
     public override void Update()
     {
@@ -41,26 +43,38 @@ public sealed class KeyboardControls : Behaviour
         {
             return;
         }
-        WriteThrottle(hub);
+        InputSystem input = Engine.Current.Input;
+        WriteThrottle(hub, input);
         WriteSteering(hub);
         WriteWeightShift(hub);
-        WriteButtons(hub);
+        WriteRearBrake(hub);
+        WriteToggles(hub);
+        if (GameInput.GetButtonDown(bindings[RidingAction.FullRestart].InputName))
+        {
+            restart.Press(full: true);
+        }
+        else if (GameInput.GetButtonDown(bindings[RidingAction.Restart].InputName))
+        {
+            restart.Press(full: false);
+        }
+        restart.Update(hub, Time.DeltaTime);
     }
 
-    private void WriteThrottle(controlHub hub)
+    private void WriteThrottle(controlHub hub, InputSystem input)
     {
         float throttle = 0f;
-        if (GameInput.GetKey(Key.W) || GameInput.GetKey(Key.Up))
+        if (AnyHeld(bindings[RidingAction.Throttle].Keys))
         {
-            throttle = GameInput.GetKey(Key.LeftShift) || GameInput.GetKey(Key.RightShift) ? 1f : 0.9f;
+            throttle = AnyHeld(bindings[RidingAction.FullThrottle].Keys) ? 1f : 0.9f;
         }
-        float trigger = GameInput.GetGamepadAxis(GamepadAxis.RightTrigger);
+        float trigger = PadValue(bindings[RidingAction.Throttle], input);
         if (trigger > 0.05f)
         {
-            throttle = MathF.Max(throttle, trigger > 0.97f ? 1f : trigger * 0.9f);
+            throttle = MathF.Max(throttle, PadValue(bindings[RidingAction.FullThrottle], input) >= 1f ? 1f : trigger * 0.9f);
         }
-        float brake = GameInput.GetKey(Key.S) || GameInput.GetKey(Key.Down) ? 1f : 0f;
-        brake = MathF.Max(brake, GameInput.GetGamepadAxis(GamepadAxis.LeftTrigger) > 0.05f ? GameInput.GetGamepadAxis(GamepadAxis.LeftTrigger) : 0f);
+        float brake = AnyHeld(bindings[RidingAction.FrontBrake].Keys) ? 1f : 0f;
+        float brakeTrigger = PadValue(bindings[RidingAction.FrontBrake], input);
+        brake = MathF.Max(brake, brakeTrigger > 0.05f ? brakeTrigger : 0f);
         float vertical = brake > 0f ? -brake : throttle;
         if (vertical != 0f)
         {
@@ -76,7 +90,7 @@ public sealed class KeyboardControls : Behaviour
 
     private void WriteSteering(controlHub hub)
     {
-        float steer = Math.Clamp(GameInput.GetAxis("Horizontal"), -1f, 1f);
+        float steer = Math.Clamp(GameInput.GetAxis(bindings[RidingAction.Steer].InputName), -1f, 1f);
         if (steer != 0f)
         {
             hub.Horizontal = steer;
@@ -91,12 +105,8 @@ public sealed class KeyboardControls : Behaviour
 
     private void WriteWeightShift(controlHub hub)
     {
-        float shift = (GameInput.GetKey(Key.E) ? 1f : 0f) - (GameInput.GetKey(Key.Q) ? 1f : 0f);
-        float stick = -GameInput.GetGamepadAxis(GamepadAxis.RightY);
-        if (MathF.Abs(stick) > 0.19f && MathF.Abs(stick) > MathF.Abs(shift))
-        {
-            shift = stick;
-        }
+        // Forward is positive, towards the front wheel.
+        float shift = Math.Clamp(GameInput.GetAxisRaw(bindings[RidingAction.WeightShift].InputName), -1f, 1f);
         if (shift != 0f)
         {
             hub.VerticalMassShift = shift;
@@ -109,10 +119,9 @@ public sealed class KeyboardControls : Behaviour
         }
     }
 
-    private void WriteButtons(controlHub hub)
+    private void WriteRearBrake(controlHub hub)
     {
-        bool rearBrake = GameInput.GetKey(Key.Space) || GameInput.GetGamepadButton(GamepadButton.East);
-        if (rearBrake)
+        if (GameInput.GetButton(bindings[RidingAction.RearBrake].InputName))
         {
             hub.rearBrakeOn = true;
             rearBrakeActive = true;
@@ -122,37 +131,53 @@ public sealed class KeyboardControls : Behaviour
             hub.rearBrakeOn = false;
             rearBrakeActive = false;
         }
+    }
 
-        bool full = GameInput.GetKey(Key.F) || GameInput.GetGamepadButton(GamepadButton.Select);
-        bool restart = full || GameInput.GetKey(Key.R) || GameInput.GetGamepadButton(GamepadButton.North);
-        if (restart)
-        {
-            hub.restartBike = true;
-            hub.fullRestartBike = full;
-            restartActive = true;
-        }
-        else if (restartActive)
-        {
-            hub.restartBike = false;
-            hub.fullRestartBike = false;
-            restartActive = false;
-        }
-
-        if (GameInput.GetKeyDown(Key.G) || GameInput.GetGamepadButtonDown(GamepadButton.LeftShoulder))
+    private void WriteToggles(controlHub hub)
+    {
+        if (GameInput.GetButtonDown(bindings[RidingAction.Esp].InputName))
         {
             hub.ESPMode = !hub.ESPMode;
         }
-
-        bool reverse = GameInput.GetKey(Key.V) || GameInput.GetGamepadButton(GamepadButton.West);
-        if (reverse)
+        string reverse = bindings[RidingAction.Reverse].InputName;
+        if (GameInput.GetButtonDown(reverse))
         {
             hub.reverse = true;
-            reverseActive = true;
+            reverseRequested = true;
+            reverseSeenByStep = false;
         }
-        else if (reverseActive)
+        if (reverseRequested && !hub.reverse)
         {
-            hub.reverse = false;
-            reverseActive = false;
+            // The bike took the request and flipped the gear.
+            reverseRequested = false;
         }
+        else if (reverseRequested && reverseSeenByStep && !GameInput.GetButton(reverse))
+        {
+            // Released before the bike could flip it (it was still rolling): withdrawn, as a touch button is.
+            hub.reverse = false;
+            reverseRequested = false;
+        }
+    }
+
+    private static bool AnyHeld(List<Key> keys)
+    {
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (GameInput.GetKey(keys[i]))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static float PadValue(RidingControl c, InputSystem input)
+    {
+        float v = 0f;
+        for (int i = 0; i < c.Pad.Count; i++)
+        {
+            v = MathF.Max(v, c.Pad[i].Read(input));
+        }
+        return v;
     }
 }

@@ -1,3 +1,4 @@
+using ThrottleCity.Game.Bike;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Input;
 using ThrottleCity.Platform.Rendering;
@@ -7,26 +8,15 @@ using GameInput = ThrottleCity.Platform.Input.Input;
 namespace ThrottleCity.Game.Menus;
 
 /// <summary>
-/// The riding scenes' help card (F1 or the game pad's Back) listing the keyboard and game-pad controls, and the
-/// pause (Escape or Start), which stops game time until pressed again.
+/// The riding scenes' help card (F1) listing the keyboard and game-pad controls from the bindings table, and the
+/// pause panel (Escape or the pad's Start), which stops game time until pressed again. In a riding scene Escape
+/// belongs to the pause panel.
 /// </summary>
 public sealed class RidingHelpOverlay : Behaviour
 {
-    private static readonly (string Keys, string Pad, string What)[] Lines =
-    [
-        ("W / Up", "right trigger", "throttle"),
-        ("W + Left Shift", "right trigger fully", "full throttle (wheelie with ESP off)"),
-        ("S / Down", "left trigger", "front brake (stoppie with ESP off)"),
-        ("A D / Left Right", "left stick", "steer"),
-        ("Q / E", "right stick", "weight back / forward"),
-        ("Space", "B", "rear brake: slide the rear"),
-        ("G", "left shoulder", "ESP on or off"),
-        ("V", "X", "reverse gear (standing still)"),
-        ("R / F", "Y / Back", "stand up here / back to the start"),
-        ("T", "right shoulder", "part throttle until the next touch"),
-        ("Esc", "Start", "pause"),
-        ("F1", "", "this card"),
-    ];
+    /// <summary>The card's rows (keys, pad, what), made from the bindings when the overlay starts.</summary>
+    private (string Keys, string Pad, string What)[] lines = [];
+    private RidingBindings bindings = RidingBindings.Default();
 
     public bool showHelp;
     public bool paused;
@@ -36,13 +26,26 @@ public sealed class RidingHelpOverlay : Behaviour
     private GuiStyle? dim;
     private GuiStyle? centred;
 
+    public override void Start()
+    {
+        if (GetComponent<KeyboardControls>() is KeyboardControls keyboard)
+        {
+            bindings = keyboard.bindings;
+        }
+        else
+        {
+            bindings.Apply(Engine.Current.Input);
+        }
+        lines = [.. bindings.Controls.Select(c => (bindings.KeysText(c), RidingBindings.PadText(c), c.What))];
+    }
+
     public override void Update()
     {
-        if (GameInput.GetKeyDown(Key.F1))
+        if (GameInput.GetButtonDown(bindings[RidingAction.Help].InputName))
         {
             showHelp = !showHelp;
         }
-        if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetGamepadButtonDown(GamepadButton.Start))
+        if (GameInput.GetButtonDown(bindings[RidingAction.Pause].InputName))
         {
             paused = !paused;
             Time.TimeScale = paused ? 0f : 1f;
@@ -77,18 +80,18 @@ public sealed class RidingHelpOverlay : Behaviour
         {
             return;
         }
-        float cardW = 640, cardH = 56 + Lines.Length * 26;
+        float cardW = 820, cardH = 56 + lines.Length * 26;
         float x = (w - cardW) / 2, y = (h - cardH) / 2;
         Gui.Color = new Color(0.05f, 0.06f, 0.09f, 0.88f);
         Gui.DrawRect(new Rect(x, y, cardW, cardH));
         Gui.Color = Color.White;
         Gui.Label(new Rect(x, y + 8, cardW, 36), "Controls", title);
-        for (int i = 0; i < Lines.Length; i++)
+        for (int i = 0; i < lines.Length; i++)
         {
             float ly = y + 52 + i * 26;
-            Gui.Label(new Rect(x + 24, ly, 190, 26), Lines[i].Keys, body);
-            Gui.Label(new Rect(x + 214, ly, 170, 26), Lines[i].Pad, dim);
-            Gui.Label(new Rect(x + 384, ly, 250, 26), Lines[i].What, body);
+            Gui.Label(new Rect(x + 24, ly, 220, 26), lines[i].Keys, body);
+            Gui.Label(new Rect(x + 244, ly, 200, 26), lines[i].Pad, dim);
+            Gui.Label(new Rect(x + 444, ly, 370, 26), lines[i].What, body);
         }
     }
 }

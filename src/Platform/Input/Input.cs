@@ -44,4 +44,6 @@ public static class Input
     public static bool GetGamepadButton(GamepadButton button) => S.GetGamepadButton(button);
 
     public static bool GetGamepadButtonDown(GamepadButton button) => S.GetGamepadButtonDown(button);
+
+    public static bool GetGamepadButtonUp(GamepadButton button) => S.GetGamepadButtonUp(button);
 }

@@ -30,8 +30,12 @@ public sealed class InputScriptException : Exception
     }
 }
 
+/// <summary>An input script: its events in time order and, for a recorded ride, the frame time of every frame.</summary>
+public sealed record ParsedInputScript(IReadOnlyList<ScriptEvent> Events, IReadOnlyList<double> FrameTimes);
+
 /// <summary>
-/// Reads input scripts: one event per line at a time in seconds from the start; '#' starts a comment.
+/// Reads input scripts: one event per line at a time in seconds from the start; '#' starts a comment. A recorded ride
+/// also has a line "TIME frame DT" per frame: the frames of a replay last DT seconds each, in order.
 /// <code>
 /// 0.0  key down W
 /// 2.5  key up W
@@ -44,9 +48,14 @@ public sealed class InputScriptException : Exception
 /// </summary>
 public static class InputScript
 {
-    public static IReadOnlyList<ScriptEvent> Parse(string text, string sourceName = "input script")
+    public static IReadOnlyList<ScriptEvent> Parse(string text, string sourceName = "input script") => Read(text, sourceName).Events;
+
+    /// <summary>Reads a script with its frame times (none unless it is a recorded ride).</summary>
+    public static ParsedInputScript Read(string text, string sourceName = "input script")
     {
         var events = new List<ScriptEvent>();
+        var frames = new List<double>();
+        double lastFrame = 0;
         string[] lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
@@ -61,10 +70,35 @@ public static class InputScript
             {
                 continue;
             }
+            if (words.Length >= 2 && words[1].Equals("frame", StringComparison.OrdinalIgnoreCase))
+            {
+                (double at, double dt) = ParseFrame(words, i + 1, sourceName, lastFrame);
+                lastFrame = at;
+                frames.Add(dt);
+                continue;
+            }
             events.Add(ParseLine(words, i + 1, sourceName));
         }
         // Stable by time: events at the same time keep their order in the file.
-        return events.Select((e, index) => (e, index)).OrderBy(p => p.e.Time).ThenBy(p => p.index).Select(p => p.e).ToList();
+        return new ParsedInputScript(events.Select((e, index) => (e, index)).OrderBy(p => p.e.Time).ThenBy(p => p.index).Select(p => p.e).ToList(), frames);
+    }
+
+    private static (double At, double Dt) ParseFrame(string[] w, int line, string source, double lastFrame)
+    {
+        string where = $"{source}, line {line}";
+        if (!double.TryParse(w[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) || !double.IsFinite(at) || at < 0)
+        {
+            throw new InputScriptException($"{where}: '{w[0]}' is not a time in seconds (0 or more).");
+        }
+        if (at < lastFrame)
+        {
+            throw new InputScriptException($"{where}: frame lines come in time order; this one is earlier than the one before.");
+        }
+        if (w.Length != 3 || !double.TryParse(w[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double dt) || !double.IsFinite(dt) || dt <= 0 || dt > 1)
+        {
+            throw new InputScriptException($"{where}: expected 'TIME frame DT' with a frame time DT above 0 and at most 1 second.");
+        }
+        return (at, dt);
     }
 
     private static ScriptEvent ParseLine(string[] w, int line, string source)
@@ -213,9 +247,24 @@ public sealed class ScriptedInputSource : IInputSource
     private readonly IReadOnlyList<ScriptEvent> events;
     private int next;
 
-    public ScriptedInputSource(IReadOnlyList<ScriptEvent> events) => this.events = events;
+    public ScriptedInputSource(IReadOnlyList<ScriptEvent> events, IReadOnlyList<double>? frameTimes = null)
+    {
+        this.events = events;
+        FrameTimes = frameTimes ?? [];
+    }
 
-    public static ScriptedInputSource FromText(string text) => new(InputScript.Parse(text));
+    public ScriptedInputSource(ParsedInputScript script)
+        : this(script.Events, script.FrameTimes)
+    {
+    }
+
+    public static ScriptedInputSource FromText(string text) => new(InputScript.Read(text));
+
+    /// <summary>The frame times of a recorded ride, in order; empty for a written script.</summary>
+    public IReadOnlyList<double> FrameTimes { get; }
+
+    /// <summary>The time of frame <paramref name="index"/> (from 0): the recorded one, else <paramref name="otherwise"/>.</summary>
+    public double FrameTime(long index, double otherwise) => index < FrameTimes.Count ? FrameTimes[(int)index] : otherwise;
 
     /// <summary>Finds the centre of a named UI object in pixels from the top left, for "press NAME" events.</summary>
     public Func<string, Vector2?>? Locator { get; set; }
@@ -237,7 +286,7 @@ public sealed class ScriptedInputSource : IInputSource
         {
             case ScriptAction.KeyDown:
             case ScriptAction.KeyUp:
-                state.Keys[(int)e.Key] = e.Action == ScriptAction.KeyDown;
+                state.SetKey(e.Key, e.Action == ScriptAction.KeyDown);
                 break;
             case ScriptAction.Press:
             case ScriptAction.Release:
@@ -248,27 +297,27 @@ public sealed class ScriptedInputSource : IInputSource
                         Debug.LogError($"Input script line {e.Line}: there is no UI object named '{e.Target}' to {(e.Action == ScriptAction.Press ? "press" : "release")}.");
                         if (e.Action == ScriptAction.Release)
                         {
-                            state.PointerButtonsDown[0] = false;
+                            state.SetPointerButton(0, false);
                         }
                         break;
                     }
-                    state.PointerPosition = at.Value;
-                    state.PointerButtonsDown[0] = e.Action == ScriptAction.Press;
+                    state.MovePointer(at.Value);
+                    state.SetPointerButton(0, e.Action == ScriptAction.Press);
                     break;
                 }
             case ScriptAction.PointerDown:
-                state.PointerPosition = e.Point;
-                state.PointerButtonsDown[0] = true;
+                state.MovePointer(e.Point);
+                state.SetPointerButton(0, true);
                 break;
             case ScriptAction.PointerMove:
-                state.PointerPosition = e.Point;
+                state.MovePointer(e.Point);
                 break;
             case ScriptAction.PointerUp:
                 if (float.IsFinite(e.Point.X))
                 {
-                    state.PointerPosition = e.Point;
+                    state.MovePointer(e.Point);
                 }
-                state.PointerButtonsDown[0] = false;
+                state.SetPointerButton(0, false);
                 break;
             case ScriptAction.Axis:
                 state.GamepadConnected = true;
@@ -277,7 +326,7 @@ public sealed class ScriptedInputSource : IInputSource
             case ScriptAction.ButtonDown:
             case ScriptAction.ButtonUp:
                 state.GamepadConnected = true;
-                state.GamepadButtons[(int)e.Button] = e.Action == ScriptAction.ButtonDown;
+                state.SetGamepadButton(e.Button, e.Action == ScriptAction.ButtonDown);
                 break;
         }
     }

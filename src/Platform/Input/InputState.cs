@@ -12,8 +12,12 @@ public struct TouchPoint
 }
 
 /// <summary>
-/// The state of every input device at one moment, written by an <see cref="IInputSource"/> once per frame.
-/// Pointer positions are pixels from the top left of the drawing area, as devices report them.
+/// The state of every input device at the end of a frame, and the frame's events in the order they happened. An
+/// <see cref="IInputSource"/> reports changes through <see cref="SetKey"/>, <see cref="SetPointerButton"/>,
+/// <see cref="MovePointer"/> and <see cref="SetGamepadButton"/>, which record an event and keep the held state in
+/// step, so a key pressed and released within one frame is a press and a release, not nothing. A source may also
+/// write the arrays directly; the input system then adds the events those changes imply. Axes and touches are held
+/// state only. Pointer positions are pixels from the top left of the drawing area, as devices report them.
 /// </summary>
 public sealed class InputState
 {
@@ -35,6 +39,55 @@ public sealed class InputState
     public readonly char[] Typed = new char[16];
     public int TypedCount;
 
+    /// <summary>This frame's key, pointer and game-pad button events, oldest first.</summary>
+    public readonly InputEventQueue Events = new();
+
+    /// <summary>A key goes down or up (nothing happens when it already is).</summary>
+    public void SetKey(Key key, bool down)
+    {
+        int k = (int)key;
+        if (k <= 0 || k >= Keys.Length || Keys[k] == down)
+        {
+            return;
+        }
+        Keys[k] = down;
+        Events.Add(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, k, PointerPosition));
+    }
+
+    /// <summary>A pointer button (0 the left) goes down or up where the pointer is.</summary>
+    public void SetPointerButton(int button, bool down)
+    {
+        if ((uint)button >= PointerButtons || PointerButtonsDown[button] == down)
+        {
+            return;
+        }
+        PointerButtonsDown[button] = down;
+        Events.Add(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, button, PointerPosition));
+    }
+
+    /// <summary>The pointer moves to <paramref name="position"/>, pixels from the top left.</summary>
+    public void MovePointer(Vector2 position)
+    {
+        if (position == PointerPosition || !float.IsFinite(position.X) || !float.IsFinite(position.Y))
+        {
+            return;
+        }
+        PointerPosition = position;
+        Events.Add(new InputEvent(InputEventKind.PointerMove, 0, position));
+    }
+
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        int b = (int)button;
+        if ((uint)b >= GamepadButtons.Length || GamepadButtons[b] == down)
+        {
+            return;
+        }
+        GamepadButtons[b] = down;
+        Events.Add(new InputEvent(down ? InputEventKind.ButtonDown : InputEventKind.ButtonUp, b, PointerPosition));
+    }
+
+    /// <summary>Copies the held state; the events stay this frame's own.</summary>
     public void CopyFrom(InputState other)
     {
         Array.Copy(other.Keys, Keys, Keys.Length);
@@ -55,8 +108,9 @@ public sealed class InputState
 public interface IInputSource
 {
     /// <summary>
-    /// Writes the devices' state at the start of the frame into <paramref name="state"/>, which holds the previous
-    /// frame's state on entry. <paramref name="time"/> is the unscaled time of the frame in seconds since start.
+    /// Reports what the devices did since the last frame into <paramref name="state"/>, which holds the previous
+    /// frame's state and no events on entry. <paramref name="time"/> is the unscaled time of the frame in seconds
+    /// since start.
     /// </summary>
     void Poll(InputState state, double time);
 }

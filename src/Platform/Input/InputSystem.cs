@@ -51,7 +51,10 @@ public sealed class AxisBinding
 
 /// <summary>
 /// The input of one engine: keys held, pressed and released this frame, the pointer (origin at the lower left),
-/// named axes and virtual buttons. Game code reads it through <see cref="Input"/>.
+/// named axes and virtual buttons. Game code reads it through <see cref="Input"/>. Presses and releases come from
+/// the frame's events, so a key tapped within one frame reads as pressed and released in that frame although it is
+/// not held at its end. The engine binds the generic axes and buttons ("Horizontal", "Vertical", "Cancel",
+/// "Submit"); a game binds its own names.
 /// </summary>
 public sealed class InputSystem
 {
@@ -62,6 +65,7 @@ public sealed class InputSystem
     private readonly Dictionary<string, ButtonBinding> buttons = new(StringComparer.Ordinal);
     private InputState current = new();
     private InputState previous = new();
+    private readonly InputState implied = new();
     private double time;
     private bool firstFrame = true;
 
@@ -72,7 +76,6 @@ public sealed class InputSystem
         var vertical = new AxisBinding([Key.S, Key.Down], [Key.W, Key.Up], GamepadAxis.LeftY, invertGamepad: true);
         axes["Horizontal"] = horizontal;
         axes["Vertical"] = vertical;
-        buttons["BAcelerador"] = new ButtonBinding([Key.T], [GamepadButton.RightShoulder]);
         buttons["Cancel"] = new ButtonBinding([Key.Escape], [GamepadButton.Start]);
         buttons["Submit"] = new ButtonBinding([Key.Enter, Key.KeypadEnter], [GamepadButton.South]);
     }
@@ -89,6 +92,9 @@ public sealed class InputSystem
 
     public void BindButton(string name, ButtonBinding binding) => buttons[name] = binding;
 
+    /// <summary>This frame's key, pointer and game-pad button events, oldest first.</summary>
+    public InputEventQueue Events => current.Events;
+
     public ButtonBinding? GetButtonBinding(string name) => buttons.GetValueOrDefault(name);
 
     /// <summary>Step 1 of the frame: the previous state is kept, the source writes the new one, the axes ease.</summary>
@@ -97,13 +103,14 @@ public sealed class InputSystem
         ScreenHeight = screenHeight;
         (previous, current) = (current, previous);
         current.CopyFrom(previous);
+        current.Events.Clear();
         current.ScrollDelta = 0f;
         current.TypedCount = 0;
         time += unscaledDt;
         Source?.Poll(current, time);
         if (firstFrame)
         {
-            // No movement or presses are invented on the first frame: the previous state equals the first one.
+            // No movement is invented on the first frame; whatever is held then was pressed then.
             previous.CopyFrom(current);
             previous.Keys.AsSpan().Clear();
             previous.PointerButtonsDown.AsSpan().Clear();
@@ -111,10 +118,85 @@ public sealed class InputSystem
             firstFrame = false;
             previous.PointerPosition = current.PointerPosition;
         }
+        AddImpliedEvents();
         foreach (AxisBinding axis in axes.Values)
         {
             Ease(axis, unscaledDt);
         }
+    }
+
+    /// <summary>
+    /// A source that wrote the held state directly left changes without events: they are added now, the pointer's
+    /// move first, so the rest of the engine sees every change as an event.
+    /// </summary>
+    private void AddImpliedEvents()
+    {
+        InputState s = implied;
+        Array.Copy(previous.Keys, s.Keys, s.Keys.Length);
+        Array.Copy(previous.PointerButtonsDown, s.PointerButtonsDown, s.PointerButtonsDown.Length);
+        Array.Copy(previous.GamepadButtons, s.GamepadButtons, s.GamepadButtons.Length);
+        s.PointerPosition = previous.PointerPosition;
+        ReadOnlySpan<InputEvent> events = current.Events.AsSpan();
+        for (int i = 0; i < events.Length; i++)
+        {
+            InputEvent e = events[i];
+            switch (e.Kind)
+            {
+                case InputEventKind.KeyDown or InputEventKind.KeyUp:
+                    s.Keys[e.Code] = e.IsDown;
+                    break;
+                case InputEventKind.PointerDown or InputEventKind.PointerUp:
+                    s.PointerButtonsDown[e.Code] = e.IsDown;
+                    s.PointerPosition = e.Position;
+                    break;
+                case InputEventKind.PointerMove:
+                    s.PointerPosition = e.Position;
+                    break;
+                case InputEventKind.ButtonDown or InputEventKind.ButtonUp:
+                    s.GamepadButtons[e.Code] = e.IsDown;
+                    break;
+            }
+        }
+        Vector2 at = current.PointerPosition;
+        if (s.PointerPosition != at)
+        {
+            current.Events.Add(new InputEvent(InputEventKind.PointerMove, 0, at));
+        }
+        for (int k = 1; k < s.Keys.Length; k++)
+        {
+            if (s.Keys[k] != current.Keys[k])
+            {
+                current.Events.Add(new InputEvent(current.Keys[k] ? InputEventKind.KeyDown : InputEventKind.KeyUp, k, at));
+            }
+        }
+        for (int b = 0; b < s.PointerButtonsDown.Length; b++)
+        {
+            if (s.PointerButtonsDown[b] != current.PointerButtonsDown[b])
+            {
+                current.Events.Add(new InputEvent(current.PointerButtonsDown[b] ? InputEventKind.PointerDown : InputEventKind.PointerUp, b, at));
+            }
+        }
+        for (int b = 0; b < s.GamepadButtons.Length; b++)
+        {
+            if (s.GamepadButtons[b] != current.GamepadButtons[b])
+            {
+                current.Events.Add(new InputEvent(current.GamepadButtons[b] ? InputEventKind.ButtonDown : InputEventKind.ButtonUp, b, at));
+            }
+        }
+    }
+
+    /// <summary>Whether an event of <paramref name="kind"/> with <paramref name="code"/> came this frame.</summary>
+    private bool Happened(InputEventKind kind, int code)
+    {
+        ReadOnlySpan<InputEvent> events = current.Events.AsSpan();
+        for (int i = 0; i < events.Length; i++)
+        {
+            if (events[i].Kind == kind && events[i].Code == code)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Ease(AxisBinding axis, float dt)
@@ -151,9 +233,11 @@ public sealed class InputSystem
 
     public bool GetKey(Key key) => current.Keys[(int)key];
 
-    public bool GetKeyDown(Key key) => current.Keys[(int)key] && !previous.Keys[(int)key];
+    /// <summary>The key went down this frame (also when it came up again within the frame).</summary>
+    public bool GetKeyDown(Key key) => Happened(InputEventKind.KeyDown, (int)key);
 
-    public bool GetKeyUp(Key key) => !current.Keys[(int)key] && previous.Keys[(int)key];
+    /// <summary>The key came up this frame.</summary>
+    public bool GetKeyUp(Key key) => Happened(InputEventKind.KeyUp, (int)key);
 
     public bool AnyKey
     {
@@ -172,11 +256,9 @@ public sealed class InputSystem
 
     public bool GetMouseButton(int button) => (uint)button < InputState.PointerButtons && current.PointerButtonsDown[button];
 
-    public bool GetMouseButtonDown(int button) =>
-        (uint)button < InputState.PointerButtons && current.PointerButtonsDown[button] && !previous.PointerButtonsDown[button];
+    public bool GetMouseButtonDown(int button) => (uint)button < InputState.PointerButtons && Happened(InputEventKind.PointerDown, button);
 
-    public bool GetMouseButtonUp(int button) =>
-        (uint)button < InputState.PointerButtons && !current.PointerButtonsDown[button] && previous.PointerButtonsDown[button];
+    public bool GetMouseButtonUp(int button) => (uint)button < InputState.PointerButtons && Happened(InputEventKind.PointerUp, button);
 
     /// <summary>Pointer position in pixels with the origin at the lower left of the drawing area.</summary>
     public Vector2 MousePosition => new(current.PointerPosition.X, ScreenHeight - current.PointerPosition.Y);
@@ -201,9 +283,52 @@ public sealed class InputSystem
 
     public bool GetButton(string name) => buttons.TryGetValue(name, out ButtonBinding? b) && Held(b, current);
 
-    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out ButtonBinding? b) && Held(b, current) && !Held(b, previous);
+    /// <summary>The virtual button went from released to held this frame (one of its inputs went down while none was held).</summary>
+    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out ButtonBinding? b) && Transition(b, towardsHeld: true);
 
-    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out ButtonBinding? b) && !Held(b, current) && Held(b, previous);
+    /// <summary>The virtual button went from held to released this frame.</summary>
+    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out ButtonBinding? b) && Transition(b, towardsHeld: false);
+
+    /// <summary>Walks the frame's events, counting the binding's inputs held, for a change into or out of "held".</summary>
+    private bool Transition(ButtonBinding b, bool towardsHeld)
+    {
+        int held = 0;
+        foreach (Key k in b.Keys)
+        {
+            held += previous.Keys[(int)k] ? 1 : 0;
+        }
+        foreach (GamepadButton g in b.GamepadButtons)
+        {
+            held += previous.GamepadButtons[(int)g] ? 1 : 0;
+        }
+        ReadOnlySpan<InputEvent> events = current.Events.AsSpan();
+        for (int i = 0; i < events.Length; i++)
+        {
+            InputEvent e = events[i];
+            bool mine = e.Kind switch
+            {
+                InputEventKind.KeyDown or InputEventKind.KeyUp => Array.IndexOf(b.Keys, (Key)e.Code) >= 0,
+                InputEventKind.ButtonDown or InputEventKind.ButtonUp => Array.IndexOf(b.GamepadButtons, (GamepadButton)e.Code) >= 0,
+                _ => false,
+            };
+            if (!mine)
+            {
+                continue;
+            }
+            if (e.IsDown)
+            {
+                if (held++ == 0 && towardsHeld)
+                {
+                    return true;
+                }
+            }
+            else if (held > 0 && --held == 0 && !towardsHeld)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     private static bool Held(ButtonBinding b, InputState s)
     {
@@ -286,5 +411,7 @@ public sealed class InputSystem
 
     public bool GetGamepadButton(GamepadButton button) => current.GamepadButtons[(int)button];
 
-    public bool GetGamepadButtonDown(GamepadButton button) => current.GamepadButtons[(int)button] && !previous.GamepadButtons[(int)button];
+    public bool GetGamepadButtonDown(GamepadButton button) => Happened(InputEventKind.ButtonDown, (int)button);
+
+    public bool GetGamepadButtonUp(GamepadButton button) => Happened(InputEventKind.ButtonUp, (int)button);
 }

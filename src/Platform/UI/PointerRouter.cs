@@ -5,10 +5,11 @@ using ThrottleCity.Platform.Input;
 namespace ThrottleCity.Platform.UI;
 
 /// <summary>
-/// Turns each frame's pointer state into UI events. The mouse is pointer 0 (its left button); when the screen reports
-/// touches, each touch is a pointer of its own id and the mouse is not read that frame (touch screens move it along
-/// with the first finger). Per pointer, in this order: enter and exit as the object under it changes, then down, drag
-/// and up. A touch that ends is released where it was last seen and then leaves whatever it was over.
+/// Turns each frame's pointer input into UI events. The mouse is pointer 0 (its left button), routed event by event
+/// in the order its moves, presses and releases came; when the screen reports touches, each touch is a pointer of its
+/// own id and the mouse is not read that frame (touch screens move it along with the first finger). Per pointer, in
+/// this order: enter and exit as the object under it changes, then down, drag and up. A touch that ends is released
+/// where it was last seen and then leaves whatever it was over.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -17,8 +18,6 @@ internal sealed class PointerRouter
     private readonly Engine engine;
     private readonly PointerSlot[] slots = new PointerSlot[InputState.MaxTouches + 1];
     private readonly int[] contactIds = new int[InputState.MaxTouches];
-    private readonly Vector2[] contactPositions = new Vector2[InputState.MaxTouches];
-    private readonly bool[] contactDown = new bool[InputState.MaxTouches];
     private bool mouseSeen;
 
     public PointerRouter(Engine engine)
@@ -39,47 +38,89 @@ internal sealed class PointerRouter
     public void Route(UiTree tree)
     {
         InputState now = engine.Input.Current;
-        InputState before = engine.Input.Previous;
-        int contacts = 0;
         if (now.TouchCount > 0)
         {
-            int count = Math.Min(now.TouchCount, InputState.MaxTouches);
-            for (int i = 0; i < count; i++)
-            {
-                TouchPoint touch = now.Touches[i];
-                contactIds[contacts] = touch.Id;
-                contactPositions[contacts] = touch.Position;
-                contactDown[contacts] = true;
-                contacts++;
-            }
+            RouteTouches(tree, now);
+            return;
         }
-        else
-        {
-            // Until the mouse has been somewhere or pressed it hovers nothing: a pointer no device has reported yet
-            // rests at the top-left corner, over whatever is drawn there.
-            mouseSeen |= now.PointerPosition != Vector2.Zero || now.PointerPosition != before.PointerPosition || now.PointerButtonsDown[0];
-            if (mouseSeen)
-            {
-                contactIds[0] = 0;
-                contactPositions[0] = now.PointerPosition;
-                contactDown[0] = now.PointerButtonsDown[0];
-                contacts = 1;
-            }
-        }
-        bool touching = now.TouchCount > 0;
+        // Touches that were down before are released first, so a finger lifted and the mouse used come in that order.
+        LiftAllBut(tree, 0, 0);
+        RouteMouse(tree, now, engine.Input.Previous);
+    }
 
-        // Pointers that are gone are released first, so a finger lifted and another put down in one frame come in that order.
+    private void RouteTouches(UiTree tree, InputState now)
+    {
+        int contacts = Math.Min(now.TouchCount, InputState.MaxTouches);
+        for (int i = 0; i < contacts; i++)
+        {
+            contactIds[i] = now.Touches[i].Id;
+        }
+        LiftAllBut(tree, contacts, -1);
+        for (int i = 0; i < contacts; i++)
+        {
+            Process(tree, now.Touches[i].Id, now.Touches[i].Position, true, isTouch: true);
+        }
+    }
+
+    /// <summary>
+    /// The mouse, event by event: every move and every press and release of the left button in the order they came,
+    /// so a click shorter than a frame still clicks and a release followed by a press in one frame is both.
+    /// </summary>
+    private void RouteMouse(UiTree tree, InputState now, InputState before)
+    {
+        Vector2 at = before.PointerPosition;
+        bool down = before.PointerButtonsDown[0];
+        int routed = 0;
+        ReadOnlySpan<InputEvent> events = now.Events.AsSpan();
+        for (int i = 0; i < events.Length; i++)
+        {
+            InputEvent e = events[i];
+            if (e.Kind == InputEventKind.PointerMove)
+            {
+                at = e.Position;
+            }
+            else if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerUp && e.Code == 0)
+            {
+                at = e.Position;
+                down = e.Kind == InputEventKind.PointerDown;
+            }
+            else
+            {
+                continue;
+            }
+            if (See(at, down))
+            {
+                Process(tree, 0, at, down, isTouch: false);
+                routed++;
+            }
+        }
+        if (routed == 0 && See(now.PointerPosition, now.PointerButtonsDown[0]))
+        {
+            // A still pointer: what is under it may have changed.
+            Process(tree, 0, now.PointerPosition, now.PointerButtonsDown[0], isTouch: false);
+        }
+    }
+
+    /// <summary>
+    /// Until the mouse has been somewhere or pressed it hovers nothing: a pointer no device has reported yet rests at
+    /// the top-left corner, over whatever is drawn there.
+    /// </summary>
+    private bool See(Vector2 at, bool down)
+    {
+        mouseSeen |= at != Vector2.Zero || down;
+        return mouseSeen;
+    }
+
+    /// <summary>Releases and forgets every tracked pointer but the first <paramref name="keep"/> contact ids and <paramref name="keepId"/>.</summary>
+    private void LiftAllBut(UiTree tree, int keep, int keepId)
+    {
         for (int i = 0; i < slots.Length; i++)
         {
             PointerSlot slot = slots[i];
-            if (slot.InUse && !Contains(contactIds, contacts, slot.Data.PointerId))
+            if (slot.InUse && slot.Data.PointerId != keepId && !Contains(contactIds, keep, slot.Data.PointerId))
             {
                 Lift(tree, slot);
             }
-        }
-        for (int i = 0; i < contacts; i++)
-        {
-            Process(tree, contactIds[i], contactPositions[i], contactDown[i], touching);
         }
     }
 

@@ -24,6 +24,7 @@ public class CommandLineTests
     [InlineData("either --frames or --seconds, not both", "--headless", "--frames", "5", "--seconds", "1")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "x.png")]
     [InlineData("a headless run needs --frames or --seconds", "--headless")]
+    [InlineData("--record records a ride in the window", "--headless", "--frames", "5", "--record", "ride.txt")]
     [InlineData("the file", "--headless", "--frames", "5", "--input", "/no/such/script.txt")]
     [InlineData("unrecognized", "--warp-speed")]
     [InlineData("there is no scene named 'Nowhere'", "bench", "--scene", "Nowhere")]
@@ -57,7 +58,7 @@ public class CommandLineTests
     {
         (int code, string output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (string option in new[] { "--scene", "--headless", "--frames", "--seconds", "--frame-dt", "--input", "--screenshot", "--data-dir", "--window", "--fullscreen", "bench" })
+        foreach (string option in new[] { "--scene", "--headless", "--frames", "--seconds", "--frame-dt", "--input", "--record", "--screenshot", "--data-dir", "--window", "--fullscreen", "bench" })
         {
             Assert.Contains(option, output);
         }

@@ -52,6 +52,52 @@ public class WindowTests
     }
 
     [Fact]
+    public void A_ride_recorded_in_the_window_replays_headless_with_the_same_telemetry()
+    {
+        string? missing = GameProcess.DisplayUnavailable();
+        if (missing != null)
+        {
+            Assert.Skip($"No display for the windowed game: {missing}.");
+        }
+        string dir = Path.Combine(Path.GetTempPath(), "throttle-city-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string ride = Path.Combine(dir, "ride.txt"), recording = Path.Combine(dir, "recorded.txt");
+        string windowed = Path.Combine(dir, "windowed.csv"), replayed = Path.Combine(dir, "replayed.csv");
+        try
+        {
+            File.WriteAllText(ride, Scenarios.RecordReplayTests.Ride);
+            // Real frame times: the window paces itself, so they differ from frame to frame.
+            GameProcess.Result r = GameProcess.RunWithDisplay(
+                ["--scene", "ProvingGround", "--seconds", "8", "--input", ride, "--record", recording, "--telemetry", windowed,
+                    "--data-dir", dir, "--window", "1280x720"],
+                TimeSpan.FromMinutes(2));
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+            Assert.Contains("Recorded", r.Output);
+            string[] frames = File.ReadAllLines(recording).Where(l => l.Split(' ') is [_, "frame", _]).ToArray();
+            Assert.True(frames.Length > 100, $"only {frames.Length} frames recorded");
+            Assert.True(frames.Select(l => l.Split(' ')[^1]).Distinct().Count() > 10, "the window's frame times should vary");
+
+            var output = new StringWriter();
+            var error = new StringWriter();
+            int code = ThrottleCity.App.CommandLine.Run(
+                ["--headless", "--scene", "ProvingGround", "--window", "1280x720", "--input", recording, "--frames", frames.Length.ToString(),
+                    "--telemetry", replayed, "--data-dir", dir],
+                output, error);
+            Assert.True(code == 0, error.ToString());
+            string expected = File.ReadAllText(windowed);
+            Assert.True(expected.Split('\n').Length > 300);
+            Assert.Equal(expected, File.ReadAllText(replayed));
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
     public void Without_a_display_the_game_says_so_and_exits_with_an_error()
     {
         if (!OperatingSystem.IsLinux())

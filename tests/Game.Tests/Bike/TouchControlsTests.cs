@@ -52,6 +52,23 @@ public class TouchControlsTests
     }
 
     [Fact]
+    public void A_release_and_a_press_in_the_same_frame_release_the_throttle_and_press_the_brake()
+    {
+        using var f = new RideFixture("""
+            0.5 press Acelerador
+            3.0 release Acelerador
+            3.0 press Freno
+            """);
+        f.Ride(2.9);
+        Assert.Equal(0.9f, f.Hub.Vertical);
+        Assert.True(f.Speed > 5f);
+        f.Ride(0.2);
+        Assert.Equal(-1f, f.Hub.Vertical);
+        Assert.True(f.Bike.coll_frontWheel!.BrakeTorque > 0f);
+        Assert.Equal(0f, f.Bike.coll_rearWheel!.MotorTorque);
+    }
+
+    [Fact]
     public void The_separate_joystick_releases_only_the_analogue_fields()
     {
         using var f = new RideFixture($"""

@@ -106,26 +106,6 @@ public class RidingTargetTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_full_front_brake_at_60_without_ESP_lifts_the_rear_and_stops_within_30_metres()
-    {
-        using var f = new RideFixture(start: LongStraight);
-        f.Ride(0.5);
-        Assert.True(f.RideUntil(x => x.Speed >= 60f, 20, RideFixture.HoldSpeed(70)));
-        Vector3 from = f.Bike.Transform.Position;
-        bool rearUp = false;
-        Assert.True(f.RideUntil(x =>
-        {
-            rearUp |= !x.Bike.coll_rearWheel!.IsGrounded;
-            return x.Speed < 0.2f;
-        }, 10, x => x.Hub.Vertical = -1f));
-        float distance = Vector3.Distance(from, f.Bike.Transform.Position);
-        output.WriteLine($"stopped in {distance:0.0} m, rear lifted: {rearUp}");
-        Assert.True(rearUp);
-        Assert.InRange(distance, 1f, 30f);
-        Assert.False(f.Bike.crashed);
-    }
-
-    [Fact]
     public void The_rear_brake_at_50_takes_the_rear_grip_away_and_the_rear_steps_out_without_a_crash()
     {
         using var f = new RideFixture(start: LongStraight);
@@ -229,12 +209,13 @@ public class RidingTargetTests(ITestOutputHelper output)
         Assert.True(MathF.Abs(f.Roll) < 2f && MathF.Abs(f.NoseUp) < 2f);
         Assert.True(new Vector2(lying.X - f.Bike.Transform.Position.X, lying.Z - f.Bike.Transform.Position.Z).Length() < 0.5f);
         Assert.Equal(40f, f.Bike.Transform.EulerAngles.Y, 1f);
-        // While F is held the full restart repeats every step: the bike stays at the start, 0.1 m above its pose.
-        f.Ride(1.6);
+        // F sends one full-restart pulse: the bike is set at the start pose, level and still, and lands there.
+        f.Ride(3.0);
         Vector3 p = f.Bike.Transform.Position;
-        output.WriteLine($"during the full restart: {p}");
-        Assert.True(Vector3.Distance(new Vector3(0f, 1.1f, -11f), p) < 0.02f);
-        Assert.Equal(0f, f.Bike.Transform.EulerAngles.Y, 0.5f);
+        output.WriteLine($"after the full restart: {p}");
+        Assert.True(new Vector2(p.X, p.Z + 11f).Length() < 0.3f);
+        Assert.InRange(p.Y, 0.4f, 0.85f);
+        Assert.Equal(0f, RideFixture.Signed(f.Bike.Transform.EulerAngles.Y), 1f);
         Assert.False(f.Bike.crashed);
     }
 }

@@ -21,6 +21,9 @@ public class InputTests
     [InlineData("1.0 axis Wheel 0.5", "not a game-pad axis")]
     [InlineData("1.0 button down Z", "not a game-pad button")]
     [InlineData("1.0 press", "expected")]
+    [InlineData("1.0 frame 0", "frame time DT above 0")]
+    [InlineData("1.0 frame 2", "at most 1 second")]
+    [InlineData("1.0 frame", "TIME frame DT")]
     public void Bad_script_lines_are_reported_with_their_line_number(string line, string expected)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("# a comment\n\n" + line, "ride.txt"));
@@ -110,20 +113,76 @@ public class InputTests
     }
 
     [Fact]
-    public void The_named_throttle_button_is_bound_to_a_key_and_a_game_pad_button()
+    public void A_virtual_button_is_pressed_once_while_any_of_its_inputs_is_held()
     {
         using var run = new SceneRunner(frameTime: 0.1, inputScript: """
             0.0 key down T
-            0.15 key up T
-            0.25 button down RightShoulder
+            0.15 button down RightShoulder
+            0.25 key up T
+            0.35 button up RightShoulder
+            0.45 key down T
+            0.45 key up T
             """);
-        run.Frame();
-        Assert.True(GameInput.GetButtonDown("BAcelerador"));
-        run.Frame();
-        Assert.True(GameInput.GetButtonUp("BAcelerador"));
-        run.Frame();
-        Assert.True(GameInput.GetButtonDown("BAcelerador"));
+        run.Engine.Input.BindButton("Gas", new ButtonBinding([Key.T], [GamepadButton.RightShoulder]));
+        var pressed = new List<bool>();
+        var released = new List<bool>();
+        for (int i = 0; i < 5; i++)
+        {
+            run.Frame();
+            pressed.Add(GameInput.GetButtonDown("Gas"));
+            released.Add(GameInput.GetButtonUp("Gas"));
+        }
+        // The pad button pressed while T is held, and T let go while the pad button is held, change nothing;
+        // a tap within the last frame is a press and a release there.
+        Assert.Equal([true, false, false, false, true], pressed);
+        Assert.Equal([false, false, false, true, true], released);
+        Assert.False(GameInput.GetButton("Gas"));
         Assert.False(GameInput.GetButton("NoSuchButton"));
+    }
+
+    [Fact]
+    public void Events_of_one_frame_keep_their_order_and_a_tap_within_a_frame_is_a_press_and_a_release()
+    {
+        using var run = new SceneRunner(frameTime: 0.1, inputScript: """
+            0.0 key down W
+            0.15 key up W
+            0.15 key down S
+            0.15 pointer down 100 100
+            0.15 pointer up 120 100
+            0.25 key down Space
+            0.25 key up Space
+            """);
+        InputSystem input = run.Engine.Input;
+        run.Frame();
+        run.Frame();
+        Assert.Equal(
+            [
+                (InputEventKind.KeyUp, (int)Key.W), (InputEventKind.KeyDown, (int)Key.S), (InputEventKind.PointerMove, 0),
+                (InputEventKind.PointerDown, 0), (InputEventKind.PointerMove, 0), (InputEventKind.PointerUp, 0),
+            ],
+            input.Events.AsSpan().ToArray().Select(e => (e.Kind, e.Code)));
+        Assert.Equal(new Vector2(120, 100), input.Events[5].Position);
+        Assert.True(GameInput.GetMouseButtonDown(0) && GameInput.GetMouseButtonUp(0) && !GameInput.GetMouseButton(0));
+        run.Frame();
+        Assert.True(GameInput.GetKeyDown(Key.Space));
+        Assert.True(GameInput.GetKeyUp(Key.Space));
+        Assert.False(GameInput.GetKey(Key.Space));
+        Assert.True(GameInput.GetKey(Key.S));
+        Assert.False(GameInput.GetKeyDown(Key.S));
+    }
+
+    [Fact]
+    public void A_source_that_writes_the_held_state_gets_its_changes_as_events_the_move_first()
+    {
+        var pointer = new PointerInput();
+        using var run = new SceneRunner(input: pointer);
+        run.Frame();
+        pointer.Down(300, 200);
+        run.Frame();
+        Assert.Equal([InputEventKind.PointerMove, InputEventKind.PointerDown], run.Engine.Input.Events.AsSpan().ToArray().Select(e => e.Kind));
+        Assert.Equal(new Vector2(300, 200), run.Engine.Input.Events[1].Position);
+        run.Frame();
+        Assert.Equal(0, run.Engine.Input.Events.Count);
     }
 
     [Fact]

@@ -143,6 +143,35 @@ public class EventRoutingTests
         Assert.Equal(expected, journal.Where(e => !e.StartsWith("enter", StringComparison.Ordinal) && !e.StartsWith("exit", StringComparison.Ordinal)));
     }
 
+    public static TheoryData<string, string, string[]> EventsWithinAFrame => new()
+    {
+        // an input script (pixels from the top left; Target spans x 100..300, Other 400..600, y 520..620) → what the boxes hear
+        { "a click shorter than a frame", "0.2 pointer down 150 570\n0.2 pointer up", ["down:Target", "up:Target", "click:Target"] },
+        {
+            "a release and the next press in one frame",
+            "0.2 pointer down 150 570\n0.5 pointer up\n0.5 pointer down 450 570\n0.8 pointer up",
+            ["down:Target", "up:Target", "click:Target", "down:Other", "up:Other", "click:Other"]
+        },
+        { "pressed, moved off and released in one frame", "0.2 pointer down 150 570\n0.2 pointer move 450 570\n0.2 pointer up", ["down:Target", "up:Target"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(EventsWithinAFrame))]
+    public void Pointer_events_within_one_frame_are_routed_in_the_order_they_came(string name, string script, string[] expected)
+    {
+        _ = name;
+        using var run = new SceneRunner(frameTime: 0.1, inputScript: script);
+        var journal = new List<string>();
+        Canvas canvas = PixelCanvas();
+        foreach ((string n, float x) in new[] { ("Target", 100f), ("Other", 400f) })
+        {
+            EventJournal j = Box(n, canvas.Transform, x, 100, 200, 100).GameObject.AddComponent<EventJournal>();
+            j.Journal = journal;
+        }
+        run.Frames(10);
+        Assert.Equal(expected, journal.Where(e => !e.StartsWith("enter", StringComparison.Ordinal) && !e.StartsWith("exit", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Enter_and_exit_reach_every_object_between_the_old_and_the_new_target()
     {

@@ -93,6 +93,7 @@ public static class BikePrefab
         bike.frontBrakePower = t.FrontBrakePower;
         bike.EngineTorque = t.EngineTorque;
         bike.airRes = t.AirResistance;
+        bike.reverseSpeedFeedback = t.ReverseSpeedFeedback;
         bike.MaxEngineRPM = t.MaxEngineRpm;
         bike.MinEngineRPM = t.MinEngineRpm;
         bike.EngineRedline = t.EngineRedline;
@@ -110,7 +111,11 @@ public static class BikePrefab
         w.SuspensionDistance = t.SuspensionDistance;
         w.SuspensionSpring = t.Spring;
         w.Mass = t.WheelMass;
-        w.ForwardFriction = t.ForwardFriction;
+        w.ForwardFriction = name == BikeController.FrontWheelObjectName ? t.FrontForwardFriction : t.RearForwardFriction;
+        if (name == BikeController.FrontWheelObjectName)
+        {
+            w.ForceAppPointDistance = t.FrontForceAppPoint;
+        }
         w.SidewaysFriction = t.SidewaysFriction;
 
         // The tyre carries the material the controller paints black; the rim is its own object so it stays bright.

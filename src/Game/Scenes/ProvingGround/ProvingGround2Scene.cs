@@ -42,6 +42,7 @@ public sealed class ProvingGround2Scene : Scene
         strip.Transform.SetAsFirstSibling();
 
         MyBike1 bike = BikePrefab.Build<MyBike1>(ObjectNames.Bike1, ProvingGroundScene.StartPosition, Quaternion.Identity, new BikeTuning(), new Color(0.1f, 0.35f, 0.85f));
+        FallOutGuard.AddTo(bike, ProvingGroundBuilder.LowestGround);
         bike.GameObject.AddComponent<BikeSpeed>();
         RidingCamera.Build<camSwitcher1>(bike.Transform);
     }

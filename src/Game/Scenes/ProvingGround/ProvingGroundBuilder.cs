@@ -7,12 +7,24 @@ using ThrottleCity.Platform.Rendering;
 namespace ThrottleCity.Game.Scenes.ProvingGround;
 
 /// <summary>
-/// The test track both proving grounds share: a large flat apron, a 10° and a 20° slope with plateaus, kicker ramps,
-/// a slalom of cones, a wall to crash into and painted start markers. Everything is static except the cones.
+/// The test track both proving grounds share: a large flat apron fenced by a concrete barrier, a 10° and a 20° slope
+/// with plateaus, kicker ramps, a slalom of cones, a wall to crash into and painted start markers. Everything is static
+/// except the cones.
 /// </summary>
 public static class ProvingGroundBuilder
 {
     public const float ApronSize = 1200f;
+
+    /// <summary>The barrier's inner face stands this far from the centre along x and z, metres.</summary>
+    public const float BarrierInner = ApronSize / 2f - 10f;
+
+    /// <summary>The barrier is higher than the bike's chassis and thicker than a bike travels in a physics step at top speed.</summary>
+    public const float BarrierHeight = 1.3f;
+
+    public const float BarrierThickness = 2.5f;
+
+    /// <summary>The apron's top; nothing of the proving ground lies lower.</summary>
+    public const float LowestGround = 0f;
 
     public static void BuildTrack()
     {
@@ -32,6 +44,35 @@ public static class ProvingGroundBuilder
         Ramp("Kicker", new Vector3(-30f, 0f, 120f), 4f, 4f, 1.2f);
         Slalom(new Vector3(-70f, 0f, 20f), 12, 14f, 2.5f);
         Wall(new Vector3(-150f, 0f, 60f), 40f, 3f);
+        Barrier();
+    }
+
+    /// <summary>A concrete barrier round the apron with a red and white cap, so no bike rides off its edge.</summary>
+    private static void Barrier()
+    {
+        var concrete = new Material(Palette.Concrete, "barrier");
+        var cap = new Material(Color.White, "barrier cap") { MainTexture = DrawnTextures.Checker(64, 2, new Color(0.85f, 0.12f, 0.1f), Palette.White) };
+        float centre = BarrierInner + BarrierThickness / 2f;
+        float length = 2f * (BarrierInner + BarrierThickness);
+        (string Name, Vector3 At, bool AlongX)[] sides =
+        [
+            ("Barrier North", new Vector3(0f, 0f, centre), true),
+            ("Barrier South", new Vector3(0f, 0f, -centre), true),
+            ("Barrier East", new Vector3(centre, 0f, 0f), false),
+            ("Barrier West", new Vector3(-centre, 0f, 0f), false),
+        ];
+        foreach ((string name, Vector3 at, bool alongX) in sides)
+        {
+            Vector3 size = alongX ? new Vector3(length, BarrierHeight, BarrierThickness) : new Vector3(BarrierThickness, BarrierHeight, length);
+            var side = new GameObject(name);
+            side.Transform.Position = at + new Vector3(0f, BarrierHeight / 2f, 0f);
+            side.AddMesh(Mesh.Box(size), concrete);
+            side.AddComponent<BoxCollider>().Size = size;
+            var top = new GameObject(name + " Cap", side.Transform);
+            top.Transform.LocalPosition = new Vector3(0f, BarrierHeight / 2f + 0.06f, 0f);
+            Vector3 capSize = size with { Y = 0.12f };
+            top.AddMesh(Mesh.Box(capSize), cap);
+        }
     }
 
     private static void Markers()

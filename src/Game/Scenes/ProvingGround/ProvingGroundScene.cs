@@ -32,6 +32,7 @@ public sealed class ProvingGroundScene : Scene
         touch.bgImgJoyLeft = panel.Joystick;
 
         MyBike bike = BikePrefab.Build<MyBike>(ObjectNames.Bike, StartPosition, Quaternion.Identity, new BikeTuning(), Palette.BikeRed);
+        FallOutGuard.AddTo(bike, ProvingGroundBuilder.LowestGround);
         bike.GameObject.AddComponent<BikeSpeed>().TextoSpeed = panel.Speed;
         RidingCamera.Build<camSwitcher>(bike.Transform);
     }
