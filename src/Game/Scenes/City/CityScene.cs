@@ -3,7 +3,9 @@ using ThrottleCity.Game.Bike;
 using ThrottleCity.Game.Cameras;
 using ThrottleCity.Game.Content;
 using ThrottleCity.Game.Content.City;
+using ThrottleCity.Game.Menus;
 using ThrottleCity.Game.Props;
+using ThrottleCity.Game.Race;
 using ThrottleCity.Game.Scenes.Prefabs;
 using ThrottleCity.Game.Scenes.ProvingGround;
 using ThrottleCity.Platform.Core;
@@ -45,15 +47,47 @@ public sealed class CityScene : Scene
         cells.Build(new Material(Color.White, "city") { MainTexture = CityAtlas.Build() },
             style => facades.TryGetValue(style, out Material? m) ? m : facades[style] = new Material(Color.White, $"{style} walls") { MainTexture = CityAtlas.Facade(style) });
 
+        RidingKit();
+    }
+
+    /// <summary>
+    /// The bike and what rides with it: hub, touch panel, keyboard and pad, chase camera, the floor guard, the restart
+    /// timer in free mode, the pause panel (which owns the back key here) and the fade from black.
+    /// </summary>
+    private static void RidingKit()
+    {
         TouchPanel.Parts panel = TouchPanel.Build(buttons: true, joystick: true);
         controlHub hub = RidingHub.Build(ObjectNames.Hub, panel);
+        hub.GetComponent<RidingHelpOverlay>()!.handlesPause = false;
         MyControls touch = panel.Panel.GameObject.AddComponent<MyControls>();
         touch.hubObjectName = hub.Name;
         touch.bgImgJoyLeft = panel.Joystick;
         MyBike bike = BikePrefab.Build<MyBike>(ObjectNames.Bike, StartPosition, Quaternion.Identity, new BikeTuning(), Palette.BikeRed);
+        FallOutGuard.AddTo(bike, CityLayout.Ground);
         bike.GameObject.AddComponent<BikeSpeed>().TextoSpeed = panel.Speed;
         camSwitcher cameras = RidingCamera.Build<camSwitcher>(bike.Transform);
         cameras.backCamera!.FarClipPlane = 600f;
+
+        // Free ride: the restart timer counts play time; no video offer here.
+        ReiniciarMoto restart = new GameObject("Restart Timer").AddComponent<ReiniciarMoto>();
+        restart.NoHayInternetB = 0;
+        CityPausePanel.Build(restart);
+        FadeOverlay(cameras.backCamera.Transform);
+    }
+
+    /// <summary>A black sheet just in front of the chase camera that fades out over the first two seconds.</summary>
+    private static void FadeOverlay(Transform camera)
+    {
+        var fade = new GameObject("Fade", camera);
+        fade.Transform.LocalPosition = new Vector3(0f, 0f, 0.3f);
+        var b = new MeshBuilder();
+        // Facing back at the camera, wide enough for any window shape.
+        b.AddQuad(new Vector3(-0.8f, -0.3f, 0f), new Vector3(-0.8f, 0.3f, 0f), new Vector3(0.8f, 0.3f, 0f), new Vector3(0.8f, -0.3f, 0f), Vector2.Zero, Vector2.Zero);
+        var material = new Material(Color.Black, "fade") { Unlit = true, Transparent = true };
+        fade.AddMesh(b.Build("fade"), material);
+        FadeOff off = fade.AddComponent<FadeOff>();
+        off.colorInicial = material;
+        off.velocidadFade = 0.5f;
     }
 
     private static void Lighting()
