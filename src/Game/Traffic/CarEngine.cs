@@ -80,6 +80,7 @@ public class CarEngine : Behaviour, ISensorCaster
     private float wheelbase;
     private float grip = 1f;
     private bool warnedNoPath;
+    private bool drivingPast;
 
     public override void Start()
     {
@@ -135,7 +136,7 @@ public class CarEngine : Behaviour, ISensorCaster
         Transform node = nodes[Math.Clamp(currectNode, 0, nodes.Count - 1)];
         Vector3 local = Transform.InverseTransformPoint(node.Position);
         float speed = body?.Velocity.Length() ?? 0f;
-        targetSteerAnlge = CarSteering.TargetSteer(local, maxSteerAngle, CarSteering.TurnRadius(wheelbase, maxSteerAngle, speed, grip));
+        targetSteerAnlge = CarSteering.TargetSteer(local, maxSteerAngle, wheelbase, CarSteering.TurnRadius(wheelbase, maxSteerAngle, speed, grip), ref drivingPast);
     }
 
     private void Drive()
@@ -160,6 +161,7 @@ public class CarEngine : Behaviour, ISensorCaster
         if (CarSteering.Reached(Vector3.Distance(Transform.Position, nodes[currectNode].Position)))
         {
             currectNode = CarSteering.Next(currectNode, nodes.Count);
+            drivingPast = false;
         }
     }
 

@@ -20,13 +20,18 @@ public static class CarSteering
 
     /// <summary>
     /// The steer angle towards a waypoint at <paramref name="local"/>: the sine of its bearing times the largest
-    /// angle (full lock when it lies straight to the side, 0 when straight ahead). A waypoint behind the car gets full
-    /// lock towards its side (to the right when straight behind), so a car that has passed a waypoint turns back for
-    /// it instead of driving away. A waypoint the car cannot reach from where it is, because it lies inside the circle
-    /// the car turns on at full lock (<paramref name="turnRadius"/>) by more than the reach radius, is driven past
-    /// straight until it can be reached. A waypoint on the car's own position gives 0.
+    /// angle (full lock when it lies straight to the side, 0 when straight ahead). A waypoint the car has passed is
+    /// turned back for: one behind the car gets full lock towards its side (to the right when straight behind),
+    /// instead of 0, which would drive away from it for ever.
     /// </summary>
-    public static float TargetSteer(Vector3 local, float maxSteerAngle, float turnRadius)
+    /// <remarks>
+    /// A car turns no tighter than <paramref name="turnRadius"/> (see <see cref="TurnRadius"/>), so a waypoint well
+    /// inside the circle it turns on would be circled for ever: such a waypoint is driven past straight
+    /// (<paramref name="drivingPast"/> is set) until it lies outside that circle, then turned back for. Where the
+    /// bearing's steer would sweep past a waypoint that full lock comes round onto, it gets full lock. A waypoint on the
+    /// car's own position, or not a number, gives 0.
+    /// </remarks>
+    public static float TargetSteer(Vector3 local, float maxSteerAngle, float wheelbase, float turnRadius, ref bool drivingPast)
     {
         float length = local.Length();
         if (!(length > 1e-5f) || !float.IsFinite(length) || !float.IsFinite(maxSteerAngle))
@@ -36,31 +41,50 @@ public static class CarSteering
         float steer = local.Z >= 0f
             ? local.X / length * maxSteerAngle
             : (local.X < 0f ? -maxSteerAngle : maxSteerAngle);
-        if (steer != 0f && InsideTurningCircle(local, turnRadius))
+        if (steer == 0f)
         {
             return 0f;
+        }
+        if (float.IsPositiveInfinity(turnRadius))
+        {
+            return 0f;
+        }
+        float margin = ReachRadius / 2f;
+        float fromCentre = FromCircleCentre(local, turnRadius);
+        if (drivingPast)
+        {
+            if (fromCentre < turnRadius + margin)
+            {
+                return 0f;
+            }
+            drivingPast = false;
+        }
+        else if (fromCentre < turnRadius - margin)
+        {
+            drivingPast = true;
+            return 0f;
+        }
+        float full = MathF.Abs(maxSteerAngle);
+        if (MathF.Abs(steer) < full && wheelbase > 0f)
+        {
+            float bearingRadius = MathF.Max(wheelbase / MathF.Tan(MathF.Abs(steer) * (MathF.PI / 180f)), turnRadius);
+            if (Miss(local, bearingRadius) > margin && Miss(local, turnRadius) <= margin)
+            {
+                return MathF.Sign(steer) * full;
+            }
         }
         return steer;
     }
 
-    /// <summary>
-    /// True when the waypoint lies so far inside the circle of <paramref name="turnRadius"/> on its side that a car
-    /// turning on that circle passes it by more than <see cref="ReachRadius"/>: turning towards it would circle it.
-    /// </summary>
-    public static bool InsideTurningCircle(Vector3 local, float turnRadius)
+    /// <summary>Distance from a point in the car's frame to the centre of the circle of <paramref name="radius"/> the car turns on towards it.</summary>
+    private static float FromCircleCentre(Vector3 local, float radius)
     {
-        if (float.IsPositiveInfinity(turnRadius))
-        {
-            return true;
-        }
-        if (!(turnRadius > ReachRadius))
-        {
-            return false;
-        }
-        float dx = MathF.Abs(local.X) - turnRadius;
-        float distance = MathF.Sqrt(dx * dx + local.Z * local.Z);
-        return distance < turnRadius - ReachRadius;
+        float dx = MathF.Abs(local.X) - radius;
+        return MathF.Sqrt(dx * dx + local.Z * local.Z);
     }
+
+    /// <summary>How far from a point a car turning on a circle of <paramref name="radius"/> towards it passes.</summary>
+    private static float Miss(Vector3 local, float radius) => MathF.Abs(radius - FromCircleCentre(local, radius));
 
     /// <summary>
     /// The radius of the tightest circle the car drives at <paramref name="speed"/> (m/s): the steering's own limit
