@@ -1,4 +1,5 @@
 using ThrottleCity.Game.Scenes;
+using ThrottleCity.Platform.Animation;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Physics;
 using ThrottleCity.Platform.UI;
@@ -13,12 +14,13 @@ internal static class Composition
 
     /// <summary>
     /// The engine's systems in the order the frame calls them at each step: the physics world (fixed steps,
-    /// interpolated poses, triggers), then the UI's event system (pointer routing, UI drawing). Audio, animation, the
-    /// advert service and the wall clock join this list as they arrive.
+    /// interpolated poses, triggers), the UI's event system (pointer routing, UI drawing), then animation (poses and IK
+    /// after Update). Audio, the advert service and the wall clock join this list as they arrive.
     /// </summary>
     public static IReadOnlyList<Func<Engine, IEngineSystem>> Systems { get; } =
     [
         static engine => new PhysicsWorld(engine),
         static engine => new EventSystem(engine),
+        static engine => new AnimationSystem(engine),
     ];
 }

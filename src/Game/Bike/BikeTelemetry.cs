@@ -6,10 +6,10 @@ namespace ThrottleCity.Game.Bike;
 
 /// <summary>
 /// Writes one CSV row per physics step about the bike of the scene: time, pose (roll, pitch, yaw on the 0..360 scale),
-/// speed, the controller's own values, wheel contacts and grips, and the hub's fields. Rows are written at the start of
-/// each step, after the bike's own step logic, so they show the state the physics is about to simulate. While the bike
-/// is off the map, falling below the scene's lowest ground (see <see cref="FallOutGuard"/>), its speed, speed reading,
-/// engine speed and gear are left empty.
+/// speed, the controller's own values, wheel contacts and grips, the hub's fields and whether the rider's ragdoll is
+/// out. Rows are written at the start of each step, after the bike's own step logic, so they show the state the physics
+/// is about to simulate. While the bike is off the map, falling below the scene's lowest ground (see
+/// <see cref="FallOutGuard"/>), its speed, speed reading, engine speed and gear are left empty.
 /// </summary>
 public sealed class BikeTelemetry : Behaviour
 {
@@ -20,12 +20,13 @@ public sealed class BikeTelemetry : Behaviour
         "frontGrounded", "rearGrounded", "frontSideGrip", "rearSideGrip", "stiffPowerGain",
         "steerAngle", "rearMotorTorque", "frontBrakeTorque", "rearBrakeTorque", "comY", "comZ", "frontSpring", "rearSpring",
         "Vertical", "Horizontal", "VerticalMassShift", "HorizontalMassShift", "ESPMode", "rearBrakeOn", "restartBike",
-        "fullRestartBike", "reverse",
+        "fullRestartBike", "reverse", "ragdollLaunched",
     ];
 
     private readonly char[] buffer = new char[64];
     private TextWriter? writer;
     private BikeController? bike;
+    private Rider.BikerMecanic? rider;
     private FallOutGuard? guard;
     private bool headerWritten;
     private int stepsWithoutBike;
@@ -41,6 +42,7 @@ public sealed class BikeTelemetry : Behaviour
     {
         bike = BikeController.FirstInScene();
         guard = FallOutGuard.InScene();
+        rider = bike?.GetComponentInChildren<Rider.BikerMecanic>(includeInactive: true);
         if (bike == null)
         {
             Debug.LogWarning("Telemetry: this scene has no bike, so there is nothing to record until one appears.");
@@ -66,6 +68,12 @@ public sealed class BikeTelemetry : Behaviour
                 return;
             }
             guard = FallOutGuard.InScene();
+            rider = null;
+        }
+        if (rider == null || rider.IsDestroyed)
+        {
+            // The rider sits on the bike: its object is below the bike's.
+            rider = bike.GetComponentInChildren<Rider.BikerMecanic>(includeInactive: true);
         }
         if (!headerWritten)
         {
@@ -126,6 +134,7 @@ public sealed class BikeTelemetry : Behaviour
         Flag(hub?.restartBike ?? false);
         Flag(hub?.fullRestartBike ?? false);
         Flag(hub?.reverse ?? false);
+        Flag(rider?.ragdollLaunched ?? false);
         writer.WriteLine();
     }
 

@@ -22,6 +22,10 @@ internal static class MessageDispatch
         return true;
     }
 
+    /// <summary>Whether the behaviour has an operation of that name.</summary>
+    public static bool Has(Behaviour target, string operation) =>
+        Cache.GetOrAdd((target.GetType(), operation), static key => Lookup(key.Item1, key.Item2)) != null;
+
     private static MethodInfo? Lookup(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance;

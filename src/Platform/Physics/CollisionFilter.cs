@@ -45,7 +45,7 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
         }
         if (!a.IsTrigger && !b.IsTrigger)
         {
-            return true;
+            return a.Attached is null || b.Attached is null || !physics.IgnoresPair(a.Attached, b.Attached);
         }
         if (a.Attached is null && b.Attached is null)
         {
@@ -53,6 +53,11 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
         }
         var sa = (RigidBodyShape)proxyA;
         var sb = (RigidBodyShape)proxyB;
+        if (!Touch(sa.WorldBoundingBox, sb.WorldBoundingBox))
+        {
+            // The tree pairs enlarged boxes; the shapes' own boxes apart is no overlap, and much cheaper to see.
+            return false;
+        }
         JQuaternion oa = sa.RigidBody.Orientation, ob = sb.RigidBody.Orientation;
         JVector pa = sa.RigidBody.Position, pb = sb.RigidBody.Position;
         if (NarrowPhase.Overlap(in sa, in sb, in oa, in ob, in pa, in pb))
@@ -61,6 +66,9 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
         }
         return false;
     }
+
+    private static bool Touch(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && b.Min.X <= a.Max.X && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;
 
     private static bool Detects(Collider c) => c.Attached is null || c.Attached.DetectCollisions;
 

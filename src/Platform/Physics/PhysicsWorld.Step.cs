@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
             Bodies[i].BeforeStep(dt);
         }
         ResolveWheels();
+        ResolveJoints();
         for (int i = 0; i < Bodies.Count; i++)
         {
             Rigidbody rb = Bodies[i];
@@ -57,6 +58,10 @@ public sealed partial class PhysicsWorld
     private void OnPreSubStep(TimeStep step)
     {
         float h = step.SubstepDt;
+        if (Joints.Count > 0)
+        {
+            DriveJoints(h);
+        }
         for (int i = 0; i < Bodies.Count; i++)
         {
             Rigidbody rb = Bodies[i];

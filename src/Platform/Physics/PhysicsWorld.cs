@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using ThrottleCity.Platform.Core;
@@ -87,8 +88,24 @@ public sealed partial class PhysicsWorld : IEngineSystem
             BroadPhaseFilter = filter,
         };
         w.PreSubStep += OnPreSubStep;
+        w.DynamicTree.Filter = KeepPair;
         return w;
     }
+
+    /// <summary>
+    /// Which overlapping pairs the broad phase keeps at all. Besides shapes of one body, it drops pairs of two static
+    /// shapes (each static collider has a body of its own): they never touch or trigger anything, yet every slope and
+    /// ramp lying on the ground would otherwise be enumerated with it on every step.
+    /// </summary>
+    private static bool KeepPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b) && !(IsStatic(a) && IsStatic(b));
+
+    private static bool IsStatic(IDynamicTreeProxy p) => p switch
+    {
+        RigidBodyShape s => s.RigidBody is { } body && body.MotionType == MotionType.Static,
+        TerrainProxy => true,
+        _ => false,
+    };
 
     internal int NextColliderId() => nextColliderId++;
 
@@ -337,6 +354,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
             RemoveBody(rb);
         }
         Triggers.Clear();
+        foreach (Joint j in Joints)
+        {
+            // Their constraints go with the old world; they are made again in the new one before its first step.
+            j.Constraints.Clear();
+            j.IgnoringPair = false;
+        }
+        ignoredPairs.Clear();
         world?.Dispose();
         world = null;
         foreach (Rigidbody rb in keptBodies)

@@ -289,6 +289,15 @@ public sealed partial class Rigidbody : Component
         };
     }
 
+    /// <summary>Adds a world angular impulse (N·m·s) at once; kinematic bodies ignore it.</summary>
+    internal void AddAngularImpulse(Vector3 impulse)
+    {
+        if (CanPush(impulse))
+        {
+            Body!.AngularVelocity = (Body.AngularVelocity.ToNumerics() + ApplyInverseInertia(impulse)).ToJitter();
+        }
+    }
+
     /// <summary>World angular velocity change from a world angular impulse: R · I⁻¹ · Rᵀ · L.</summary>
     private Vector3 ApplyInverseInertia(Vector3 angularImpulse)
     {

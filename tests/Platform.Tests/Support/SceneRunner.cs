@@ -1,3 +1,4 @@
+using ThrottleCity.Platform.Animation;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Input;
 using ThrottleCity.Platform.Physics;
@@ -9,7 +10,7 @@ namespace ThrottleCity.Platform.Tests.Support;
 /// <summary>
 /// A headless engine with a fixed frame time for tests: build objects in the constructor's engine, then run frames.
 /// Input comes from a script (whose "press NAME" lines find UI objects on screen) or from any other source. The engine
-/// runs the physics world and the UI's event system, plus any <c>systems</c> given. A callback that throws is handled as
+/// runs the physics world, the UI's event system and animation, plus any <c>systems</c> given. A callback that throws is handled as
 /// the game handles it (logged, and the frame goes on), and then fails the test when the runner is disposed, unless
 /// the test set <see cref="ExpectFaults"/>.
 /// </summary>
@@ -27,7 +28,7 @@ public sealed class SceneRunner : IDisposable
             Scenes = scenes ?? new SceneCatalog(),
             HeadlessWidth = width,
             HeadlessHeight = height,
-            Systems = [static e => new PhysicsWorld(e), static e => new EventSystem(e), .. systems ?? []],
+            Systems = [static e => new PhysicsWorld(e), static e => new EventSystem(e), static e => new AnimationSystem(e), .. systems ?? []],
         });
         if (Input != null)
         {

@@ -20,7 +20,7 @@ public sealed class SampleRun : IDisposable
             Scenes = SampleScenes.AddTo(new SceneCatalog()),
             HeadlessWidth = width,
             HeadlessHeight = height,
-            Systems = [static e => new PhysicsWorld(e), static e => new EventSystem(e)],
+            Systems = [static e => new PhysicsWorld(e), static e => new EventSystem(e), static e => new Platform.Animation.AnimationSystem(e)],
         });
         Engine.LoadSceneNow(scene);
     }

@@ -10,7 +10,8 @@ namespace ThrottleCity.Game.Scenes.Prefabs;
 /// <summary>
 /// Builds the player's motorbike: the rigid body with its chassis collider, the two physics wheels (the front one's
 /// object named "coll_front_wheel") with their visual wheels as first children, swing arm, handlebars with the
-/// lower fork, the centre-of-mass marker, the rear-view camera "Camara", the low-poly bike and a seated rider.
+/// lower fork, the centre-of-mass marker, the rear-view camera "Camara", the low-poly bike and its animated rider
+/// (<see cref="RiderPrefab"/>), who looks at <c>pointOfInterest</c> when near it.
 /// </summary>
 public static class BikePrefab
 {
@@ -20,7 +21,7 @@ public static class BikePrefab
     /// <summary>The rear visual wheel's local height at which the controller sets the swing arm to 0°.</summary>
     private const float SwingArmLevelWheelY = 0.08f;
 
-    public static TBike Build<TBike>(string name, Vector3 position, Quaternion rotation, BikeTuning t, Color paint)
+    public static TBike Build<TBike>(string name, Vector3 position, Quaternion rotation, BikeTuning t, Color paint, Vector3? pointOfInterest = null)
         where TBike : BikeController, new()
     {
         var root = new GameObject(name) { Tag = Tags.BikeBody, Layer = GameLayers.Bike };
@@ -38,7 +39,6 @@ public static class BikePrefab
         rb.CollisionDetection = CollisionDetectionMode.Continuous;
 
         Part(root.Transform, "Body", BikeMeshes.Body(paint), Color.White, Vector3.Zero);
-        Part(root.Transform, "Rider", RiderMeshes.Seated(Palette.Suit, Palette.Helmet), Color.White, new Vector3(0f, -0.06f, 0f));
 
         var com = new GameObject("CoM", root.Transform);
         com.Transform.LocalPosition = new Vector3(0f, t.NormalCoM, 0f);
@@ -99,6 +99,7 @@ public static class BikePrefab
         bike.EngineRedline = t.EngineRedline;
         bike.GearRatio = (float[])t.GearRatios.Clone();
         bike.groundLayers = GameLayers.Ground;
+        RiderPrefab.Build(bike, bars.Transform, barHeight, paint, pointOfInterest);
         return bike;
     }
 

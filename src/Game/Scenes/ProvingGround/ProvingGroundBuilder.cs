@@ -15,6 +15,9 @@ public static class ProvingGroundBuilder
 {
     public const float ApronSize = 1200f;
 
+    /// <summary>The foot of the middle of the wall to crash into (riders glance at it as they come near).</summary>
+    public static readonly Vector3 CrashWall = new(-150f, 0f, 60f);
+
     /// <summary>The barrier's inner face stands this far from the centre along x and z, metres.</summary>
     public const float BarrierInner = ApronSize / 2f - 10f;
 
@@ -43,7 +46,7 @@ public static class ProvingGroundBuilder
         Ramp("Ramp", new Vector3(-30f, 0f, 60f), 6f, 8f, 1.6f);
         Ramp("Kicker", new Vector3(-30f, 0f, 120f), 4f, 4f, 1.2f);
         Slalom(new Vector3(-70f, 0f, 20f), 12, 14f, 2.5f);
-        Wall(new Vector3(-150f, 0f, 60f), 40f, 3f);
+        Wall(CrashWall, 40f, 3f);
         Barrier();
     }
 

@@ -31,7 +31,8 @@ public sealed class ProvingGroundScene : Scene
         touch.hubObjectName = hub.Name;
         touch.bgImgJoyLeft = panel.Joystick;
 
-        MyBike bike = BikePrefab.Build<MyBike>(ObjectNames.Bike, StartPosition, Quaternion.Identity, new BikeTuning(), Palette.BikeRed);
+        MyBike bike = BikePrefab.Build<MyBike>(ObjectNames.Bike, StartPosition, Quaternion.Identity, new BikeTuning(), Palette.BikeRed,
+            ProvingGroundBuilder.CrashWall + new Vector3(0f, 1.5f, 0f));
         FallOutGuard.AddTo(bike, ProvingGroundBuilder.LowestGround);
         bike.GameObject.AddComponent<BikeSpeed>().TextoSpeed = panel.Speed;
         RidingCamera.Build<camSwitcher>(bike.Transform);

@@ -1,0 +1,202 @@
+using System.Numerics;
+using ThrottleCity.Game.Rider;
+using ThrottleCity.Game.Tests.Scenarios;
+using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Physics;
+
+namespace ThrottleCity.Game.Tests.Rider;
+
+/// <summary>The crash ragdoll: thrown once at the crash, in the rider's pose and at the bike's speed; cleared by a restart.</summary>
+public class RagdollTests
+{
+    private static int Copies(RideFixture f) => f.Engine.AllObjects.Count(o => !o.IsDestroyed && o.Name == BikerMecanic.RagdollCopyName);
+
+    /// <summary>Tips the bike onto its side at speed: the crash test catches the roll in its next step.</summary>
+    private static void Tip(RideFixture f)
+    {
+        Vector3 v = f.Body.Velocity;
+        f.Bike.Transform.Rotation = f.Bike.Transform.Rotation * Rotations.Euler(0f, 0f, 75f);
+        f.Body.Velocity = v;
+    }
+
+    [Theory]
+    [InlineData("ProvingGround")]
+    [InlineData("ProvingGround2")]
+    public void A_crash_at_speed_throws_one_ragdoll_that_slides_on_and_a_restart_puts_the_rider_back_on_the_upright_bike(string scene)
+    {
+        using var f = new RideFixture(scene: scene);
+        f.Ride(0.1);
+        f.Ride(5.0, RideFixture.HoldSpeed(70f));
+        BikerMecanic rider = RiderTests.RiderOf(f);
+        Vector3 heading = f.Bike.Transform.Forward;
+        float speed = f.Body.Velocity.Length();
+        Assert.True(speed * 3.6f > 55f, $"only {speed * 3.6f} km/h");
+        Tip(f);
+        f.Engine.Tick(RideFixture.FrameDt);
+        f.Engine.Tick(RideFixture.FrameDt);
+        Assert.True(f.Bike.crashed);
+        Assert.True(rider.ragdollLaunched);
+        GameObject copy = Assert.Single(f.Engine.AllObjects, o => !o.IsDestroyed && o.Name == BikerMecanic.RagdollCopyName);
+        Assert.False(rider.Transform.Find(RiderSkeleton.Hips)!.GameObject.ActiveSelf);
+
+        // It starts with the bike's motion (not from rest), posed as the rider was.
+        Rigidbody hips = copy.Transform.Find(RiderSkeleton.Hips)!.GameObject.GetComponent<Rigidbody>()!;
+        Assert.True(Vector3.Dot(hips.Velocity, heading) > 0.8f * speed, $"the ragdoll moves at {hips.Velocity}, the bike went {speed} m/s");
+        Vector3 start = hips.Transform.Position;
+        var limbs = new List<Collider>();
+        copy.GetComponentsInChildren(limbs);
+        Assert.NotEmpty(limbs);
+        Assert.All(limbs, c => Assert.Equal(Tags.Rider, c.Tag));
+
+        f.Ride(1.5);
+        Assert.Equal(1, Copies(f));
+        Vector3 moved = hips.Transform.Position - start;
+        Assert.True(Vector3.Dot(moved, heading) > 8f, $"the ragdoll went {moved} against a heading of {heading}");
+
+        f.Ride(0.1, x => x.Hub.restartBike = true);
+        f.Ride(0.5);
+        Assert.Equal(0, Copies(f));
+        Assert.Null(GameObject.Find(BikerMecanic.RagdollCopyName));
+        Assert.False(rider.ragdollLaunched);
+        Assert.True(rider.Transform.Find(RiderSkeleton.Hips)!.GameObject.ActiveInHierarchy);
+        Assert.False(f.Bike.crashed);
+        Assert.InRange(MathF.Abs(f.Roll), 0f, 5f);
+        Assert.InRange(Vector3.Distance(rider.Transform.Find(RiderSkeleton.HandR)!.Position, rider.IK_rightHandTarget!.Position), 0f, 0.03f);
+    }
+
+    [Fact]
+    public void The_copy_starts_in_the_rider_s_pose_of_the_crash_frame()
+    {
+        using var f = new RideFixture();
+        f.Ride(0.1);
+        f.Ride(2.0, x => { x.Hub.Vertical = 0.8f; x.Hub.Horizontal = -0.6f; });
+        BikerMecanic rider = RiderTests.RiderOf(f);
+        Quaternion[] pose = RiderSkeleton.PosedBones.Select(p => rider.Transform.Find(p)!.LocalRotation).ToArray();
+        rider.createRagDoll();
+        GameObject copy = rider.RagdollCopy!;
+        for (int i = 0; i < pose.Length; i++)
+        {
+            Assert.True(Rotations.Angle(pose[i], copy.Transform.Find(RiderSkeleton.PosedBones[i])!.LocalRotation) < 0.01f, RiderSkeleton.PosedBones[i]);
+        }
+        Assert.Equal(rider.Transform.Position, copy.Transform.Position);
+        rider.createRagDoll();
+        f.Ride(0.1);
+        Assert.Equal(1, Copies(f));
+    }
+
+    [Fact]
+    public void A_crash_of_a_bike_not_named_for_the_rider_class_throws_no_ragdoll()
+    {
+        using var f = new RideFixture();
+        f.Ride(0.1);
+        f.Bike.GameObject.Name = "some other bike";
+        Tip(f);
+        f.Ride(0.5);
+        Assert.True(f.Bike.crashed);
+        Assert.False(RiderTests.RiderOf(f).ragdollLaunched);
+        Assert.Equal(0, Copies(f));
+    }
+
+    [Fact]
+    public void Holding_restart_clears_the_copy_on_the_first_frame_and_only_shows_the_rider_after()
+    {
+        using var f = new RideFixture();
+        f.Ride(0.1);
+        BikerMecanic rider = RiderTests.RiderOf(f);
+        rider.createRagDoll();
+        f.Ride(0.2);
+        f.Hub.restartBike = true;
+        f.Engine.Tick(RideFixture.FrameDt);
+        Assert.Equal(0, Copies(f));
+        f.Ride(0.3);
+        f.Hub.restartBike = false;
+        Assert.True(rider.Transform.Find(RiderSkeleton.Hips)!.GameObject.ActiveSelf);
+        Assert.False(rider.ragdollLaunched);
+    }
+
+    /// <summary>Signed angle in degrees of a relative rotation about one of its own axes, and how far it leans off that axis.</summary>
+    private static (float About, float Off) Hinge(Quaternion parent, Quaternion child, Vector3 axis)
+    {
+        Quaternion r = Quaternion.Normalize(Quaternion.Inverse(parent) * child);
+        if (r.W < 0f)
+        {
+            r = -r;
+        }
+        float about = 2f * MathF.Atan2(Vector3.Dot(new Vector3(r.X, r.Y, r.Z), axis), r.W) * Rotations.Rad2Deg;
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Transform(axis, r), axis), -1f, 1f)) * Rotations.Rad2Deg;
+        return (about, off);
+    }
+
+    private static float Swing(Quaternion parent, Quaternion child, Vector3 centre, Vector3 limbAxis)
+    {
+        Vector3 limb = Vector3.Transform(limbAxis, Quaternion.Inverse(parent) * child);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(limb), Vector3.Normalize(centre)), -1f, 1f)) * Rotations.Rad2Deg;
+    }
+
+    [Fact]
+    public void Thrown_hard_at_the_ground_the_ragdoll_keeps_its_joints_within_human_limits_and_in_one_piece()
+    {
+        using var f = new RideFixture();
+        f.Ride(0.1);
+        BikerMecanic rider = RiderTests.RiderOf(f);
+        GameObject doll = EngineObject.Instantiate(rider.ragDoll!, new Vector3(20f, 6f, 0f), Rotations.Euler(30f, 45f, 70f));
+        var bodies = new List<Rigidbody>();
+        doll.GetComponentsInChildren(bodies);
+        Assert.Equal(11, bodies.Count);
+        foreach (Rigidbody b in bodies)
+        {
+            b.Velocity = new Vector3(9f, -22f, 26f);
+            b.AngularVelocity = new Vector3(7f, -3f, 5f);
+        }
+        Transform T(string path) => doll.Transform.Find(path)!;
+        var worst = new Dictionary<string, float>();
+        void Keep(string what, float value) => worst[what] = worst.TryGetValue(what, out float w) ? MathF.Max(w, value) : value;
+
+        for (int frame = 0; frame < 240; frame++)
+        {
+            f.Engine.Tick(RideFixture.FrameDt);
+            foreach (Rigidbody b in bodies)
+            {
+                Assert.True(Rotations.IsFinite(b.Transform.Position) && Rotations.IsFinite(b.Transform.Rotation), $"{b.Name} is not finite");
+                Assert.True(b.Transform.Position.Y > -0.3f, $"{b.Name} went through the ground at {b.Transform.Position}");
+            }
+            foreach ((string thigh, string shin) in new[] { (RiderSkeleton.ThighL, RiderSkeleton.ShinL), (RiderSkeleton.ThighR, RiderSkeleton.ShinR) })
+            {
+                (float knee, float off) = Hinge(T(thigh).Rotation, T(shin).Rotation, Vector3.UnitX);
+                Keep("knee bent backwards", -knee);
+                Keep("knee bent", knee);
+                Keep("knee off its hinge", off);
+                Keep("hip swing", Swing(T(RiderSkeleton.Hips).Rotation, T(thigh).Rotation, Vector3.Transform(-Vector3.UnitY, Rotations.Euler(-48f, 0f, 0f)), -Vector3.UnitY));
+            }
+            foreach ((string upper, string fore) in new[] { (RiderSkeleton.UpperArmL, RiderSkeleton.ForearmL), (RiderSkeleton.UpperArmR, RiderSkeleton.ForearmR) })
+            {
+                (float elbow, float off) = Hinge(T(upper).Rotation, T(fore).Rotation, Vector3.UnitX);
+                Keep("elbow bent backwards", elbow);
+                Keep("elbow bent", -elbow);
+                Keep("elbow off its hinge", off);
+            }
+            Keep("neck swing", Swing(T(RiderSkeleton.Chest).Rotation * Rotations.Euler(RiderAnimation.NeckRide, 0f, 0f), T(RiderSkeleton.Head).Rotation, Vector3.UnitY, Vector3.UnitY));
+            // Every joint holds its bone where it meets its parent: the anchor seen from both sides is one point.
+            foreach ((string path, Vector3 rest) in RiderSkeleton.Bones)
+            {
+                if (T(path).GameObject.GetComponent<Joint>() is Joint j)
+                {
+                    Vector3 own = j.Transform.TransformPoint(j.Anchor);
+                    Vector3 parent = j.Transform.Parent!.TransformPoint(rest + j.Anchor);
+                    Keep("joint gap", Vector3.Distance(own, parent));
+                }
+            }
+        }
+        string report = string.Join(", ", worst.Select(kv => $"{kv.Key} {kv.Value:F1}"));
+        Assert.True(worst["knee bent backwards"] < 8f, report);
+        Assert.True(worst["knee bent"] < 158f, report);
+        Assert.True(worst["knee off its hinge"] < 10f, report);
+        Assert.True(worst["elbow bent backwards"] < 10f, report);
+        Assert.True(worst["elbow bent"] < 153f, report);
+        Assert.True(worst["elbow off its hinge"] < 10f, report);
+        Assert.True(worst["hip swing"] < 84f, report);
+        Assert.True(worst["neck swing"] < 58f, report);
+        Assert.True(worst["joint gap"] < 0.05f, report);
+        Assert.True(bodies.All(b => b.Velocity.Length() < 3f), "the ragdoll is still moving after four seconds: " + report);
+    }
+}
