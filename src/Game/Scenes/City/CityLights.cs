@@ -80,20 +80,16 @@ public sealed class CityLights
         control.transitionTime = YellowTime;
         StopLines stops = root.AddComponent<StopLines>();
         CellMesh m = cells.At(x, z);
-        float d = CityLayout.StopLineDistance + 0.4f;
         float kerb = CityLayout.HalfRoad + 0.7f;
-        // Each way in: the direction its traffic drives, where its post stands (on the pavement to the right, at the
-        // stop line) and the heading the head faces (back at the traffic).
-        (Vector3 Drive, Vector3 Foot, bool AlongZ)[] ways =
-        [
-            (Vector3.UnitZ, new Vector3(x + kerb, CityLayout.Ground + CityLayout.KerbHeight, z - d), true),
-            (-Vector3.UnitZ, new Vector3(x - kerb, CityLayout.Ground + CityLayout.KerbHeight, z + d), true),
-            (Vector3.UnitX, new Vector3(x - d, CityLayout.Ground + CityLayout.KerbHeight, z - kerb), false),
-            (-Vector3.UnitX, new Vector3(x + d, CityLayout.Ground + CityLayout.KerbHeight, z + kerb), false),
-        ];
+        float top = CityLayout.Ground + CityLayout.KerbHeight;
+        // Each way in: the direction its traffic drives, and its post on the far right-hand corner of the crossing,
+        // where the drivers waiting at the line see its head in front of them; the head faces back at them.
+        (Vector3 Drive, bool AlongZ)[] ways = [(Vector3.UnitZ, true), (-Vector3.UnitZ, true), (Vector3.UnitX, false), (-Vector3.UnitX, false)];
         float reach = kerb - CityLayout.LaneOffset;
-        foreach ((Vector3 drive, Vector3 foot, bool alongZ) in ways)
+        foreach ((Vector3 drive, bool alongZ) in ways)
         {
+            var right = new Vector3(drive.Z, 0f, -drive.X);
+            Vector3 foot = new Vector3(x, top, z) + (right + drive) * kerb;
             float facing = MathF.Atan2(-drive.X, -drive.Z) * 180f / MathF.PI;
             StreetFurniture.SignalPost(m.Plain, foot, facing, reach);
             cells.Solid("Signal post", foot + new Vector3(0, 3f, 0), new Vector3(0.3f, 6f, 0.3f));
