@@ -75,11 +75,9 @@ public static class StreetFurniture
         LowPoly.Block(b, new Vector3(reach / 2, SignalHeight + 0.75f, 0), new Vector3(reach, 0.12f, 0.12f));
         b.WithTint(new Color(0.12f, 0.12f, 0.1f));
         LowPoly.Block(b, new Vector3(reach, SignalHeight, 0), new Vector3(0.42f, 1.3f, 0.3f));     // head
+        b.WithTint(new Color(0.05f, 0.05f, 0.05f));
         foreach (float y in new[] { -0.4f, 0f, 0.4f })
         {
-            b.WithTint(new Color(0.12f, 0.12f, 0.1f));
-            LowPoly.Block(b, new Vector3(reach, SignalHeight + y + 0.15f, 0.25f), new Vector3(0.34f, 0.04f, 0.2f));   // visor
-            b.WithTint(new Color(0.05f, 0.05f, 0.05f));
             Vector3 c = new(reach, SignalHeight + y, 0.152f);
             b.AddQuad(c + new Vector3(0.13f, -0.13f, 0), c + new Vector3(0.13f, 0.13f, 0), c + new Vector3(-0.13f, 0.13f, 0), c + new Vector3(-0.13f, -0.13f, 0), Vector2.Zero, Vector2.Zero);   // unlit lens
         }
@@ -116,15 +114,13 @@ public static class StreetFurniture
 
     public static Mesh BeaconGlobe() => new MeshBuilder().WithTint(new Color(1f, 0.65f, 0.12f)).AddSphere(Vector3.Zero, 0.23f, 6, 4).Build("beacon");
 
-    /// <summary>A round-topped tree: trunk and two blobs of leaves.</summary>
+    /// <summary>A round-topped tree: a trunk and a blob of leaves.</summary>
     public static void Tree(MeshBuilder b, Vector3 foot, float size, Color leaves)
     {
         b.WithTint(new Color(0.36f, 0.26f, 0.18f));
         LowPoly.Pole(b, foot, 0.2f * size, 0.13f * size, 2.9f * size, 5);
         b.WithTint(leaves);
         LowPoly.Blob(b, foot + new Vector3(0, 3.6f * size, 0), 1.9f * size);
-        b.WithTint(Color.Lerp(leaves, new Color(0.75f, 0.85f, 0.4f), 0.25f));
-        b.AddSphere(foot + new Vector3(0.5f * size, 4.6f * size, 0.3f * size), 1.2f * size, 5, 3);
     }
 
     /// <summary>A park bench facing <paramref name="heading"/>.</summary>

@@ -44,24 +44,27 @@ public static class CityBuildings
         new(0.32f, 0.32f, 0.33f), new(0.44f, 0.42f, 0.39f), new(0.38f, 0.36f, 0.35f), new(0.36f, 0.46f, 0.3f),
     ];
 
-    public static void Build(CityCells cells)
+    /// <summary>Builds every block but the park's; returns each block's buildings as an occluder (footprint and lowest roof).</summary>
+    public static List<Occluder> Build(CityCells cells)
     {
+        var occluders = new List<Occluder>();
         for (int i = 0; i < CityLayout.Blocks; i++)
         {
             for (int j = 0; j < CityLayout.Blocks; j++)
             {
                 if (!CityPlaza.IsPlaza(i, j))
                 {
-                    Block(cells, i, j);
+                    occluders.Add(Block(cells, i, j));
                 }
             }
         }
+        return occluders;
     }
 
     /// <summary>Whether block (i, j) is one of the four round the centre.</summary>
     public static bool Downtown(int i, int j) => i is 1 or 2 && j is 1 or 2;
 
-    private static void Block(CityCells cells, int i, int j)
+    private static Occluder Block(CityCells cells, int i, int j)
     {
         var rng = new System.Random(Seed + i * 131 + j * 17);
         (float x0, float z0, float x1, float z1) = CityLayout.BuildingArea(i, j);
@@ -102,6 +105,9 @@ public static class CityBuildings
         {
             CityLandmarks.TownHall(m, (x0 + x1) / 2, (z0 + z1) / 2, y);
         }
+        // The ring of buildings round the yard is closed, so nothing is seen across the block below its lowest roof.
+        float lowest = new[] { sw, se, ne, nw }.Concat(south.Concat(north).Concat(west).Concat(east).Select(l => l.Look)).Min(H);
+        return new Occluder(x0, z0, x1, z1, y + lowest);
     }
 
     private static float H(BuildingLook look) => BuildingShapes.Height(look);

@@ -5,20 +5,30 @@ using ThrottleCity.Platform.Rendering;
 namespace ThrottleCity.Game.Scenes.City;
 
 /// <summary>
-/// Small things vanish first: each listed renderer is drawn only while the main camera is within its distance, so
-/// the lamps, signal lenses, beacons and cars far down a street cost no draw calls. Checked once a frame after the
-/// cameras have moved; renderers only change state when they cross their distance.
+/// Small things vanish first, and what the blocks hide is not drawn: each listed renderer (lamps, signal lenses,
+/// beacons, cars) is drawn only while the main camera is within its distance and no block stands between the camera
+/// and it. Checked once a frame after the cameras have moved; renderers only change state when their answer changes.
 /// </summary>
 public sealed class CityCulling : Behaviour
 {
     private readonly List<MeshRenderer> renderers = new();
-    private readonly List<float> limits = new();
+    private readonly List<Entry> entries = new();
+    private Occluder[] occluders = [];
 
-    /// <summary>Draw <paramref name="renderer"/> only within <paramref name="distance"/> metres of the camera.</summary>
+    private readonly record struct Entry(float LimitSquared, Vector3 Offset, float Radius);
+
+    /// <summary>The blocks that hide what lies behind them.</summary>
+    public void SetOccluders(IEnumerable<Occluder> blocks) => occluders = [.. blocks];
+
+    /// <summary>Draw <paramref name="renderer"/> only within <paramref name="distance"/> metres of the camera, and only when in sight.</summary>
     public void Add(MeshRenderer renderer, float distance)
     {
+        Bounds b = renderer.Mesh?.Bounds ?? default;
         renderers.Add(renderer);
-        limits.Add(distance * distance);
+        // The mesh's middle relative to its object, and a radius that holds it however the object turns.
+        var offset = new Vector3(0f, b.Center.Y, 0f);
+        float radius = b.Radius + new Vector2(b.Center.X, b.Center.Z).Length();
+        entries.Add(new Entry(distance * distance, offset, radius));
     }
 
     /// <summary>Every renderer on <paramref name="root"/> and below it, within <paramref name="distance"/>.</summary>
@@ -50,10 +60,13 @@ public sealed class CityCulling : Behaviour
             {
                 continue;
             }
-            bool near = Vector3.DistanceSquared(r.Transform.Position, eye) < limits[i];
-            if (r.Enabled != near)
+            Entry e = entries[i];
+            Vector3 centre = r.Transform.Position + e.Offset;
+            bool shown = Vector3.DistanceSquared(centre, eye) < e.LimitSquared
+                && !CityOcclusion.Hidden(eye, centre, e.Radius, centre.Y + e.Radius, occluders);
+            if (r.Enabled != shown)
             {
-                r.Enabled = near;
+                r.Enabled = shown;
             }
         }
     }

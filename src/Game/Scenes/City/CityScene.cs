@@ -34,7 +34,7 @@ public sealed class CityScene : Scene
         var culling = new GameObject("City Culling").AddComponent<CityCulling>();
         var cells = new CityCells();
         CityStreets.Build(cells);
-        CityBuildings.Build(cells);
+        culling.SetOccluders(CityBuildings.Build(cells));
         var lights = new CityLights(cells, culling);
         List<Traffic.StopLines> stops = lights.TrafficLights();
         lights.StreetLamps();
