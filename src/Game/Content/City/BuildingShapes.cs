@@ -118,7 +118,7 @@ public static class BuildingShapes
         {
             return;
         }
-        MeshBuilder b = mesh.Plain;
+        MeshBuilder b = mesh.Detail;
         int things = rng.Next(0, 3);
         for (int k = 0; k < things; k++)
         {

@@ -17,7 +17,10 @@ public sealed class CellMesh
 
     public MeshBuilder Plain { get; } = new();
 
-    public bool IsEmpty => Textured.VertexCount == 0 && Plain.VertexCount == 0 && walls.All(w => w == null);
+    /// <summary>Small plain parts (markings, posts, benches, things on roofs), drawn only near the camera.</summary>
+    public MeshBuilder Detail { get; } = new();
+
+    public bool IsEmpty => Textured.VertexCount == 0 && Plain.VertexCount == 0 && Detail.VertexCount == 0 && walls.All(w => w == null);
 
     /// <summary>
     /// A wall of <paramref name="floors"/> storeys in a facade style: one vertical quad facing <paramref name="normal"/>
@@ -39,10 +42,15 @@ public sealed class CellMesh
     }
 
     /// <summary>An upward quad over x0..x1, z0..z1 at height <paramref name="y"/> in one colour.</summary>
-    public void Flat(float x0, float z0, float x1, float z1, float y, Color color)
+    public void Flat(float x0, float z0, float x1, float z1, float y, Color color) => Flat(Plain, x0, z0, x1, z1, y, color);
+
+    /// <summary>A flat detail (a marking) over x0..x1, z0..z1 at height <paramref name="y"/>.</summary>
+    public void DetailFlat(float x0, float z0, float x1, float z1, float y, Color color) => Flat(Detail, x0, z0, x1, z1, y, color);
+
+    private static void Flat(MeshBuilder b, float x0, float z0, float x1, float z1, float y, Color color)
     {
-        Plain.WithTint(color);
-        Plain.AddQuad(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0), Vector2.Zero, Vector2.Zero);
+        b.WithTint(color);
+        b.AddQuad(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0), Vector2.Zero, Vector2.Zero);
     }
 
     /// <summary>
@@ -101,6 +109,10 @@ public sealed class CellMesh
         }
         return all.Build(name);
     }
+
+    /// <summary>The details' mesh (on the atlas's white texel), or null when there are none.</summary>
+    public Mesh? BuildDetail(string name) =>
+        Detail.VertexCount == 0 ? null : CarMeshes.WithUv(Detail.Build(name + " details"), CityAtlas.PlainUv);
 
     /// <summary>The wall meshes, one per facade style used, each to be drawn with that style's repeating texture.</summary>
     public IEnumerable<(AtlasRow Style, Mesh Mesh)> BuildWalls(string name)

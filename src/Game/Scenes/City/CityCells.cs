@@ -13,6 +13,9 @@ namespace ThrottleCity.Game.Scenes.City;
 /// </summary>
 public sealed class CityCells
 {
+    /// <summary>How far from the camera a cell's details (markings, posts, benches) are drawn, metres from their nearest.</summary>
+    public const float DetailDistance = 70f;
+
     private readonly CellMesh[,] cells = new CellMesh[CityLayout.Blocks, CityLayout.Blocks];
     private readonly Transform colliders;
 
@@ -55,10 +58,10 @@ public sealed class CityCells
     }
 
     /// <summary>
-    /// Makes one object per cell with its merged atlas mesh, and under it one per facade style with that style's walls;
-    /// returns every renderer made.
+    /// Makes one object per cell with its merged atlas mesh, under it one with its details (drawn only near the camera)
+    /// and one per facade style with that style's walls; returns every renderer made.
     /// </summary>
-    public List<MeshRenderer> Build(Material atlas, Func<AtlasRow, Material> facade)
+    public List<MeshRenderer> Build(Material atlas, Func<AtlasRow, Material> facade, CityCulling culling)
     {
         var renderers = new List<MeshRenderer>();
         var root = new GameObject("City Cells");
@@ -71,6 +74,12 @@ public sealed class CityCells
                 if (mesh != null)
                 {
                     renderers.Add(o.AddMesh(mesh, atlas));
+                }
+                if (cells[i, j].BuildDetail($"city cell {i},{j}") is Mesh details)
+                {
+                    MeshRenderer r = new GameObject("Details", o.Transform).AddMesh(details, atlas);
+                    renderers.Add(r);
+                    culling.Add(r, DetailDistance);
                 }
                 foreach ((AtlasRow style, Mesh walls) in cells[i, j].BuildWalls($"city cell {i},{j}"))
                 {

@@ -15,7 +15,7 @@ public sealed class CityCulling : Behaviour
     private readonly List<Entry> entries = new();
     private Occluder[] occluders = [];
 
-    private readonly record struct Entry(float LimitSquared, Vector3 Offset, float Radius);
+    private readonly record struct Entry(float Limit, Vector3 Offset, float Radius);
 
     /// <summary>The blocks that hide what lies behind them.</summary>
     public void SetOccluders(IEnumerable<Occluder> blocks) => occluders = [.. blocks];
@@ -25,10 +25,9 @@ public sealed class CityCulling : Behaviour
     {
         Bounds b = renderer.Mesh?.Bounds ?? default;
         renderers.Add(renderer);
-        // The mesh's middle relative to its object, and a radius that holds it however the object turns.
-        var offset = new Vector3(0f, b.Center.Y, 0f);
-        float radius = b.Radius + new Vector2(b.Center.X, b.Center.Z).Length();
-        entries.Add(new Entry(distance * distance, offset, radius));
+        // The mesh's middle relative to its object (near enough however the object turns: the radius is the box's),
+        // and the distance counted to the nearest point of the sphere round it.
+        entries.Add(new Entry(distance, b.Center, b.Radius));
     }
 
     /// <summary>Every renderer on <paramref name="root"/> and below it, within <paramref name="distance"/>.</summary>
@@ -62,7 +61,7 @@ public sealed class CityCulling : Behaviour
             }
             Entry e = entries[i];
             Vector3 centre = r.Transform.Position + e.Offset;
-            bool shown = Vector3.DistanceSquared(centre, eye) < e.LimitSquared
+            bool shown = Vector3.Distance(centre, eye) - e.Radius < e.Limit
                 && !CityOcclusion.Hidden(eye, centre, e.Radius, centre.Y + e.Radius, occluders);
             if (r.Enabled != shown)
             {

@@ -91,7 +91,7 @@ public sealed class CityLights
             var right = new Vector3(drive.Z, 0f, -drive.X);
             Vector3 foot = new Vector3(x, top, z) + (right + drive) * kerb;
             float facing = MathF.Atan2(-drive.X, -drive.Z) * 180f / MathF.PI;
-            StreetFurniture.SignalPost(m.Plain, foot, facing, reach);
+            StreetFurniture.SignalPost(m.Detail, foot, facing, reach);
             cells.Solid("Signal post", foot + new Vector3(0, 3f, 0), new Vector3(0.3f, 6f, 0.3f));
             var head = new lightBox
             {
@@ -120,7 +120,7 @@ public sealed class CityLights
     /// <summary>A street lamp at <paramref name="foot"/> reaching along <paramref name="heading"/>, with its four parts.</summary>
     public lightsControl StreetLamp(Vector3 foot, float heading, bool cone = false, bool flareOn = false)
     {
-        StreetFurniture.LampPost(cells.At(foot.X, foot.Z).Plain, foot, heading);
+        StreetFurniture.LampPost(cells.At(foot.X, foot.Z).Detail, foot, heading);
         cells.Solid("Lamp post", foot + new Vector3(0, 3.6f, 0), new Vector3(0.25f, 7.2f, 0.25f));
         var lamp = new GameObject("Street Lamp");
         lamp.Transform.SetPositionAndRotation(StreetFurniture.LampHead(foot, heading), Rotations.Euler(0f, heading, 0f));
@@ -207,7 +207,7 @@ public sealed class CityLights
                     foreach (float s in new[] { -side, side })
                     {
                         Vector3 foot = mid + across * s;
-                        StreetFurniture.BeaconPole(cells.At(foot.X, foot.Z).Plain, foot);
+                        StreetFurniture.BeaconPole(cells.At(foot.X, foot.Z).Detail, foot);
                         var beacon = new GameObject("Beacon", root.Transform);
                         beacon.Transform.Position = foot + new Vector3(0, StreetFurniture.BeaconGlobeHeight, 0);
                         culling.Add(beacon.AddMesh(globe, glow), 140f);

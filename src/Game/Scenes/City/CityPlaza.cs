@@ -69,7 +69,7 @@ public static class CityPlaza
         {
             float a = k * MathF.PI / 4f + MathF.PI / 8f;
             var foot = c + new Vector3(MathF.Sin(a) * 10.5f, 0, MathF.Cos(a) * 10.5f);
-            StreetFurniture.Bench(m.Plain, foot, a * 180f / MathF.PI + 180f);
+            StreetFurniture.Bench(m.Detail, foot, a * 180f / MathF.PI + 180f);
         }
         foreach ((float sx, float sz) in new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f) })
         {

@@ -45,7 +45,8 @@ public sealed class CityScene : Scene
         CityTraffic.Build(stops, culling);
         var facades = new Dictionary<AtlasRow, Material>();
         cells.Build(new Material(Color.White, "city") { MainTexture = CityAtlas.Build() },
-            style => facades.TryGetValue(style, out Material? m) ? m : facades[style] = new Material(Color.White, $"{style} walls") { MainTexture = CityAtlas.Facade(style) });
+            style => facades.TryGetValue(style, out Material? m) ? m : facades[style] = new Material(Color.White, $"{style} walls") { MainTexture = CityAtlas.Facade(style) },
+            culling);
 
         RidingKit();
     }

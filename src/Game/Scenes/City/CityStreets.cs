@@ -65,17 +65,17 @@ public static class CityStreets
         float from = z0 + 4.5f, to = z1 - 4.5f;
         for (float z = from; z + 3f <= to; z += 6f)
         {
-            m.Flat(x - 0.07f, z, x + 0.07f, z + 3f, MarkY, Paint);
+            m.DetailFlat(x - 0.07f, z, x + 0.07f, z + 3f, MarkY, Paint);
         }
         // Lane edges (the parking strips lie outside them).
-        m.Flat(x - 4.15f, from, x - 4.03f, to, MarkY, Paint);
-        m.Flat(x + 4.03f, from, x + 4.15f, to, MarkY, Paint);
+        m.DetailFlat(x - 4.15f, from, x - 4.03f, to, MarkY, Paint);
+        m.DetailFlat(x + 4.03f, from, x + 4.15f, to, MarkY, Paint);
         if (Parking(line))
         {
             for (float z = from + 8f; z < to - 8f; z += 6.5f)
             {
-                m.Flat(x - h, z, x - 4.1f, z + 0.1f, MarkY, Paint);
-                m.Flat(x + 4.1f, z, x + h, z + 0.1f, MarkY, Paint);
+                m.DetailFlat(x - h, z, x - 4.1f, z + 0.1f, MarkY, Paint);
+                m.DetailFlat(x + 4.1f, z, x + h, z + 0.1f, MarkY, Paint);
             }
         }
     }
@@ -87,16 +87,16 @@ public static class CityStreets
         float from = x0 + 4.5f, to = x1 - 4.5f;
         for (float x = from; x + 3f <= to; x += 6f)
         {
-            m.Flat(x, z - 0.07f, x + 3f, z + 0.07f, MarkY, Paint);
+            m.DetailFlat(x, z - 0.07f, x + 3f, z + 0.07f, MarkY, Paint);
         }
-        m.Flat(from, z - 4.15f, to, z - 4.03f, MarkY, Paint);
-        m.Flat(from, z + 4.03f, to, z + 4.15f, MarkY, Paint);
+        m.DetailFlat(from, z - 4.15f, to, z - 4.03f, MarkY, Paint);
+        m.DetailFlat(from, z + 4.03f, to, z + 4.15f, MarkY, Paint);
         if (Parking(line))
         {
             for (float x = from + 8f; x < to - 8f; x += 6.5f)
             {
-                m.Flat(x, z - h, x + 0.1f, z - 4.1f, MarkY, Paint);
-                m.Flat(x, z + 4.1f, x + 0.1f, z + h, MarkY, Paint);
+                m.DetailFlat(x, z - h, x + 0.1f, z - 4.1f, MarkY, Paint);
+                m.DetailFlat(x, z + 4.1f, x + 0.1f, z + h, MarkY, Paint);
             }
         }
     }
@@ -130,10 +130,10 @@ public static class CityStreets
         {
             switch (way)
             {
-                case 0: m.Flat(x + s, z - h - 3.6f, x + s + 0.55f, z - h - 0.6f, MarkY, Paint); break;
-                case 1: m.Flat(x + s, z + h + 0.6f, x + s + 0.55f, z + h + 3.6f, MarkY, Paint); break;
-                case 2: m.Flat(x - h - 3.6f, z + s, x - h - 0.6f, z + s + 0.55f, MarkY, Paint); break;
-                default: m.Flat(x + h + 0.6f, z + s, x + h + 3.6f, z + s + 0.55f, MarkY, Paint); break;
+                case 0: m.DetailFlat(x + s, z - h - 3.6f, x + s + 0.55f, z - h - 0.6f, MarkY, Paint); break;
+                case 1: m.DetailFlat(x + s, z + h + 0.6f, x + s + 0.55f, z + h + 3.6f, MarkY, Paint); break;
+                case 2: m.DetailFlat(x - h - 3.6f, z + s, x - h - 0.6f, z + s + 0.55f, MarkY, Paint); break;
+                default: m.DetailFlat(x + h + 0.6f, z + s, x + h + 3.6f, z + s + 0.55f, MarkY, Paint); break;
             }
         }
     }
@@ -144,10 +144,10 @@ public static class CityStreets
         float d = CityLayout.StopLineDistance;
         switch (way)
         {
-            case 0: m.Flat(x, z - d - 0.2f, x + 4.1f, z - d + 0.2f, MarkY, Paint); break;    // northbound lane
-            case 1: m.Flat(x - 4.1f, z + d - 0.2f, x, z + d + 0.2f, MarkY, Paint); break;    // southbound
-            case 2: m.Flat(x - d - 0.2f, z - 4.1f, x - d + 0.2f, z, MarkY, Paint); break;    // eastbound
-            default: m.Flat(x + d - 0.2f, z, x + d + 0.2f, z + 4.1f, MarkY, Paint); break;   // westbound
+            case 0: m.DetailFlat(x, z - d - 0.2f, x + 4.1f, z - d + 0.2f, MarkY, Paint); break;    // northbound lane
+            case 1: m.DetailFlat(x - 4.1f, z + d - 0.2f, x, z + d + 0.2f, MarkY, Paint); break;    // southbound
+            case 2: m.DetailFlat(x - d - 0.2f, z - 4.1f, x - d + 0.2f, z, MarkY, Paint); break;    // eastbound
+            default: m.DetailFlat(x + d - 0.2f, z, x + d + 0.2f, z + 4.1f, MarkY, Paint); break;   // westbound
         }
     }
 
