@@ -60,11 +60,11 @@ public class CitySceneTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_back_key_pauses_and_the_panel_resumes_or_restarts_the_ride()
+    public void The_back_key_pauses_even_on_a_tap_within_a_frame_and_the_panel_resumes_or_restarts_the_ride()
     {
         const string script = """
             1.0 key down Escape
-            1.1 key up Escape
+            1.0 key up Escape
             2.0 press Resume
             2.1 release Resume
             3.0 key down Escape
