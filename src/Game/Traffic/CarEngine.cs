@@ -79,7 +79,6 @@ public class CarEngine : Behaviour, ISensorCaster
     private Rigidbody? body;
     private float wheelbase;
     private float grip = 1f;
-    private bool warnedNoPath;
     private bool drivingPast;
 
     public override void Start()
@@ -94,9 +93,8 @@ public class CarEngine : Behaviour, ISensorCaster
         {
             PathB.Collect(path, nodes);
         }
-        if (nodes.Count == 0 && !warnedNoPath)
+        if (nodes.Count == 0)
         {
-            warnedNoPath = true;
             Debug.LogWarning($"Car '{Name}' has no waypoints to drive to; it keeps straight on.");
         }
         if (wheelFL != null && wheelRL != null)
