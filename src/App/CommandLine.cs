@@ -3,6 +3,8 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using ThrottleCity.Game.Scenes;
+using ThrottleCity.Game.World;
+using ThrottleCity.Platform.Ads;
 using ThrottleCity.Platform.Storage;
 
 namespace ThrottleCity.App;
@@ -52,13 +54,52 @@ internal static partial class CommandLine
             CustomParser = ParseWindowSize,
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles it)." };
+        var level = LevelOption();
+        var autopilot = AutopilotOption();
+        var ads = new Option<AdMode>("--ads")
+        {
+            Description = "Adverts: on (the game's own, over the game), off (none), instant (every request completes at once, for tests). Default: on.",
+            HelpName = "on|off|instant",
+            DefaultValueFactory = _ => AdMode.On,
+            CustomParser = r =>
+            {
+                string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                switch (text)
+                {
+                    case "on":
+                        return AdMode.On;
+                    case "off":
+                        return AdMode.Off;
+                    case "instant":
+                        return AdMode.Instant;
+                    default:
+                        r.AddError($"--ads must be on, off or instant, not '{text}'.");
+                        return AdMode.On;
+                }
+            },
+        };
+        var cameraAt = new Option<(float, float, float, float, float)?>("--camera-at")
+        {
+            Description = "Hold the camera at X,Y,Z (metres) looking along YAW and PITCH (degrees, pitch down positive), for screenshots.",
+            HelpName = "X,Y,Z,YAW,PITCH",
+            CustomParser = ParseCameraPose,
+        };
+
+        var antialias = new Option<string>("--antialias")
+        {
+            Description = "4x antialiasing: on, off, or auto (the default: off where OpenGL is drawn by the CPU).",
+            HelpName = "on|off|auto",
+            DefaultValueFactory = _ => "auto",
+        };
+        antialias.AcceptOnlyFromAmong("on", "off", "auto");
 
         var root = new RootCommand("Throttle City: ride a motorbike through a city, race course levels and timed challenges.")
         {
-            scene, headless, frames, seconds, frameDt, input, telemetry, record, screenshot, dataDir, window, fullscreen,
+            scene, level, autopilot, headless, frames, seconds, frameDt, input, telemetry, record, screenshot, dataDir, window, fullscreen, antialias, ads, cameraAt,
         };
         root.Validators.Add(r =>
         {
+            CheckLevelScene(r, scene, level);
             if (r.GetResult(frames) != null && r.GetResult(seconds) != null)
             {
                 r.AddError("Give either --frames or --seconds, not both.");
@@ -85,7 +126,10 @@ internal static partial class CommandLine
             (int W, int H)? size = parse.GetValue(window);
             var settings = new RunSettings
             {
-                Scene = parse.GetValue(scene)!,
+                Scene = parse.GetResult(level) != null ? GameScenes.World : parse.GetValue(scene)!,
+                Level = parse.GetResult(level) != null ? parse.GetValue(level) : null,
+                Autopilot = parse.GetValue(autopilot),
+                Ads = parse.GetValue(ads),
                 Headless = parse.GetValue(headless),
                 Frames = parse.GetResult(frames) != null ? parse.GetValue(frames) : null,
                 Seconds = parse.GetResult(seconds) != null ? parse.GetValue(seconds) : null,
@@ -98,6 +142,8 @@ internal static partial class CommandLine
                 WindowWidth = size?.W ?? 1280,
                 WindowHeight = size?.H ?? 720,
                 Fullscreen = parse.GetValue(fullscreen),
+                CameraAt = parse.GetValue(cameraAt),
+                Antialias = parse.GetValue(antialias) switch { "on" => true, "off" => false, _ => null },
             };
             return GameRun.Run(settings, catalog, output, error);
         });
@@ -120,11 +166,19 @@ internal static partial class CommandLine
             $"above 0 and at most {RunSettings.MaxBenchSeconds.ToString(CultureInfo.InvariantCulture)} (an hour)");
         benchSeconds.DefaultValueFactory = _ => 60.0;
         var benchInput = ExistingFile("--input", "Input script to play during the measurement.");
+        var benchLevel = LevelOption();
+        var benchAutopilot = AutopilotOption();
         var bench = new Command("bench", "Run a scene headless and report simulated seconds per wall second, frame times and bytes allocated per frame.")
         {
-            benchScene, benchSeconds, benchInput,
+            benchScene, benchLevel, benchAutopilot, benchSeconds, benchInput,
         };
-        bench.SetAction(parse => Bench.Run(parse.GetValue(benchScene)!, parse.GetValue(benchSeconds), parse.GetValue(benchInput), catalog, output, error));
+        bench.Validators.Add(r => CheckLevelScene(r, benchScene, benchLevel));
+        bench.SetAction(parse => Bench.Run(new Bench.Options(
+            parse.GetResult(benchLevel) != null ? GameScenes.World : parse.GetValue(benchScene)!,
+            parse.GetValue(benchSeconds),
+            parse.GetValue(benchInput),
+            parse.GetResult(benchLevel) != null ? parse.GetValue(benchLevel) : null,
+            parse.GetValue(benchAutopilot)), catalog, output, error));
         root.Subcommands.Add(bench);
 
         ParseResult result = root.Parse(args);
@@ -139,6 +193,37 @@ internal static partial class CommandLine
         }
         // Errors nothing else handled reach the caller's guard, which prints a line rather than a stack trace.
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    /// <summary>--level N: a course level from 1 to 16; it opens the world.</summary>
+    private static Option<int> LevelOption() => new("--level")
+    {
+        Description = $"Open the world with course level N (1 to {WorldMap.LevelCount}) requested, as the level select requests it.",
+        HelpName = "N",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < 1 || v > WorldMap.LevelCount)
+            {
+                r.AddError($"--level must be a course level from 1 to {WorldMap.LevelCount}, not '{text}'.");
+                return 0;
+            }
+            return v;
+        },
+    };
+
+    private static Option<bool> AutopilotOption() => new("--autopilot")
+    {
+        Description = "Ride the current level by the autopilot, through the bike's controls as a player would (a free ride follows level 1).",
+    };
+
+    /// <summary>A level is ridden in the world: --level with another --scene is refused.</summary>
+    private static void CheckLevelScene(CommandResult r, Option<string> scene, Option<int> level)
+    {
+        if (r.GetResult(level) != null && r.GetResult(scene) is OptionResult s && !s.Implicit && s.GetValueOrDefault<string>() != GameScenes.World)
+        {
+            r.AddError($"--level opens the {GameScenes.World} scene; leave out --scene or give --scene {GameScenes.World}.");
+        }
     }
 
     private static bool SamePath(string a, string b)
@@ -255,6 +340,24 @@ internal static partial class CommandLine
             return null;
         }
         return (w, h);
+    }
+
+    private static (float, float, float, float, float)? ParseCameraPose(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        string[] parts = text.Split(',');
+        var v = new float[5];
+        bool ok = parts.Length == 5;
+        for (int i = 0; ok && i < 5; i++)
+        {
+            ok = float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) && float.IsFinite(v[i]) && MathF.Abs(v[i]) < 100000f;
+        }
+        if (!ok)
+        {
+            r.AddError($"--camera-at must be five numbers X,Y,Z,YAW,PITCH, for example 240,60,-480,0,10, not '{text}'.");
+            return null;
+        }
+        return (v[0], v[1], v[2], v[3], v[4]);
     }
 
     [GeneratedRegex("^([0-9]{1,5})[xX]([0-9]{1,5})$")]

@@ -1,4 +1,5 @@
 using ThrottleCity.Game.Scenes;
+using ThrottleCity.Platform.Ads;
 using ThrottleCity.Platform.Animation;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Physics;
@@ -14,13 +15,18 @@ internal static class Composition
 
     /// <summary>
     /// The engine's systems in the order the frame calls them at each step: the physics world (fixed steps,
-    /// interpolated poses, triggers), the UI's event system (pointer routing, UI drawing), then animation (poses and IK
-    /// after Update). Audio, the advert service and the wall clock join this list as they arrive.
+    /// interpolated poses, triggers), the UI's event system (pointer routing, UI drawing), animation (poses and IK
+    /// after Update), then the advert service (its overlay's timers and keys, after the UI has routed the clicks on it).
+    /// Audio and the wall clock join this list as they arrive.
     /// </summary>
-    public static IReadOnlyList<Func<Engine, IEngineSystem>> Systems { get; } =
+    public static IReadOnlyList<Func<Engine, IEngineSystem>> SystemsWith(AdMode ads) =>
     [
         static engine => new PhysicsWorld(engine),
         static engine => new EventSystem(engine),
         static engine => new AnimationSystem(engine),
+        engine => new LocalAdService(engine, ads),
     ];
+
+    /// <summary>The systems of a run with the advert service showing its adverts.</summary>
+    public static IReadOnlyList<Func<Engine, IEngineSystem>> Systems { get; } = SystemsWith(AdMode.On);
 }

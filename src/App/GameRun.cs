@@ -99,7 +99,7 @@ internal static class GameRun
         RaylibWindow window;
         try
         {
-            window = RaylibWindow.Open(new WindowOptions(s.WindowWidth, s.WindowHeight, s.Fullscreen, "Throttle City"));
+            window = RaylibWindow.Open(new WindowOptions(s.WindowWidth, s.WindowHeight, s.Fullscreen, "Throttle City", Antialias: s.Antialias));
         }
         catch (DisplayUnavailableException e)
         {
@@ -143,7 +143,7 @@ internal static class GameRun
                     break;
                 }
                 double realDt = window.NextFrame();
-                pace.Add(realDt);
+                long workStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 double dt = s.FrameDt ?? script?.FrameTime(frame - 1, realDt) ?? realDt;
                 bool last = bySeconds ? gameTime + dt >= s.Seconds!.Value : frame >= budget;
                 if (last && s.ScreenshotFile != null)
@@ -163,6 +163,7 @@ internal static class GameRun
                     }
                 }
                 engine.Tick(dt);
+                pace.Add(realDt, System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalSeconds);
                 gameTime += dt;
                 framesRun++;
                 if (last)
@@ -172,7 +173,8 @@ internal static class GameRun
             }
             if (budget != long.MaxValue || bySeconds)
             {
-                output.WriteLine($"{framesRun} frames: {pace.Summary()}");
+                output.WriteLine($"{framesRun} frames (antialiasing {(window.Antialiased ? "on" : "off")}): {pace.Summary()}");
+                output.WriteLine($"last frame: {window.Renderer.DrawCalls} draw calls, {window.Renderer.Triangles} triangles");
             }
             if (recorder != null)
             {
@@ -244,7 +246,7 @@ internal static class GameRun
             Input = input,
             SavedState = store,
             LogSink = error,
-            Systems = Composition.Systems,
+            Systems = Composition.SystemsWith(s.Ads),
             // Headless, the screen is the --window size, so a ride recorded in a window of that size lays out alike.
             HeadlessWidth = s.WindowWidth,
             HeadlessHeight = s.WindowHeight,
@@ -253,7 +255,13 @@ internal static class GameRun
         {
             script.Locator = engine.LocateOnScreen;
         }
+        RaceLaunch.BeforeLoad(engine, s.Scene, s.Level);
         engine.LoadSceneNow(s.Scene);
+        RaceLaunch.AfterLoad(s.Autopilot);
+        if (s.CameraAt is (float x, float y, float z, float yaw, float pitch))
+        {
+            Game.Cameras.FixedView.Add(new System.Numerics.Vector3(x, y, z), yaw, pitch);
+        }
         if (!StartTelemetry(s, error, out telemetry))
         {
             engine.Dispose();

@@ -33,6 +33,21 @@ internal sealed record RunSettings
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>The course level (1 to 16) the world opens with, requested as the level select requests it; null for none.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The autopilot rides the current level through the control hub.</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>How the advert service answers: with its overlays, not at all, or at once (tests).</summary>
+    public Platform.Ads.AdMode Ads { get; init; } = Platform.Ads.AdMode.On;
+
+    /// <summary>A fixed camera pose (x, y, z in metres, yaw and pitch in degrees) instead of the scene's cameras.</summary>
+    public (float X, float Y, float Z, float Yaw, float Pitch)? CameraAt { get; init; }
+
+    /// <summary>4× antialiasing on or off; null leaves it to the renderer (off where OpenGL is drawn by the CPU).</summary>
+    public bool? Antialias { get; init; }
+
     public const double DefaultHeadlessFrameDt = 1.0 / 60.0;
 
     /// <summary>Longest run asked for in game time: about eleven and a half days, far past any ride or soak test.</summary>

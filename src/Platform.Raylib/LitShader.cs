@@ -5,11 +5,14 @@ using RL = Raylib_cs.Raylib;
 namespace ThrottleCity.Platform.Raylib;
 
 /// <summary>
-/// The world shader: sun (Lambert), hemisphere ambient from sky and ground colours, squared-exponential fog, vertex
-/// colours and texture tiling. Unlit materials skip the light; the sky skips the fog as well.
+/// The world shader: sun (Lambert) with a soft highlight, hemisphere ambient from sky and ground colours,
+/// squared-exponential fog, all per vertex; vertex colours and texture tiling per pixel. Unlit materials skip the
+/// light; the sky skips the fog as well.
 /// </summary>
 internal sealed class LitShader
 {
+    // Light and fog are worked out per vertex: on a software renderer every pixel counts, and the world's meshes are
+    // fine enough near the camera for the light to look smooth.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -20,66 +23,62 @@ internal sealed class LitShader
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
-        out vec3 fragPosition;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPos;
+        uniform float fogDensity;
+        uniform int shading;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out vec3 fragShine;
+        out float fragFog;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 toEye = viewPos - world;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragLight = vec3(1.0);
+            fragShine = vec3(0.0);
+            if (shading == 0)
+            {
+                vec3 n = normalize(mat3(matNormal) * vertexNormal);
+                // Two-sided surfaces are lit on the side the eye sees.
+                if (dot(n, toEye) < 0.0) n = -n;
+                float ndl = max(dot(n, -sunDir), 0.0);
+                fragLight = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor * ndl;
+                vec3 h = normalize(normalize(toEye) - sunDir);
+                fragShine = sunColor * (pow(max(dot(n, h), 0.0), 24.0) * 0.10 * ndl);
+            }
+            float d = length(toEye) * fogDensity;
+            fragFog = shading == 2 ? 0.0 : clamp(1.0 - exp(-d * d), 0.0, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in vec3 fragShine;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform int shading;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 color = base.rgb;
-            if (shading == 0)
-            {
-                vec3 toEye = viewPos - fragPosition;
-                vec3 n = normalize(fragNormal);
-                // Two-sided surfaces are lit on the side the eye sees.
-                if (dot(n, toEye) < 0.0) n = -n;
-                float ndl = max(dot(n, -sunDir), 0.0);
-                vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-                vec3 h = normalize(normalize(toEye) - sunDir);
-                float shine = pow(max(dot(n, h), 0.0), 48.0) * 0.12 * ndl;
-                color = base.rgb * (hemi + sunColor * ndl) + sunColor * shine;
-            }
-            if (shading != 2)
-            {
-                float d = length(viewPos - fragPosition) * fogDensity;
-                float f = 1.0 - exp(-d * d);
-                color = mix(color, fogColor, clamp(f, 0.0, 1.0));
-            }
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(mix(base.rgb * fragLight + fragShine, fogColor, fragFog), base.a);
         }
         """;
 
     public const int Lit = 0;
     public const int UnlitFogged = 1;
-    public const int Sky = 2;
 
     public LitShader()
     {

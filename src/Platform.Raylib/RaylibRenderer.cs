@@ -37,6 +37,9 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawCalls => scene.DrawCalls;
 
+    /// <summary>Triangles drawn in the last frame.</summary>
+    public int Triangles => scene.Triangles;
+
     /// <summary>Writes the next frame drawn to <paramref name="path"/> as a PNG.</summary>
     public void CaptureNextFrame(string path) => screenshotPath = path;
 

@@ -10,7 +10,8 @@ using Mesh = ThrottleCity.Platform.Rendering.Mesh;
 namespace ThrottleCity.Platform.Raylib;
 
 /// <summary>
-/// Draws the 3D view of one camera: clear (sky, colour, depth), sky dome, opaque renderers, then transparent ones back
+/// Draws the 3D view of one camera: clear (sky, colour, depth), opaque renderers front to back (so nearer ones hide
+/// the pixels of those behind before they are shaded), the sky dome in what is left, then transparent renderers back
 /// to front. Renderers beyond the draw distance or outside the view are skipped.
 /// </summary>
 internal sealed unsafe class Scene3DPass
@@ -20,8 +21,12 @@ internal sealed unsafe class Scene3DPass
     private readonly GpuTextures textures;
     private readonly SkyDome sky = new();
     private RMaterial material;
+    private RMaterial skyMaterial;
     private float[] transparentDepth = new float[64];
     private int[] transparentIndex = new int[64];
+    private float[] opaqueDepth = new float[256];
+    private int[] opaqueIndex = new int[256];
+    private Mesh?[] chosen = new Mesh?[256];
     private int lastShading = -1;
     private Vector4 lastUv = new(float.NaN);
 
@@ -32,12 +37,21 @@ internal sealed unsafe class Scene3DPass
         this.textures = textures;
         material = RL.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        skyMaterial = RL.LoadMaterialDefault();
+        skyMaterial.Shader = sky.Shader;
     }
 
     /// <summary>Number of meshes drawn in the last frame (for diagnostics).</summary>
     public int DrawCalls { get; private set; }
 
-    public void BeginFrame() => DrawCalls = 0;
+    /// <summary>Triangles sent to be drawn in the last frame (for diagnostics).</summary>
+    public int Triangles { get; private set; }
+
+    public void BeginFrame()
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+    }
 
     public void Draw(Engine engine, Rendering.Camera camera, int screenWidth, int screenHeight)
     {
@@ -133,23 +147,40 @@ internal sealed unsafe class Scene3DPass
         Mesh dome = sky.For(settings.SkyColor, settings.FogColor);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        SetShading(LitShader.Sky, new Vector4(1, 1, 0, 0));
-        DrawMesh(dome, Rendering.Color.White, null, SkyDome.Placement(eye, far * 0.9f));
+        RMesh[] chunks = meshes.Get(dome);
+        Matrix4x4 m = ViewMath.ToRaylib(SkyDome.Placement(eye, far * 0.9f));
+        for (int c = 0; c < chunks.Length; c++)
+        {
+            RL.DrawMesh(chunks[c], skyMaterial, m);
+            DrawCalls++;
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>
+    /// Draws the opaque renderers in view, nearest first so the depth test spares the shading of what they hide, and
+    /// returns how many transparent ones it set aside. Each renderer draws the mesh its level of detail picks.
+    /// </summary>
     private int DrawOpaque(Engine engine, Rendering.Camera camera, in Frustum frustum, Vector3 eye, float far)
     {
         IReadOnlyList<MeshRenderer> renderers = engine.Graphics.Renderers;
-        int transparent = 0;
+        if (chosen.Length < renderers.Count)
+        {
+            Array.Resize(ref chosen, Math.Max(renderers.Count, chosen.Length * 2));
+        }
+        int transparent = 0, opaque = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer mr = renderers[i];
-            Mesh? mesh = mr.Mesh;
             Rendering.Material? mat = mr.Material;
-            if (mesh == null || mat == null || (camera.CullingMask & (1 << mr.GameObject.Layer)) == 0 || mesh.VertexCount == 0)
+            if (mat == null || (camera.CullingMask & (1 << mr.GameObject.Layer)) == 0)
+            {
+                continue;
+            }
+            Mesh? mesh = LevelOfDetail.MeshFor(mr, eye);
+            if (mesh == null || mesh.VertexCount == 0)
             {
                 continue;
             }
@@ -162,6 +193,7 @@ internal sealed unsafe class Scene3DPass
             {
                 continue;
             }
+            chosen[i] = mesh;
             if (mat.IsTransparent)
             {
                 if (transparent == transparentDepth.Length)
@@ -175,7 +207,23 @@ internal sealed unsafe class Scene3DPass
                 transparent++;
                 continue;
             }
-            DrawRenderer(mesh, mat, world);
+            if (opaque == opaqueDepth.Length)
+            {
+                Array.Resize(ref opaqueDepth, opaque * 2);
+                Array.Resize(ref opaqueIndex, opaque * 2);
+            }
+            // Nearest first, by the depth of the nearest point of the bounding sphere.
+            opaqueDepth[opaque] = depth - radius;
+            opaqueIndex[opaque] = i;
+            opaque++;
+        }
+        Array.Sort(opaqueDepth, opaqueIndex, 0, opaque);
+        for (int k = 0; k < opaque; k++)
+        {
+            int i = opaqueIndex[k];
+            MeshRenderer mr = renderers[i];
+            DrawRenderer(chosen[i]!, mr.Material!, mr.DrawMatrix);
+            chosen[i] = null;
         }
         return transparent;
     }
@@ -193,8 +241,10 @@ internal sealed unsafe class Scene3DPass
         Rlgl.DisableDepthMask();
         for (int k = 0; k < count; k++)
         {
-            MeshRenderer mr = renderers[transparentIndex[k]];
-            DrawRenderer(mr.Mesh!, mr.Material!, mr.DrawMatrix);
+            int i = transparentIndex[k];
+            MeshRenderer mr = renderers[i];
+            DrawRenderer(chosen[i]!, mr.Material!, mr.DrawMatrix);
+            chosen[i] = null;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -243,6 +293,7 @@ internal sealed unsafe class Scene3DPass
             RL.DrawMesh(chunks[c], material, m);
             DrawCalls++;
         }
+        Triangles += mesh.TriangleCount;
     }
 
     public void Unload()
@@ -250,5 +301,8 @@ internal sealed unsafe class Scene3DPass
         // The shader is shared and unloaded by its owner; only the material's own maps go here.
         material.Shader = default;
         RL.MemFree(material.Maps);
+        skyMaterial.Shader = default;
+        RL.MemFree(skyMaterial.Maps);
+        sky.Unload();
     }
 }

@@ -71,11 +71,17 @@ public sealed class SceneLoader
 
     internal bool HasRequest => requested != null;
 
-    /// <summary>Replaces the current scene now: every object not kept across loads is destroyed, then the new scene is built.</summary>
+    /// <summary>
+    /// Replaces the current scene now: the time scale goes back to 1, every object not kept across loads is destroyed,
+    /// then the new scene is built.
+    /// </summary>
     internal void LoadNow(string name)
     {
         Scene scene = Catalog.Create(name) ?? throw new ArgumentException($"Scene '{name}' is not in the scene list.", nameof(name));
         requested = null;
+        // A scene left while paused (or under an advert) does not start the next one stopped; a system that still
+        // holds play (an advert on screen) stops time again when told of the unload.
+        engine.Clock.TimeScale = 1f;
         engine.UnloadSceneObjects();
         ActiveSceneName = scene.Name;
         LoadCount++;

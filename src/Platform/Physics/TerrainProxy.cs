@@ -100,17 +100,20 @@ internal sealed class TerrainProxy : IDynamicTreeProxy
         {
             return false;
         }
-        Vector3 p = o + dir * t0;
-        int i = Math.Clamp((int)MathF.Floor(p.X / cell), 0, nx - 2);
-        int j = Math.Clamp((int)MathF.Floor(p.Z / cell), 0, nz - 2);
+        // Cells are stepped through in double precision: far from the grid's origin a float position just inside a
+        // cell's edge rounds onto the next cell, and a steep ray would then test only the wrong cell and miss.
+        double ox = (double)origin.X - basePoint.X, oz = (double)origin.Z - basePoint.Z;
+        double px = ox + (double)dir.X * t0, pz = oz + (double)dir.Z * t0;
+        int i = Math.Clamp((int)Math.Floor(px / cell), 0, nx - 2);
+        int j = Math.Clamp((int)Math.Floor(pz / cell), 0, nz - 2);
         int stepI = dir.X > 0f ? 1 : -1;
         int stepJ = dir.Z > 0f ? 1 : -1;
-        float nextX = (i + (stepI > 0 ? 1 : 0)) * cell;
-        float nextZ = (j + (stepJ > 0 ? 1 : 0)) * cell;
-        float tMaxI = MathF.Abs(dir.X) > 1e-12f ? (nextX - o.X) / dir.X : float.PositiveInfinity;
-        float tMaxJ = MathF.Abs(dir.Z) > 1e-12f ? (nextZ - o.Z) / dir.Z : float.PositiveInfinity;
-        float tDeltaI = MathF.Abs(dir.X) > 1e-12f ? cell / MathF.Abs(dir.X) : float.PositiveInfinity;
-        float tDeltaJ = MathF.Abs(dir.Z) > 1e-12f ? cell / MathF.Abs(dir.Z) : float.PositiveInfinity;
+        double nextX = (i + (stepI > 0 ? 1 : 0)) * (double)cell;
+        double nextZ = (j + (stepJ > 0 ? 1 : 0)) * (double)cell;
+        double tMaxI = MathF.Abs(dir.X) > 1e-12f ? (nextX - ox) / dir.X : double.PositiveInfinity;
+        double tMaxJ = MathF.Abs(dir.Z) > 1e-12f ? (nextZ - oz) / dir.Z : double.PositiveInfinity;
+        double tDeltaI = MathF.Abs(dir.X) > 1e-12f ? cell / MathF.Abs(dir.X) : double.PositiveInfinity;
+        double tDeltaJ = MathF.Abs(dir.Z) > 1e-12f ? cell / MathF.Abs(dir.Z) : double.PositiveInfinity;
         while (true)
         {
             CellTriangles(i, j, out Vector3 a, out Vector3 b, out Vector3 c, out Vector3 d);
@@ -132,7 +135,7 @@ internal sealed class TerrainProxy : IDynamicTreeProxy
                 normal = bestNormal;
                 return true;
             }
-            float exit = MathF.Min(tMaxI, tMaxJ);
+            double exit = Math.Min(tMaxI, tMaxJ);
             if (exit > t1)
             {
                 return false;

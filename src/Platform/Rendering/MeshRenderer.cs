@@ -12,6 +12,42 @@ public sealed class MeshRenderer : GraphicsBehaviour
 
     public Material? Material { get; set; }
 
+    /// <summary>Meshes by camera distance, finest first (see <see cref="LevelOfDetail"/>); null draws <see cref="Mesh"/> at every distance.</summary>
+    public LodLevel[]? Lods { get; set; }
+
+    /// <summary>A coarser renderer that stands in for this one: while it draws a mesh, this one draws nothing.</summary>
+    public MeshRenderer? LodParent { get; set; }
+
+    /// <summary>Not drawn when the camera is this far from <see cref="LodBox"/> or farther, metres.</summary>
+    public float MaxDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>
+    /// The world-space box distances are measured to for <see cref="Lods"/> and <see cref="MaxDistance"/>: set it for
+    /// static renderers; left empty it is the mesh's bounds where the object stands now.
+    /// </summary>
+    public Bounds LodBox
+    {
+        get => lodBox ?? WorldBounds();
+        set => lodBox = value;
+    }
+
+    private Bounds? lodBox;
+
+    private Bounds WorldBounds()
+    {
+        Mesh? m = Mesh ?? (Lods is { Length: > 0 } l ? l[0].Mesh : null);
+        if (m == null)
+        {
+            return new Bounds(Transform.Position, Vector3.Zero);
+        }
+        Matrix4x4 world = Transform.DrawMatrix;
+        Vector3 centre = Vector3.Transform(m.Bounds.Center, world);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        float r = m.Bounds.Radius * scale;
+        return new Bounds(centre, new Vector3(2f * r));
+    }
+
     /// <summary>World matrix to draw with this frame.</summary>
     public Matrix4x4 DrawMatrix => Transform.DrawMatrix;
 
@@ -25,6 +61,10 @@ public sealed class MeshRenderer : GraphicsBehaviour
         Enabled = s.Enabled;
         Mesh = s.Mesh;
         Material = s.Material;
+        Lods = s.Lods;
+        MaxDistance = s.MaxDistance;
+        lodBox = s.lodBox;
+        LodParent = s.LodParent == null ? null : map.Remap(s.LodParent);
     }
 }
 

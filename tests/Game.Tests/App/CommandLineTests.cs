@@ -21,6 +21,7 @@ public class CommandLineTests
     [InlineData("--frame-dt must be", "--headless", "--frames", "5", "--frame-dt", "NaN")]
     [InlineData("--window must be WIDTHxHEIGHT", "--window", "huge")]
     [InlineData("--window must be WIDTHxHEIGHT", "--window", "100x100")]
+    [InlineData("'maybe' not recognized", "--antialias", "maybe")]
     [InlineData("either --frames or --seconds, not both", "--headless", "--frames", "5", "--seconds", "1")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "x.png")]
     [InlineData("a headless run needs --frames or --seconds", "--headless")]
@@ -28,6 +29,12 @@ public class CommandLineTests
     [InlineData("the file", "--headless", "--frames", "5", "--input", "/no/such/script.txt")]
     [InlineData("unrecognized", "--warp-speed")]
     [InlineData("there is no scene named 'Nowhere'", "bench", "--scene", "Nowhere")]
+    [InlineData("--level must be a course level from 1 to 16, not '0'", "--level", "0")]
+    [InlineData("--level must be a course level from 1 to 16, not '17'", "--level", "17")]
+    [InlineData("--level must be a course level from 1 to 16, not 'five'", "--level", "five")]
+    [InlineData("--level opens the World scene", "--level", "3", "--scene", "ProvingGround")]
+    [InlineData("--level must be a course level", "bench", "--level", "99")]
+    [InlineData("--ads must be on, off or instant, not 'sometimes'", "--ads", "sometimes")]
     public void Bad_values_give_a_clear_message_and_exit_code_2(string expected, params string[] args)
     {
         (int code, _, string error) = Run(args);
@@ -58,7 +65,7 @@ public class CommandLineTests
     {
         (int code, string output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (string option in new[] { "--scene", "--headless", "--frames", "--seconds", "--frame-dt", "--input", "--record", "--screenshot", "--data-dir", "--window", "--fullscreen", "bench" })
+        foreach (string option in new[] { "--scene", "--headless", "--frames", "--seconds", "--frame-dt", "--input", "--record", "--screenshot", "--data-dir", "--window", "--fullscreen", "--antialias", "--level", "--autopilot", "--ads", "bench" })
         {
             Assert.Contains(option, output);
         }

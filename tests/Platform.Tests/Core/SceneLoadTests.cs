@@ -44,4 +44,22 @@ public class SceneLoadTests
         Assert.NotNull(GameObject.Find("first-object"));
         Assert.Contains(run.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'Nowhere'"));
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    [InlineData(3f)]
+    public void Every_scene_load_starts_the_new_scene_at_time_scale_1(float scaleWhenLeft)
+    {
+        using var run = new SceneRunner(scenes: Catalog());
+        run.Engine.LoadSceneNow("First");
+        Time.TimeScale = scaleWhenLeft;
+        Assert.True(SceneManager.LoadScene("Second"));
+        run.Frame();
+        Assert.Equal("Second", SceneManager.ActiveSceneName);
+        Assert.Equal(1f, Time.TimeScale);
+        double before = run.Engine.Clock.FrameTime;
+        run.Frame();
+        Assert.Equal(run.FrameTime, run.Engine.Clock.FrameTime - before, 6);
+    }
 }

@@ -24,18 +24,8 @@ public sealed class ProvingGroundScene : Scene
     public override void Build()
     {
         ProvingGroundBuilder.BuildTrack();
-        TouchPanel.Parts panel = TouchPanel.Build(buttons: true, joystick: true);
-        controlHub hub = RidingHub.Build(ObjectNames.Hub, panel);
-
-        MyControls touch = panel.Panel.GameObject.AddComponent<MyControls>();
-        touch.hubObjectName = hub.Name;
-        touch.bgImgJoyLeft = panel.Joystick;
-
-        MyBike bike = BikePrefab.Build<MyBike>(ObjectNames.Bike, StartPosition, Quaternion.Identity, new BikeTuning(), Palette.BikeRed,
-            ProvingGroundBuilder.CrashWall + new Vector3(0f, 1.5f, 0f));
+        MyBike bike = RidingKit.Build(StartPosition, Quaternion.Identity, ProvingGroundBuilder.CrashWall + new Vector3(0f, 1.5f, 0f));
         FallOutGuard.AddTo(bike, ProvingGroundBuilder.LowestGround);
-        bike.GameObject.AddComponent<BikeSpeed>().TextoSpeed = panel.Speed;
-        RidingCamera.Build<camSwitcher>(bike.Transform);
     }
 }
 

@@ -1,0 +1,33 @@
+using System.Numerics;
+using ThrottleCity.Game.Bike;
+using ThrottleCity.Game.Scenes.Prefabs;
+using ThrottleCity.Game.World;
+using ThrottleCity.Game.World.Routes;
+using ThrottleCity.Platform.Core;
+
+namespace ThrottleCity.Game.Scenes.World;
+
+/// <summary>
+/// The world of the course levels and challenges: the whole map's ground, roads, woods and landmarks (see
+/// <see cref="WorldBuilder"/>), the first bike with its riding kit, and the race of the 16 course levels (see
+/// <see cref="Race.WorldRace"/>): the requested level's start, track and screen, or a free ride from level 1's start.
+/// A bike that falls off the map is put back at the start of the level being ridden.
+/// </summary>
+public sealed class WorldScene : Scene
+{
+    public const string SceneName = "World";
+
+    public override string Name => SceneName;
+
+    /// <summary>The pose the bike starts at: level 1's start.</summary>
+    public static Pose StartPose => WorldMap.Level(1).Start;
+
+    public override void Build()
+    {
+        WorldBuilder.Build();
+        Pose start = StartPose;
+        MyBike bike = RidingKit.Build(start.Position, start.Rotation);
+        FallOutGuard.AddTo(bike, WorldBuilder.LowestGround);
+        Race.WorldRace.Build(WorldRoutes.Level, [bike.GameObject], level => GameObject.Find(WorldTracks.ObjectName(RouteId.Level(level))));
+    }
+}

@@ -1,0 +1,377 @@
+using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Input;
+
+namespace ThrottleCity.Platform.Ads;
+
+/// <summary>
+/// The advertising service of the desktop game: it shows the game's own house adverts. An interstitial covers the
+/// screen (dark or light) and stops play (time scale 0, the scale it found restored when it closes); it can be closed
+/// after <see cref="CloseDelay"/> seconds, and at most one is shown per <see cref="InterstitialSpacing"/> seconds. A
+/// rewarded video is a <see cref="RewardedSeconds"/> s countdown that gives its reward unless it is closed first. The
+/// box advert is a card at the right edge that does not stop play and goes by itself after <see cref="BoxSeconds"/>.
+/// All its times are real seconds, so they run while the game is stopped. Close with the button, Enter or the game
+/// pad's south button.
+/// <para>
+/// <see cref="AdMode.Off"/> shows nothing (rewarded videos give nothing); <see cref="AdMode.Instant"/> completes every
+/// request at once without showing it, for tests. Every request is logged in <see cref="Requests"/>.
+/// </para>
+/// </summary>
+public sealed class LocalAdService : IEngineSystem, IAdService
+{
+    public const double InterstitialSpacing = 90.0;
+    public const double CloseDelay = 2.0;
+    public const double RewardedSeconds = 5.0;
+    public const double BoxSeconds = 10.0;
+
+    /// <summary>Requests kept in <see cref="Requests"/>; older ones are dropped.</summary>
+    public const int LogCapacity = 256;
+
+    /// <summary>The text a completed rewarded video hands its callback.</summary>
+    public const string RewardText = "completed";
+
+    private const int LogLines = 4;
+    private static readonly string[] CloseCountdown = ["Close", "Close in 1", "Close in 2"];
+    private static readonly string[] RewardCountdown = ["Reward in 0 s", "Reward in 1 s", "Reward in 2 s", "Reward in 3 s", "Reward in 4 s", "Reward in 5 s"];
+
+    private readonly Engine engine;
+    private readonly List<AdRequest> requests = new(LogCapacity);
+    private readonly int[] counts = new int[Enum.GetValues<AdKind>().Length];
+    private readonly Queue<FullScreen> waiting = new();
+    private AdOverlay? overlay;
+    private FullScreen? showing;
+    private double shownFor;
+    private float foundTimeScale = 1f;
+    private double lastInterstitialAt = double.NegativeInfinity;
+    private AdRequest? box;
+    private double boxShownFor;
+    private bool loadingPanel = true;
+    private int loadingFramesShown;
+    private bool logEnabled = true;
+    private bool logChanged;
+    private int nextId = 1;
+    private int advertsShown;
+
+    public LocalAdService(Engine engine, AdMode mode = AdMode.On)
+    {
+        this.engine = engine;
+        Mode = mode;
+    }
+
+    public AdMode Mode { get; }
+
+    public bool IsShowing => showing != null;
+
+    /// <summary>Whether the box advert is on screen.</summary>
+    public bool IsShowingBox => box != null;
+
+    /// <summary>Whether the loading panel is up: from each scene load until the scene hides it or has shown its first frame.</summary>
+    public bool LoadingPanelShown => Mode == AdMode.On && loadingPanel;
+
+    /// <summary>Whether the on-screen log is still drawn.</summary>
+    public bool LogShown => Mode == AdMode.On && logEnabled;
+
+    /// <summary>Whether the advert on screen can be closed now.</summary>
+    public bool CanClose => showing != null && (showing.Rewarded || shownFor >= CloseDelay);
+
+    public IReadOnlyList<AdRequest> Requests => requests;
+
+    public int CountOf(AdKind kind) => counts[(int)kind];
+
+    public void ShowBlackInterstitial() => Interstitial(AdKind.BlackInterstitial);
+
+    public void ShowWhiteInterstitial() => Interstitial(AdKind.WhiteInterstitial);
+
+    public void ShowBoxAdvert()
+    {
+        AdRequest r = Log(AdKind.BoxAdvert, "");
+        if (Mode != AdMode.On)
+        {
+            r.Outcome = Mode == AdMode.Instant ? AdOutcome.Shown : AdOutcome.NotShown;
+            return;
+        }
+        if (box != null)
+        {
+            // One box at a time: the one on screen stays.
+            r.Outcome = AdOutcome.NotShown;
+            return;
+        }
+        HouseAdvert advert = NextAdvert();
+        r.Detail = advert.Headline;
+        box = r;
+        boxShownFor = 0;
+        Overlay.ShowBox(advert);
+    }
+
+    public void ShowRewardedVideo(GameObject owner, Action<string> onCompleted)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(onCompleted);
+        AdRequest r = Log(AdKind.RewardedWithCallback, owner.Name);
+        Rewarded(new FullScreen(r, Light: false, Rewarded: true, owner, onCompleted, null, null));
+    }
+
+    public void ShowRewardedVideo(string objectName, string operation)
+    {
+        AdRequest r = Log(AdKind.RewardedForOperation, $"{objectName}.{operation}");
+        if (string.IsNullOrEmpty(objectName) || string.IsNullOrEmpty(operation))
+        {
+            engine.Log.Write(LogLevel.Error, "Adverts: a rewarded video needs an object name and an operation name; nothing was shown.");
+            r.Outcome = AdOutcome.NotShown;
+            return;
+        }
+        Rewarded(new FullScreen(r, Light: false, Rewarded: true, null, null, objectName, operation));
+    }
+
+    public void HideLoadingPanel()
+    {
+        Log(AdKind.HideLoadingPanel, "").Outcome = AdOutcome.Shown;
+        loadingPanel = false;
+        overlay?.SetLoading(false);
+    }
+
+    public void DisableLog()
+    {
+        Log(AdKind.DisableLog, "").Outcome = AdOutcome.Shown;
+        logEnabled = false;
+        overlay?.SetLog(null);
+    }
+
+    /// <summary>Closes the advert on screen when it may be closed (the close button, Enter, the pad's south button).</summary>
+    public void Close()
+    {
+        if (showing == null || !CanClose)
+        {
+            return;
+        }
+        FullScreen closing = showing;
+        closing.Request.Outcome = closing.Rewarded ? AdOutcome.ClosedEarly : AdOutcome.Shown;
+        Finish();
+    }
+
+    /// <summary>Closes the box advert once it may be closed.</summary>
+    public void CloseBox()
+    {
+        if (box != null && boxShownFor >= CloseDelay)
+        {
+            EndBox();
+        }
+    }
+
+    private void Interstitial(AdKind kind)
+    {
+        AdRequest r = Log(kind, "");
+        if (Mode != AdMode.On)
+        {
+            r.Outcome = Mode == AdMode.Instant ? AdOutcome.Shown : AdOutcome.NotShown;
+            return;
+        }
+        double now = engine.Clock.UnscaledTime;
+        if (showing != null || now - lastInterstitialAt < InterstitialSpacing)
+        {
+            r.Outcome = AdOutcome.NotShown;
+            return;
+        }
+        lastInterstitialAt = now;
+        Show(new FullScreen(r, Light: kind == AdKind.WhiteInterstitial, Rewarded: false, null, null, null, null));
+    }
+
+    private void Rewarded(FullScreen video)
+    {
+        switch (Mode)
+        {
+            case AdMode.Off:
+                video.Request.Outcome = AdOutcome.NotShown;
+                return;
+            case AdMode.Instant:
+                Reward(video);
+                return;
+        }
+        if (showing != null)
+        {
+            waiting.Enqueue(video);
+            return;
+        }
+        Show(video);
+    }
+
+    private void Show(FullScreen advert)
+    {
+        showing = advert;
+        shownFor = 0;
+        HouseAdvert picked = NextAdvert();
+        if (advert.Request.Detail.Length == 0)
+        {
+            advert.Request.Detail = picked.Headline;
+        }
+        Overlay.ShowScreen(advert.Light, picked, Footer(), CloseText(), CanClose);
+        HoldTime();
+    }
+
+    /// <summary>The advert on screen has ended (closed or completed): the next waiting one shows, or play goes on.</summary>
+    private void Finish()
+    {
+        showing = null;
+        if (waiting.Count > 0)
+        {
+            Show(waiting.Dequeue());
+            return;
+        }
+        overlay?.HideScreen();
+        engine.Clock.TimeScale = foundTimeScale;
+    }
+
+    /// <summary>Stops play; a scale someone set meanwhile is the one restored at the end.</summary>
+    private void HoldTime()
+    {
+        if (engine.Clock.TimeScale != 0f)
+        {
+            foundTimeScale = engine.Clock.TimeScale;
+            engine.Clock.TimeScale = 0f;
+        }
+    }
+
+    private void Reward(FullScreen video)
+    {
+        if (video.Callback != null)
+        {
+            // A destroyed owner compares equal to null: its callback is dropped.
+            if (video.Owner == null)
+            {
+                video.Request.Outcome = AdOutcome.Dropped;
+                return;
+            }
+            video.Request.Outcome = AdOutcome.Completed;
+            engine.Guard.Run(video.Owner, "rewarded video", video.Callback, static (_, callback) => callback(RewardText));
+            return;
+        }
+        GameObject? target = GameObject.Find(video.ObjectName!);
+        if (target == null)
+        {
+            engine.Log.Write(LogLevel.Warning, $"Adverts: no active object '{video.ObjectName}' to give the reward of a rewarded video to.");
+            video.Request.Outcome = AdOutcome.Dropped;
+            return;
+        }
+        video.Request.Outcome = AdOutcome.Completed;
+        engine.Guard.Run(target, video.Operation!, video.Operation!, static (t, op) => t.SendMessage(op));
+    }
+
+    void IEngineSystem.RouteUiEvents()
+    {
+        if (Mode != AdMode.On)
+        {
+            return;
+        }
+        double dt = engine.Clock.UnscaledDeltaTime;
+        if (loadingPanel)
+        {
+            // Loads are instant here: the panel is up for the first frame of a scene that does not hide it at once.
+            if (loadingFramesShown++ >= 1)
+            {
+                loadingPanel = false;
+                overlay?.SetLoading(false);
+            }
+            else
+            {
+                Overlay.SetLoading(true);
+            }
+        }
+        if (logChanged && overlay != null)
+        {
+            overlay.SetLog(logEnabled ? LogText() : null);
+            logChanged = false;
+        }
+        if (box != null)
+        {
+            boxShownFor += dt;
+            overlay!.SetBoxClosable(boxShownFor >= CloseDelay);
+            if (boxShownFor >= BoxSeconds)
+            {
+                EndBox();
+            }
+        }
+        if (showing == null)
+        {
+            return;
+        }
+        HoldTime();
+        shownFor += dt;
+        if (showing.Rewarded && shownFor >= RewardedSeconds)
+        {
+            FullScreen video = showing;
+            Reward(video);
+            Finish();
+            return;
+        }
+        if (engine.Input.GetKeyDown(Key.Enter) || engine.Input.GetGamepadButtonDown(GamepadButton.South))
+        {
+            Close();
+            if (showing == null)
+            {
+                return;
+            }
+        }
+        overlay!.UpdateScreen(Footer(), CloseText(), CanClose);
+    }
+
+    void IEngineSystem.SceneUnloaded()
+    {
+        // A scene load sets the time scale back to 1; an advert still on screen holds play until it closes.
+        if (showing != null)
+        {
+            foundTimeScale = engine.Clock.TimeScale;
+            engine.Clock.TimeScale = 0f;
+        }
+        loadingPanel = true;
+        loadingFramesShown = 0;
+    }
+
+    private void EndBox()
+    {
+        box!.Outcome = AdOutcome.Shown;
+        box = null;
+        overlay?.HideBox();
+    }
+
+    private string Footer() => showing is { Rewarded: true }
+        ? RewardCountdown[Math.Clamp((int)Math.Ceiling(RewardedSeconds - shownFor), 0, RewardCountdown.Length - 1)]
+        : "Throttle City  ·  our own adverts";
+
+    private string CloseText()
+    {
+        if (showing is { Rewarded: true })
+        {
+            return "Skip";
+        }
+        return CloseCountdown[Math.Clamp((int)Math.Ceiling(CloseDelay - shownFor), 0, CloseCountdown.Length - 1)];
+    }
+
+    private HouseAdvert NextAdvert() => HouseAdverts.Pick(advertsShown++);
+
+    private AdOverlay Overlay => overlay ??= new AdOverlay(Close, CloseBox);
+
+    private AdRequest Log(AdKind kind, string detail)
+    {
+        var r = new AdRequest(nextId++, kind, detail, engine.Clock.FrameCount);
+        if (requests.Count == LogCapacity)
+        {
+            requests.RemoveAt(0);
+        }
+        requests.Add(r);
+        counts[(int)kind]++;
+        logChanged = true;
+        return r;
+    }
+
+    private string LogText()
+    {
+        var lines = new System.Text.StringBuilder();
+        for (int i = Math.Max(0, requests.Count - LogLines); i < requests.Count; i++)
+        {
+            lines.Append("adverts: ").Append(requests[i]).Append('\n');
+        }
+        return lines.ToString();
+    }
+
+    /// <summary>An advert that covers the screen: an interstitial, or a rewarded video with its reward.</summary>
+    private sealed record FullScreen(AdRequest Request, bool Light, bool Rewarded, GameObject? Owner, Action<string>? Callback, string? ObjectName, string? Operation);
+}
