@@ -1,4 +1,5 @@
 using ThrottleCity.Game.Bike;
+using ThrottleCity.Platform.Ads;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Storage;
 
@@ -50,12 +51,6 @@ public sealed class ReiniciarMoto : Behaviour
     /// <summary>Panel switch: the video-offer rules run only when it is 1 (a scene value).</summary>
     public int NoHayInternetB;
 
-    /// <summary>
-    /// Where a restart asks for a black interstitial advert. The game has no advertising service yet, so a scene
-    /// leaves this empty and no advert is asked for; the service, once it exists, is handed in here.
-    /// </summary>
-    public Action? requestBlackInterstitial;
-
     public override void Start()
     {
         ctrlHub = GameObject.Find(ObjectNames.Hub);
@@ -72,7 +67,7 @@ public sealed class ReiniciarMoto : Behaviour
         {
             reintentos++;
         }
-        requestBlackInterstitial?.Invoke();
+        Advertising.ShowBlackInterstitial();
     }
 
     /// <summary>Closes the video offer for the rest of the scene (bound to a button).</summary>

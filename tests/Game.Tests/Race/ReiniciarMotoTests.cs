@@ -1,6 +1,7 @@
 using ThrottleCity.App;
 using ThrottleCity.Game.Bike;
 using ThrottleCity.Game.Race;
+using ThrottleCity.Platform.Ads;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Storage;
 
@@ -13,7 +14,7 @@ public class ReiniciarMotoTests
     {
         public Rig(int playMode, int panelSwitch)
         {
-            Engine = new Engine(new EngineOptions { Systems = Composition.Systems });
+            Engine = new Engine(new EngineOptions { Systems = Composition.SystemsWith(AdMode.Off) });
             SavedState.SetInt(ReiniciarMoto.PlayModeKey, playMode);
             Hub = new GameObject(ObjectNames.Hub).AddComponent<controlHub>();
             Panel = new GameObject("Video Offer");
@@ -21,7 +22,6 @@ public class ReiniciarMotoTests
             Timer = new GameObject("Restart Timer").AddComponent<ReiniciarMoto>();
             Timer.PanelVideo = Panel;
             Timer.NoHayInternetB = panelSwitch;
-            Timer.requestBlackInterstitial = () => Adverts++;
             Frame();
         }
 
@@ -33,7 +33,8 @@ public class ReiniciarMotoTests
 
         public ReiniciarMoto Timer { get; }
 
-        public int Adverts { get; private set; }
+        /// <summary>Black interstitials asked of the advert service so far.</summary>
+        public int Adverts => Advertising.Service!.CountOf(AdKind.BlackInterstitial);
 
         public void Frame() => Engine.Tick(1.0 / 60.0);
 

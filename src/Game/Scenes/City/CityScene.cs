@@ -1,4 +1,5 @@
 using System.Numerics;
+using ThrottleCity.Game.Ads;
 using ThrottleCity.Game.Bike;
 using ThrottleCity.Game.Cameras;
 using ThrottleCity.Game.Content;
@@ -53,7 +54,8 @@ public sealed class CityScene : Scene
 
     /// <summary>
     /// The bike and what rides with it: hub, touch panel, keyboard and pad, chase camera, the floor guard, the restart
-    /// timer in free mode, the pause panel (which owns the back key here) and the fade from black.
+    /// timer in free mode (a restart asks for a black interstitial), the pause panel (which owns the back key here), the
+    /// fade from black, and the advert service's start-of-scene requests.
     /// </summary>
     private static void RidingKit()
     {
@@ -70,7 +72,9 @@ public sealed class CityScene : Scene
         cameras.backCamera!.FarClipPlane = 600f;
 
         // Free ride: the restart timer counts play time; no video offer here.
-        ReiniciarMoto restart = new GameObject("Restart Timer").AddComponent<ReiniciarMoto>();
+        var timer = new GameObject("Restart Timer");
+        timer.AddComponent<SceneStartAdverts>();
+        ReiniciarMoto restart = timer.AddComponent<ReiniciarMoto>();
         restart.NoHayInternetB = 0;
         CityPausePanel.Build(restart);
         FadeOverlay(cameras.backCamera.Transform);

@@ -1,8 +1,10 @@
 using System.Numerics;
+using ThrottleCity.App;
 using ThrottleCity.Game.Bike;
 using ThrottleCity.Game.Scenes.City;
 using ThrottleCity.Game.Tests.Scenarios;
 using ThrottleCity.Game.Traffic;
+using ThrottleCity.Platform.Ads;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Physics;
 using ThrottleCity.Platform.Rendering;
@@ -72,7 +74,8 @@ public class CitySceneTests(ITestOutputHelper output)
             4.0 press Restart
             4.1 release Restart
             """;
-        using var f = new RideFixture(script, scene: CityScene.SceneName);
+        // Adverts complete at once, so the restart's interstitial hands the ride straight back.
+        using var f = new RideFixture(script, scene: CityScene.SceneName, systems: Composition.SystemsWith(AdMode.Instant));
         GameObject panel = GameObject.Find("Pause Canvas")!.Transform.Find("BackAndroidSceneCity Pause")!.GameObject;
         f.Ride(1.5);
         Assert.Equal((0f, true), (Time.TimeScale, panel.ActiveSelf));
@@ -84,10 +87,13 @@ public class CitySceneTests(ITestOutputHelper output)
         f.Ride(1.2);
         Assert.Equal((0f, true), (Time.TimeScale, panel.ActiveSelf));
         bool restarted = false;
+        int adverts = Advertising.Service!.CountOf(AdKind.BlackInterstitial);
         f.Ride(1.0, watch: x => restarted |= x.Hub.restartBike);
-        Assert.Equal((1f, false), (Time.TimeScale, panel.ActiveSelf));
+        Assert.False(panel.ActiveSelf);
         Assert.True(restarted, "the restart button should pulse the hub's restart request");
         Assert.False(f.Hub.restartBike);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(adverts + 1, Advertising.Service.CountOf(AdKind.BlackInterstitial));
     }
 
     [Fact]
