@@ -40,6 +40,9 @@ public sealed class TrafficLightControl : Behaviour
 
     private IEnumerator Cycle()
     {
+        // Both waits are made before the first light changes, so the cycle allocates nothing once it runs.
+        greenWait.For(lightTime);
+        yellowWait.For(transitionTime);
         while (true)
         {
             allowXdirection();

@@ -28,15 +28,16 @@ public class CitySoakTests(ITestOutputHelper output)
         }
         const double dt = RideFixture.FrameDt;
         int frames = (int)Math.Round(600 / dt);
-        long allocatedInTheLastMinute = 0;
+        // After the scene's start (its fade from black takes two seconds and then removes itself), a frame allocates nothing.
+        long allocated = 0;
+        int startUp = (int)(3 / dt);
         for (int frame = 0; frame < frames; frame++)
         {
-            bool lastMinute = frame >= frames - (int)(60 / dt);
-            long before = lastMinute ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             f.Engine.Tick(dt);
-            if (lastMinute)
+            if (frame >= startUp)
             {
-                allocatedInTheLastMinute += GC.GetAllocatedBytesForCurrentThread() - before;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             for (int i = 0; i < n; i++)
             {
@@ -68,7 +69,7 @@ public class CitySoakTests(ITestOutputHelper output)
             output.WriteLine($"{cars[i].Name}: {laps[i]} laps of {cars[i].nodes.Count} waypoints, longest wait outside a red light {worst[i]:0.0} s");
             Assert.True(laps[i] >= 2, $"{cars[i].Name} did only {laps[i]} laps in ten minutes");
         }
-        output.WriteLine($"allocated in the last minute: {allocatedInTheLastMinute} bytes");
-        Assert.Equal(0, allocatedInTheLastMinute);
+        output.WriteLine($"allocated after the start: {allocated} bytes");
+        Assert.Equal(0, allocated);
     }
 }
