@@ -21,6 +21,9 @@ public sealed class RidingHelpOverlay : Behaviour
     public bool showHelp;
     public bool paused;
 
+    /// <summary>Whether this overlay is the scene's pause; false where a scene has a pause panel of its own (the city).</summary>
+    public bool handlesPause = true;
+
     private GuiStyle? title;
     private GuiStyle? body;
     private GuiStyle? dim;
@@ -45,7 +48,7 @@ public sealed class RidingHelpOverlay : Behaviour
         {
             showHelp = !showHelp;
         }
-        if (GameInput.GetButtonDown(bindings[RidingAction.Pause].InputName))
+        if (handlesPause && GameInput.GetButtonDown(bindings[RidingAction.Pause].InputName))
         {
             paused = !paused;
             Time.TimeScale = paused ? 0f : 1f;

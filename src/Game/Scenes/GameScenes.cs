@@ -17,6 +17,7 @@ public static class GameScenes
     public static SceneCatalog Catalog() => new SceneCatalog()
         .Add<ProvingGround.ProvingGroundScene>()
         .Add<ProvingGround.ProvingGround2Scene>()
+        .Add<City.CityScene>()
         .Add<World.WorldScene>()
         .Add<World.PracticeYardScene>();
 }

@@ -16,10 +16,11 @@ public sealed class RideFixture : IDisposable
 {
     public const double FrameDt = 1.0 / 60.0;
 
-    public RideFixture(string? inputScript = null, string scene = "ProvingGround", Vector3? start = null, float heading = 0f)
+    public RideFixture(string? inputScript = null, string scene = "ProvingGround", Vector3? start = null, float heading = 0f,
+        IReadOnlyList<Func<Engine, IEngineSystem>>? systems = null)
     {
         Script = inputScript == null ? null : ScriptedInputSource.FromText(inputScript);
-        Engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), Input = Script, Systems = Composition.Systems });
+        Engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), Input = Script, Systems = systems ?? Composition.Systems });
         if (Script != null)
         {
             Script.Locator = Engine.LocateOnScreen;
