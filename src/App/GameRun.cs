@@ -150,7 +150,7 @@ internal static class GameRun
                 {
                     window.Renderer.CaptureNextFrame(s.ScreenshotFile);
                 }
-                window.HandleWindowKeys();
+                window.HandleWindowKeys(engine.App);
                 engine.App.SetPaused(window.IsMinimized);
                 if (recorder != null)
                 {
@@ -254,6 +254,7 @@ internal static class GameRun
         {
             script.Locator = engine.LocateOnScreen;
         }
+        engine.App.FullScreen = s.Fullscreen;
         RaceLaunch.BeforeLoad(engine, s.Scene, s.Level);
         engine.LoadSceneNow(s.Scene);
         RaceLaunch.AfterLoad(s.Autopilot);

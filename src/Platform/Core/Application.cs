@@ -51,6 +51,12 @@ public sealed class ApplicationState
 
     public bool IsHeadless { get; internal set; }
 
+    /// <summary>
+    /// Whether the game shows in full screen (a borderless window over the whole monitor). The game's settings and F11
+    /// set it; the window follows it before the next frame. Without a window it is only a value.
+    /// </summary>
+    public bool FullScreen { get; set; }
+
     public void Quit() => QuitRequested = true;
 
     /// <summary>Tells every behaviour that the application was paused (focus lost, minimised) or resumed.</summary>
