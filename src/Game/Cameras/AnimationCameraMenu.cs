@@ -60,7 +60,22 @@ public sealed class AnimationCameraMenu : Behaviour
             animacionCamara.PlayAutomatically = false;
             animacionCamara.AddClip(CamaraMov, ClipName);
         }
-        SetShown(false);
+        SetShown(Revealed);
+        if (Ani1 == 2)
+        {
+            BotonPantalla?.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Opens straight onto the menu, as when the player comes back to it in a run: the tap counts as made and its move as
+    /// played, so the menu shows from the first frame (the camera stands where the move ends).
+    /// </summary>
+    public void Skip()
+    {
+        Ani1 = 2;
+        AniBoton = 1;
+        time = RevealAfter;
     }
 
     /// <summary>The tap (bound to the full-screen button; the argument is ignored).</summary>

@@ -34,17 +34,17 @@ public static class LevelCanvas
         CultureInfo c = CultureInfo.InvariantCulture;
         Canvas canvas = UiFactory.CreateCanvas($"Canvas{level}", new Vector2(1280, 720), 0.5f, sortingOrder: 20);
         Texture rounded = DrawnTextures.RoundedPanel(96, 96, 22, Color.White, new Color(0.88f, 0.89f, 0.92f), new Color(1f, 1f, 1f, 0.25f), 2f, "race panel");
-        string beat = $"Time to beat  {terms.TiempoABatir.ToString("F2", c)}";
+        string beat = terms.TiempoABatir.ToString("F2", c);
 
         // The chronometer block in the left column under the coin counter, clear of the touch buttons at any width.
         Image pill = Panel(canvas.Transform, "Chrono Panel", rounded, Glass, new Vector2(0f, 1f), new Vector2(16, -100), new Vector2(300, 118));
         pill.RaycastTarget = false;
-        Label(pill.Transform, "Level Label", $"LEVEL {level}", 18, Gold, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(280, 24));
+        Localize(Label(pill.Transform, "Level Label", "", 18, Gold, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(280, 24)), "race.level", level);
         Text chrono = Label(pill.Transform, "Chronometer", "0.00", 50, Ink, new Vector2(0.5f, 1f), new Vector2(0, -32), new Vector2(280, 56));
-        Label(pill.Transform, "Time To Beat", beat, 18, Muted, new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(280, 26));
+        Localize(Label(pill.Transform, "Time To Beat", "", 18, Muted, new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(280, 26)), "race.toBeat", beat);
         Image notice = Panel(canvas.Transform, "First Win Notice", rounded, Glass, new Vector2(0f, 1f), new Vector2(16, -224), new Vector2(300, 38));
         notice.RaycastTarget = false;
-        Label(notice.Transform, "Label", $"First win pays {terms.PrimaryCoins.ToString(c)} coins", 20, Gold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290, 30));
+        Localize(Label(notice.Transform, "Label", "", 20, Gold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290, 30)), "race.firstWin", terms.PrimaryCoins);
 
         (GameObject winner, Button again, Button next, Text coins) = WinnerPanel(canvas.Transform, rounded, level, beat, hasNextLevel);
         (GameObject loser, Button tryAgain) = LoserPanel(canvas.Transform, rounded, beat);
@@ -57,14 +57,16 @@ public static class LevelCanvas
     private static (GameObject Panel, Button Again, Button Next, Text Coins) WinnerPanel(Transform parent, Texture rounded, int level, string beat, bool hasNextLevel)
     {
         Image card = Card(parent, "PanelGanador", rounded, Win);
-        Label(card.Transform, "Title", $"LEVEL {level} WON", 34, Win, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(520, 44));
-        Label(card.Transform, "Your Time", "YOUR TIME", 17, Muted, new Vector2(0.5f, 1f), new Vector2(0, -76), new Vector2(520, 22));
-        Label(card.Transform, "Beat", beat, 20, Muted, new Vector2(0.5f, 1f), new Vector2(0, -178), new Vector2(520, 28));
-        Label(card.Transform, "Coins Label", "COINS", 17, Gold, new Vector2(0.5f, 1f), new Vector2(-68, -214), new Vector2(120, 30)).Alignment = TextAnchor.MiddleRight;
+        Localize(Label(card.Transform, "Title", "", 34, Win, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(520, 44)), "race.won", level);
+        Localize(Label(card.Transform, "Your Time", "", 17, Muted, new Vector2(0.5f, 1f), new Vector2(0, -76), new Vector2(520, 22)), "race.yourTime");
+        Localize(Label(card.Transform, "Beat", "", 20, Muted, new Vector2(0.5f, 1f), new Vector2(0, -178), new Vector2(520, 28)), "race.toBeat", beat);
+        Text coinsLabel = Label(card.Transform, "Coins Label", "", 17, Gold, new Vector2(0.5f, 1f), new Vector2(-68, -214), new Vector2(160, 30));
+        coinsLabel.Alignment = TextAnchor.MiddleRight;
+        Localize(coinsLabel, "race.coins");
         Text coins = Label(card.Transform, "TextCoins", "", 26, Gold, new Vector2(0.5f, 1f), new Vector2(78, -212), new Vector2(140, 34));
         coins.Alignment = TextAnchor.MiddleLeft;
-        Button again = PanelButton(card.Transform, RideAgainButton, "Ride again", rounded, hasNextLevel ? -130 : 0);
-        Button next = PanelButton(card.Transform, NextLevelButton, "Next level", rounded, 130);
+        Button again = PanelButton(card.Transform, RideAgainButton, "race.rideAgain", rounded, hasNextLevel ? -130 : 0);
+        Button next = PanelButton(card.Transform, NextLevelButton, "race.nextLevel", rounded, 130);
         next.GameObject.SetActive(hasNextLevel);
         card.GameObject.SetActive(false);
         return (card.GameObject, again, next, coins);
@@ -73,11 +75,11 @@ public static class LevelCanvas
     private static (GameObject Panel, Button TryAgain) LoserPanel(Transform parent, Texture rounded, string beat)
     {
         Image card = Card(parent, "PanelPerdedor", rounded, Loss);
-        Label(card.Transform, "Title", "TOO SLOW", 34, Loss, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(520, 44));
-        Label(card.Transform, "Your Time", "YOUR TIME", 17, Muted, new Vector2(0.5f, 1f), new Vector2(0, -76), new Vector2(520, 22));
-        Label(card.Transform, "Beat", beat, 20, Muted, new Vector2(0.5f, 1f), new Vector2(0, -178), new Vector2(520, 28));
-        Label(card.Transform, "Hint", "Take the bends cleanly and keep the throttle open.", 17, Muted, new Vector2(0.5f, 1f), new Vector2(0, -214), new Vector2(520, 26));
-        Button again = PanelButton(card.Transform, TryAgainButton, "Try again", rounded, 0);
+        Localize(Label(card.Transform, "Title", "", 34, Loss, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(520, 44)), "race.tooSlow");
+        Localize(Label(card.Transform, "Your Time", "", 17, Muted, new Vector2(0.5f, 1f), new Vector2(0, -76), new Vector2(520, 22)), "race.yourTime");
+        Localize(Label(card.Transform, "Beat", "", 20, Muted, new Vector2(0.5f, 1f), new Vector2(0, -178), new Vector2(520, 28)), "race.toBeat", beat);
+        Localize(Label(card.Transform, "Hint", "", 17, Muted, new Vector2(0.5f, 1f), new Vector2(0, -214), new Vector2(520, 26)), "race.hint");
+        Button again = PanelButton(card.Transform, TryAgainButton, "race.tryAgain", rounded, 0);
         card.GameObject.SetActive(false);
         return (card.GameObject, again);
     }
@@ -91,9 +93,10 @@ public static class LevelCanvas
         return card;
     }
 
-    private static Button PanelButton(Transform card, string name, string label, Texture rounded, float x)
+    private static Button PanelButton(Transform card, string name, string labelKey, Texture rounded, float x)
     {
-        Button b = UiFactory.CreateButton(name, card, new Vector2(220, 58), label, new Color(0.22f, 0.45f, 0.9f), rounded, 24);
+        Button b = UiFactory.CreateButton(name, card, new Vector2(220, 58), " ", new Color(0.22f, 0.45f, 0.9f), rounded, 24);
+        LocalizedText.On(b.Transform.Find("Label")!.GameObject.GetComponent<Text>()!, labelKey);
         var image = (Image)b.TargetGraphic!;
         image.Type = ImageType.Sliced;
         image.Border = ImageBorder.All(24);
@@ -108,6 +111,12 @@ public static class LevelCanvas
         image.Border = ImageBorder.All(24);
         image.RectTransform.PlaceAt(anchor, offset, size);
         return image;
+    }
+
+    private static Text Localize(Text text, string key, params object?[] args)
+    {
+        LocalizedText.On(text, key, args);
+        return text;
     }
 
     private static Text Label(Transform parent, string name, string content, float size, Color color, Vector2 anchor, Vector2 offset, Vector2 extent)

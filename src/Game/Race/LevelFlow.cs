@@ -39,7 +39,8 @@ public sealed class LevelFlow : Behaviour
         bool keysFree = !advert && !advertWasShowing;
         advertWasShowing = advert;
         CourseFinishLine? finish = Current(finishes);
-        if (!keysFree || finish == null || finish.MetaCruzada != 1)
+        // While paused the keys belong to the pause panel.
+        if (!keysFree || Time.TimeScale == 0f || finish == null || finish.MetaCruzada != 1)
         {
             return;
         }

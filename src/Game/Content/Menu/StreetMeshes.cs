@@ -24,7 +24,7 @@ public static class StreetMeshes
 
     private static readonly Color Asphalt = new(0.20f, 0.205f, 0.22f);
     private static readonly Color AsphaltWorn = new(0.24f, 0.245f, 0.26f);
-    private static readonly Color Pavement = new(0.55f, 0.53f, 0.50f);
+    private static readonly Color Pavement = new(0.50f, 0.50f, 0.50f);
     private static readonly Color Kerb = new(0.68f, 0.66f, 0.62f);
     private static readonly Color Marking = new(0.93f, 0.92f, 0.86f);
     private static readonly Color MarkingYellow = new(0.96f, 0.78f, 0.22f);
@@ -170,23 +170,23 @@ public static class StreetMeshes
     {
         var b = new MeshBuilder();
         Mesh cone = PropMeshes.Cone();
-        foreach (Vector3 at in (ReadOnlySpan<Vector3>)[new(1.2f, 0f, 2.0f), new(0.2f, 0f, -1.4f), new(1.5f, 0f, -4.6f), new(0.3f, 0f, -7.8f), new(-2.3f, 0f, 3.3f)])
+        foreach (Vector3 at in (ReadOnlySpan<Vector3>)[new(2.2f, 0f, 1.2f), new(1.4f, 0f, -2.4f), new(2.9f, 0f, -5.6f), new(1.6f, 0f, -8.8f), new(3.1f, 0f, -12f)])
         {
             b.Placement = Matrix4x4.CreateRotationY(at.X) * Matrix4x4.CreateTranslation(at);
             b.AddMesh(cone);
         }
-        b.Placement = Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(-3.6f, 0f, -5.5f);
+        b.Placement = Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(-1.2f, 0f, -7.5f);
         b.WithTint(new Color(0.72f, 0.70f, 0.66f));
         b.AddMesh(PropMeshes.Wedge(2.6f, 2.6f, 0.7f));
         b.Placement = Matrix4x4.Identity;
         Color red = new(0.86f, 0.16f, 0.12f), white = new(0.94f, 0.94f, 0.92f);
         for (int k = 0; k < 6; k++)
         {
-            b.WithTint(k % 2 == 0 ? red : white).AddBox(new Vector3(-5.6f + k * 0.5f, 0.85f, -9f), new Vector3(0.5f, 0.28f, 0.12f));
+            b.WithTint(k % 2 == 0 ? red : white).AddBox(new Vector3(-3.4f + k * 0.5f, 0.85f, -11f), new Vector3(0.5f, 0.28f, 0.12f));
         }
         b.WithTint(new Color(0.3f, 0.31f, 0.34f));
-        b.AddBox(new Vector3(-5.85f, 0.45f, -9f), new Vector3(0.08f, 0.9f, 0.5f));
-        b.AddBox(new Vector3(-2.65f, 0.45f, -9f), new Vector3(0.08f, 0.9f, 0.5f));
+        b.AddBox(new Vector3(-3.65f, 0.45f, -11f), new Vector3(0.08f, 0.9f, 0.5f));
+        b.AddBox(new Vector3(-0.45f, 0.45f, -11f), new Vector3(0.08f, 0.9f, 0.5f));
         return b.Build("menu cones");
     }
 
@@ -209,7 +209,7 @@ public static class StreetMeshes
         }
         b.Placement = Matrix4x4.CreateRotationX(-0.12f) * Matrix4x4.CreateTranslation(0f, rearAxle + 0.07f, -half + 0.573f);
         b.AddMesh(BikeMeshes.SwingArm(0.573f));
-        b.Placement = Matrix4x4.CreateRotationX(0.3f) * Matrix4x4.CreateTranslation(0f, frontAxle, half);
+        b.Placement = Matrix4x4.CreateTranslation(0f, frontAxle, half);
         b.AddMesh(BikeMeshes.Handlebars(0.78f - frontAxle));
         b.Placement = Matrix4x4.CreateTranslation(0f, frontAxle, half);
         b.AddMesh(BikeMeshes.LowerFork());
@@ -242,11 +242,10 @@ public static class StreetMeshes
         }
         // Shop fronts at street level: a dark band with a coloured awning.
         float front = centre.X - side * size.X * 0.5f;
-        b.WithTint(new Color(0.12f, 0.12f, 0.14f)).AddBox(new Vector3(front - side * 0.03f, 1.6f, centre.Z), new Vector3(0.08f, 3.2f, size.Z - 1.2f));
+        Facing(b.WithTint(new Color(0.12f, 0.12f, 0.14f)), front - side * 0.08f, 1.6f, centre.Z, size.Z - 1.2f, 3.2f, side);
         Color awning = Rand(ref seed) < 0.5f ? new Color(0.72f, 0.16f, 0.14f) : new Color(0.16f, 0.42f, 0.52f);
         b.WithTint(awning).AddBox(new Vector3(front - side * 0.8f, 3.5f, centre.Z), new Vector3(1.6f, 0.12f, size.Z - 2f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.25f));
-        windows.WithTint(Rand(ref seed) < 0.5f ? LitWarm * 0.9f : LitCool * 0.8f)
-            .AddBox(new Vector3(front - side * 0.06f, 1.5f, centre.Z), new Vector3(0.02f, 2.2f, size.Z - 2.4f));
+        Facing(windows.WithTint(Rand(ref seed) < 0.5f ? LitWarm * 0.9f : LitCool * 0.8f), front - side * 0.16f, 1.5f, centre.Z, size.Z - 2.4f, 2.2f, side);
         // Windows on the floors above, on the street side.
         int floors = (int)((size.Y - 4.5f) / 3.4f);
         int bays = Math.Max(1, (int)(size.Z / 3.3f));
@@ -258,7 +257,7 @@ public static class StreetMeshes
                 float z = centre.Z - size.Z * 0.5f + (k + 0.5f) * size.Z / bays;
                 float r = Rand(ref seed);
                 Color c = r < 0.34f ? LitWarm * (0.8f + 0.2f * Rand(ref seed)) : r < 0.42f ? LitCool * 0.85f : DarkGlass;
-                windows.WithTint(c).AddBox(new Vector3(front - side * 0.05f, y, z), new Vector3(0.02f, 1.7f, 1.5f));
+                Facing(windows.WithTint(c), front - side * 0.12f, y, z, 1.5f, 1.7f, side);
             }
         }
     }
@@ -275,9 +274,27 @@ public static class StreetMeshes
             {
                 if (Rand(ref seed) < 0.45f)
                 {
-                    windows.WithTint(Rand(ref seed) < 0.8f ? LitWarm : LitCool).AddBox(new Vector3(centre.X + x, y, front - 0.05f), new Vector3(1.4f, 1.8f, 0.02f));
+                    Vector3 c0 = new(centre.X + x - 0.7f, y - 0.9f, front - 0.15f), c1 = new(centre.X + x + 0.7f, y + 0.9f, front - 0.15f);
+                    // Facing −z, down the avenue.
+                    windows.WithTint(Rand(ref seed) < 0.8f ? LitWarm : LitCool).AddQuad(c0, new Vector3(c0.X, c1.Y, c0.Z), c1, new Vector3(c1.X, c0.Y, c0.Z), Vector2.Zero, Vector2.One);
                 }
             }
+        }
+    }
+
+    /// <summary>A flat rectangle on a facade at <paramref name="x"/>, facing the street (away from <paramref name="side"/>).</summary>
+    private static void Facing(MeshBuilder b, float x, float y, float z, float width, float height, int side)
+    {
+        Vector3 a = new(x, y - height * 0.5f, z - width * 0.5f), top = new(x, y + height * 0.5f, z - width * 0.5f);
+        Vector3 far = new(x, y + height * 0.5f, z + width * 0.5f), low = new(x, y - height * 0.5f, z + width * 0.5f);
+        // (top − a) × (far − a) points along +x: the front faces +x for the buildings on the −x side.
+        if (side < 0)
+        {
+            b.AddQuad(a, top, far, low, Vector2.Zero, Vector2.One);
+        }
+        else
+        {
+            b.AddQuad(a, low, far, top, Vector2.Zero, Vector2.One);
         }
     }
 

@@ -17,16 +17,16 @@ public static class MenuBackdrop
     public sealed record Parts(GameObject City, GameObject Cones, GameObject Bike, Camera Camera);
 
     /// <summary>Where the bike stands, and which way it faces (towards the menu camera).</summary>
-    public static readonly Vector3 BikeAt = new(3.2f, 0f, 5.5f);
-    public const float BikeYaw = 205f;
+    public static readonly Vector3 BikeAt = new(-1.6f, 0f, 4.2f);
+    public const float BikeYaw = 300f;
 
     /// <summary>The camera's pose before the tap: high over the avenue, looking down it into the sunset.</summary>
     public static readonly Vector3 IntroPosition = new(0f, 26f, -40f);
     public static readonly Vector3 IntroEuler = new(9f, 0f, 0f);
 
     /// <summary>The camera's pose once the menu shows: low beside the bike, which stands right of the middle.</summary>
-    public static readonly Vector3 MenuPosition = new(-0.6f, 1.45f, 10.6f);
-    public static readonly Vector3 MenuEuler = new(6f, 168f, 0f);
+    public static readonly Vector3 MenuPosition = new(0.3f, 1.3f, 9.2f);
+    public static readonly Vector3 MenuEuler = new(7f, 178f, 0f);
 
     public static Parts Build(Vector3 cameraPosition, Vector3 cameraEuler)
     {
@@ -63,7 +63,7 @@ public static class MenuBackdrop
 
     /// <summary>
     /// The recorded camera move of the opening: from high over the avenue down into the street, still looking into the
-    /// sunset at 2.25 s (the bike behind the camera), then turning round to the bike by 3.2 s.
+    /// sunset at 2.25 s (the bike behind the camera), then turning round to the bike by 3.6 s.
     /// </summary>
     public static AnimationClip CameraMove()
     {
@@ -73,7 +73,7 @@ public static class MenuBackdrop
             (0f, IntroPosition, IntroEuler),
             (1.1f, new Vector3(-1.5f, 11f, -14f), new Vector3(7f, 6f, 0f)),
             (2.25f, new Vector3(-2.2f, 2.4f, 6f), new Vector3(3f, 24f, 0f)),
-            (3.2f, MenuPosition, MenuEuler),
+            (3.6f, MenuPosition, MenuEuler),
         ];
         SetCurve(clip, ClipProperty.PositionX, keys, k => k.P.X);
         SetCurve(clip, ClipProperty.PositionY, keys, k => k.P.Y);

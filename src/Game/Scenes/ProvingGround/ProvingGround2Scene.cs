@@ -46,5 +46,6 @@ public sealed class ProvingGround2Scene : Scene
         FallOutGuard.AddTo(bike, ProvingGroundBuilder.LowestGround);
         bike.GameObject.AddComponent<BikeSpeed>();
         RidingCamera.Build<camSwitcher1>(bike.Transform);
+        RidingMenus.Build(SceneName, "pause.where.provingGround");
     }
 }
