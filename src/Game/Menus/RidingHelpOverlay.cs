@@ -61,8 +61,7 @@ public sealed class RidingHelpOverlay : Behaviour
         if (linesVersion != texts.Version)
         {
             linesVersion = texts.Version;
-            lines = [.. bindings.Controls.Select(c => (bindings.KeysText(c, k => ControlNames.Key(texts, k)),
-                ControlNames.PadText(texts, c), texts["control." + c.Action]))];
+            lines = Lines(bindings, texts);
         }
         title ??= new GuiStyle(Gui.Skin.Label) { FontSize = 30, Alignment = TextAnchor.MiddleCenter, Font = Font.Bold };
         body ??= new GuiStyle(Gui.Skin.Label) { FontSize = 17 };
@@ -92,4 +91,8 @@ public sealed class RidingHelpOverlay : Behaviour
         }
         Gui.Matrix = System.Numerics.Matrix3x2.Identity;
     }
+
+    /// <summary>The card's rows in the player's language (made in a method of their own: the closures allocate only when called).</summary>
+    private static (string Keys, string Pad, string What)[] Lines(RidingBindings bindings, TextCatalog texts) =>
+        [.. bindings.Controls.Select(c => (bindings.KeysText(c, k => ControlNames.Key(texts, k)), ControlNames.PadText(texts, c), texts["control." + c.Action]))];
 }
