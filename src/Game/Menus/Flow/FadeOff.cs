@@ -20,6 +20,9 @@ public sealed class FadeOff : Behaviour
 
     private float alpha = 1f;
 
+    /// <summary>The opacity that counts as none.</summary>
+    private const float Gone = 1e-4f;
+
     /// <summary>The opacity the overlay shows in this frame.</summary>
     public float Alpha => alpha;
 
@@ -36,7 +39,8 @@ public sealed class FadeOff : Behaviour
             colorInicial.Color = black;
         }
         alpha -= velocidadFade * Time.DeltaTime;
-        if (alpha <= 0f)
+        // Within a hair of 0 counts as 0: a hundred steps of 0.01 add up to a little less than 1 in floats.
+        if (alpha <= Gone)
         {
             EngineObject.Destroy(GameObject);
         }
