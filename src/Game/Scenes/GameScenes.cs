@@ -20,10 +20,18 @@ public static class GameScenes
     /// <summary>The world of the 16 course levels and 9 challenges, or a free ride of the whole map.</summary>
     public const string World = "World";
 
+    /// <summary>The game's scenes; each gives the engine the game's texts before it builds, so its texts show in the player's language from the start.</summary>
     public static SceneCatalog Catalog() => new SceneCatalog()
-        .Add<ProvingGround.ProvingGroundScene>()
-        .Add<ProvingGround.ProvingGround2Scene>()
-        .Add<World.WorldScene>()
-        .Add<MainMenu.MainMenuScene>()
-        .Add<LevelSelect.LevelSelectScene>();
+        .AddGameScene<ProvingGround.ProvingGroundScene>()
+        .AddGameScene<ProvingGround.ProvingGround2Scene>()
+        .AddGameScene<World.WorldScene>()
+        .AddGameScene<MainMenu.MainMenuScene>()
+        .AddGameScene<LevelSelect.LevelSelectScene>();
+
+    private static SceneCatalog AddGameScene<T>(this SceneCatalog catalog) where T : Scene, new() =>
+        catalog.Add(new T().Name, static () =>
+        {
+            Localization.GameTexts.Install(Engine.Current.Texts);
+            return new T();
+        });
 }

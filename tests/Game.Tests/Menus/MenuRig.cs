@@ -15,9 +15,14 @@ public sealed class TestInput : IInputSource
 {
     private readonly List<(Key Key, bool Down)> keys = new();
     private readonly List<(Vector2 At, bool Down)> mouse = new();
+    private readonly List<Vector2> moves = new();
 
     public void Poll(InputState state, double time)
     {
+        foreach (Vector2 to in moves)
+        {
+            state.MovePointer(to);
+        }
         foreach ((Vector2 at, bool down) in mouse)
         {
             state.MovePointer(at);
@@ -29,6 +34,7 @@ public sealed class TestInput : IInputSource
         }
         keys.Clear();
         mouse.Clear();
+        moves.Clear();
     }
 
     public void Down(Key key) => keys.Add((key, true));
@@ -41,6 +47,9 @@ public sealed class TestInput : IInputSource
         Down(key);
         Up(key);
     }
+
+    /// <summary>The mouse moves to a point (pixels from the top left) in the next frame, its button as it is.</summary>
+    public void Move(Vector2 to) => moves.Add(to);
 
     /// <summary>The mouse goes down and up at a point (pixels from the top left) within the next frame: a click.</summary>
     public void Click(Vector2 at)

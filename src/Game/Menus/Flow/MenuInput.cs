@@ -56,13 +56,16 @@ public static class MenuInput
     /// <summary>Whether a control of the controls table is waiting for its new key.</summary>
     public static bool Capturing => S(Engine.Current).Capturing;
 
-    /// <summary>The controls table starts (true) or stops (false) waiting for a key; on stopping, the back control waits for the keys to be released.</summary>
+    /// <summary>
+    /// The controls table starts (true) or stops (false) waiting for a key. Stopped by the back control itself (Escape),
+    /// the back control reads as not held until it is released, so the press that cancelled does not also go back.
+    /// </summary>
     public static void SetCapturing(bool capturing)
     {
         State s = S(Engine.Current);
         if (s.Capturing && !capturing)
         {
-            s.WaitForRelease = true;
+            s.WaitForRelease = GameInput.GetButton(Back) || GameInput.GetButtonDown(Back);
         }
         s.Capturing = capturing;
     }
