@@ -101,10 +101,10 @@ public static class SettingsPanel
     {
         Image hit = UiFactory.CreateImage("Volume", card, new Vector2(236, 44), Color.Clear);
         hit.RectTransform.PlaceAt(new Vector2(0, 1), new Vector2(ControlX, y), new Vector2(236, 44));
-        Image track = UiFactory.CreateImage("Track", hit.Transform, new Vector2(170, 10), new Color(0.22f, 0.26f, 0.36f), MenuLook.Current.Pill);
+        Image track = UiFactory.CreateImage("Track", hit.Transform, new Vector2(150, 10), new Color(0.22f, 0.26f, 0.36f), MenuLook.Current.Pill);
         track.Type = ImageType.Sliced;
         track.Border = ImageBorder.All(8);
-        track.RectTransform.PlaceAt(new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(170, 10));
+        track.RectTransform.PlaceAt(new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(150, 10));
         track.RaycastTarget = false;
         Image fill = UiFactory.CreateImage("Fill", track.Transform, Vector2.Zero, MenuLook.Accent);
         fill.RectTransform.Stretch();
@@ -112,7 +112,7 @@ public static class SettingsPanel
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         Image knob = MenuLook.Icon(track.Transform, "Knob", MenuLook.Current.Knob, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26, 26));
-        Text readout = MenuLook.Plain(hit.Transform, "Readout", "100 %", 19, MenuLook.Ink, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(56, 40), bold: true);
+        Text readout = MenuLook.Plain(hit.Transform, "Readout", "100 %", 19, MenuLook.Ink, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(60, 40), bold: true);
         VolumeSlider slider = hit.GameObject.AddComponent<VolumeSlider>();
         // The track's rectangle is the one the pointer is measured against: its pivot is its left edge.
         slider.track = track.RectTransform;
@@ -145,7 +145,7 @@ public static class SettingsPanel
         }
         float below = -128 - SavedBindings.Rows.Count * (rowH + 2);
         table.status = MenuLook.Plain(card, "Controls Status", "", 15, MenuLook.Muted, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(RightX, below - 4), new Vector2(width, 24));
-        Button reset = MenuLook.Button(card, "Default Keys", "settings.controls.reset", ButtonStyle.Secondary, new Vector2(1, 0), new Vector2(-Left, 28), new Vector2(220, 46), 18);
+        Button reset = MenuLook.Button(card, "Default Keys", "settings.controls.reset", ButtonStyle.Quiet, new Vector2(1, 1), new Vector2(-Left, -88), new Vector2(190, 34), 16);
         reset.OnClick.Bind(table, nameof(ControlsTable.ResetKeys));
         return table;
     }

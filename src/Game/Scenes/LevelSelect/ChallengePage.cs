@@ -60,7 +60,7 @@ public static class ChallengePage
         edge.RectTransform.Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(7, -30));
         MenuLook.Label(t, "Name", "select.challenge", 22, MenuLook.Ink, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(32, -16), new Vector2(200, 34), bold: true, args: challenge);
         Text best = MenuLook.Label(t, "Best", "select.noTime", 18, MenuLook.Muted, TextAnchor.MiddleLeft, new Vector2(0, 0), new Vector2(32, 18), new Vector2(200, 30));
-        MenuLook.Label(t, "Tiers", "select.tiers", 13, MenuLook.Dim, TextAnchor.MiddleRight, new Vector2(1, 0), new Vector2(-20, 18), new Vector2(120, 22), bold: true);
+        MenuLook.Label(t, "Tiers", "select.tiers", 13, MenuLook.Dim, TextAnchor.MiddleRight, new Vector2(1, 1), new Vector2(-20, -54), new Vector2(120, 20), bold: true);
         for (int tier = 1; tier <= ShowPass.Tiers; tier++)
         {
             var starAt = new Vector2(-20 - (ShowPass.Tiers - tier) * 36, -18);
