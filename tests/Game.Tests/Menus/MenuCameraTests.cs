@@ -1,5 +1,7 @@
 using System.Numerics;
 using ThrottleCity.Game.Cameras;
+using ThrottleCity.Game.Menus;
+using ThrottleCity.Game.Menus.Look;
 using ThrottleCity.Game.Scenes;
 using ThrottleCity.Game.Scenes.MainMenu;
 using ThrottleCity.Platform.Core;
@@ -137,5 +139,68 @@ public class MenuCameraTests
         Assert.Null(main.GetComponent<FlyCamera>());
         Assert.True(rig.Object("Camera Switcher").GetComponent<CameraSwitcher>()!.Enabled);
         Assert.True(rig.Object(ObjectNames.Hub).GetComponent<Game.Bike.KeyboardControls>()!.Enabled);
+    }
+}
+
+/// <summary>The menus without a mouse: the arrows or the pad move a focus frame from button to button and Enter presses.</summary>
+public class MenuKeysTests
+{
+    [Fact]
+    public void The_arrows_walk_the_main_menu_and_Enter_presses_the_focused_button()
+    {
+        using var rig = new MenuRig().Load(GameScenes.MainMenu);
+        rig.Frame();
+        rig.Tap(Key.Enter);
+        rig.Seconds(2.4);
+        MenuNavigator nav = rig.Component<MenuNavigator>();
+        Assert.Null(nav.Focused);
+        Assert.False(rig.Object("Focus Frame").ActiveSelf);
+        rig.Tap(Key.Down);
+        Assert.Equal(MainMenuScene.FreeRideButton, nav.Focused!.Name);
+        Assert.True(rig.Object("Focus Frame").ActiveSelf);
+        rig.Tap(Key.Down);
+        Assert.Equal(MainMenuScene.SchoolButton, nav.Focused!.Name);
+        rig.Tap(Key.Down);
+        rig.Tap(Key.Down);
+        Assert.Equal(MainMenuScene.SettingsButton, nav.Focused!.Name);
+        rig.Tap(Key.Right);
+        Assert.Equal(MainMenuScene.RateButton, nav.Focused!.Name);
+        // The garage waits for the economy: the focus passes over it.
+        rig.Tap(Key.Left);
+        rig.Tap(Key.Left);
+        Assert.Equal(MainMenuScene.SettingsButton, nav.Focused!.Name);
+        rig.Tap(Key.Enter);
+        Assert.True(rig.Object(SettingsPanel.Name).ActiveSelf);
+        // The settings are on top now: the focus starts again among their buttons.
+        rig.Tap(Key.Down);
+        Assert.Equal("English", nav.Focused!.Name);
+        rig.Tap(Key.Up);
+        rig.Tap(Key.Up);
+        Assert.Equal("English", nav.Focused!.Name);
+    }
+
+    [Fact]
+    public void A_focused_volume_slider_takes_left_and_right_and_Enter_in_the_pause_panel_is_the_focused_buttons()
+    {
+        using var rig = new MenuRig().Load(Game.Scenes.ProvingGround.ProvingGroundScene.SceneName);
+        rig.Frame();
+        rig.Tap(Key.Escape);
+        rig.Tap(Key.Down);
+        rig.Tap(Key.Down);
+        Assert.Equal("Restart", rig.Component<MenuNavigator>().Focused!.Name);
+        rig.Tap(Key.Down);
+        rig.Tap(Key.Down);
+        rig.Tap(Key.Enter);
+        Assert.True(rig.Object(SettingsPanel.Name).ActiveSelf, "Enter pressed Settings, not Resume");
+        Assert.Equal(0f, rig.Engine.Clock.TimeScale);
+        MenuNavigator nav = rig.Engine.AllObjects.Select(o => o.GetComponent<MenuNavigator>()).First(n => n != null)!;
+        rig.Tap(Key.Down);
+        rig.Tap(Key.Down);
+        rig.Tap(Key.Down);
+        Assert.Equal("Volume", nav.Focused!.Name);
+        rig.Tap(Key.Left);
+        rig.Tap(Key.Left);
+        Assert.Equal(0.9f, rig.Engine.SavedState.GetFloat(GameSettings.VolumeKey), 3);
+        Assert.Equal("Volume", nav.Focused!.Name);
     }
 }

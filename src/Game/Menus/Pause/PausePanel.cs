@@ -63,6 +63,7 @@ public static class PausePanel
         }
         mainMenu.OnClick.Bind(loader, nameof(MagicUI.CargarScena), GameScenes.MainMenu);
 
+        MenuNavigator.On(canvas, view.Panel, panel);
         PausePanelKeys keys = panel.AddComponent<PausePanelKeys>();
         keys.resume = resume;
         keys.restart = restart;
@@ -75,7 +76,10 @@ public static class PausePanel
         MenuLook.Button(card, name, key, style, new Vector2(0.5f, 1), new Vector2(0, -136 - index * 66), new Vector2(340, 56), 23);
 }
 
-/// <summary>The pause panel's keys: Enter or the pad's A presses "Resume", R or the pad's Y presses "Restart", while the settings are not open over it.</summary>
+/// <summary>
+/// The pause panel's keys: Enter or the pad's A presses "Resume" (unless a button is focused from the keys: then the
+/// navigator presses that one), R or the pad's Y presses "Restart", while the settings are not open over it.
+/// </summary>
 public sealed class PausePanelKeys : Behaviour
 {
     public Button? resume;
@@ -90,7 +94,11 @@ public sealed class PausePanelKeys : Behaviour
         }
         if (GameInput.GetKeyDown(Key.Enter) || GameInput.GetGamepadButtonDown(GamepadButton.South))
         {
-            resume?.Press();
+            // With a button focused from the keys, Enter is that button's.
+            if (!MenuNavigator.AnyFocused())
+            {
+                resume?.Press();
+            }
         }
         else if (GameInput.GetKeyDown(Key.R) || GameInput.GetGamepadButtonDown(GamepadButton.North))
         {

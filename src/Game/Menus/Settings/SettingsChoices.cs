@@ -67,8 +67,8 @@ public sealed class FullScreenChoice : Behaviour
 
 /// <summary>
 /// The volume slider: a press or a drag on its track sets the volume (0..1) to where the pointer is, saved at once and
-/// heard at once (the scene's listener follows it each frame). The left and right keys move it by a twentieth while
-/// the panel is open.
+/// heard at once (the scene's listener follows it each frame). Focused from the keys, left and right move it by a
+/// twentieth.
 /// </summary>
 public sealed class VolumeSlider : Behaviour, IPointerDownHandler, IDragHandler
 {
@@ -93,17 +93,8 @@ public sealed class VolumeSlider : Behaviour, IPointerDownHandler, IDragHandler
 
     public override void OnEnable() => Show(GameSettings.Volume);
 
-    public override void Update()
-    {
-        if (Platform.Input.Input.GetKeyDown(Platform.Input.Key.Left))
-        {
-            Set(MathF.Round(GameSettings.Volume * Steps - 1f) / Steps);
-        }
-        else if (Platform.Input.Input.GetKeyDown(Platform.Input.Key.Right))
-        {
-            Set(MathF.Round(GameSettings.Volume * Steps + 1f) / Steps);
-        }
-    }
+    /// <summary>Moves the volume a twentieth up (1) or down (−1): the keys of a focused slider.</summary>
+    public void Step(int direction) => Set(MathF.Round(GameSettings.Volume * Steps + direction) / Steps);
 
     private void Follow(PointerEventData e)
     {

@@ -101,6 +101,9 @@ public static class SettingsPanel
     {
         Image hit = UiFactory.CreateImage("Volume", card, new Vector2(236, 44), Color.Clear);
         hit.RectTransform.PlaceAt(new Vector2(0, 1), new Vector2(ControlX, y), new Vector2(236, 44));
+        // A button only so that the keys can reach it; the slider itself takes the pointer.
+        Button reach = hit.GameObject.AddComponent<Button>();
+        reach.Transition = ButtonTransition.None;
         Image track = UiFactory.CreateImage("Track", hit.Transform, new Vector2(150, 10), new Color(0.22f, 0.26f, 0.36f), MenuLook.Current.Pill);
         track.Type = ImageType.Sliced;
         track.Border = ImageBorder.All(8);

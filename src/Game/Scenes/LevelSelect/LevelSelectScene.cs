@@ -73,6 +73,8 @@ public sealed class LevelSelectScene : Scene
 
         LevelPage.Build(levelPage.Transform, basics.Loader, requester, progress, opener);
         ChallengePage.Build(challengePage.Transform, basics.Loader, requester, progress, lockOf5To9, bests);
+        MenuNavigator.On(canvas, canvas.GameObject).starts.AddRange(
+            [levelPage.Transform.Find(LevelButton(1))!.GameObject.GetComponent<Button>()!, challengePage.Transform.Find(ChallengeButton(1))!.GameObject.GetComponent<Button>()!]);
         MenuFades.FromBlack(0.45f);
     }
 

@@ -109,6 +109,7 @@ public sealed class MainMenuScene : Scene
         }
         openingObject.AddComponent<TapKeys>().tap = tap;
 
+        MenuNavigator.On(canvas, exit, settings.Panel, main.GameObject);
         BackAndroid back = new GameObject("Back Key").AddComponent<BackAndroid>();
         back.Panel1 = main.GameObject;
         back.Panel2 = settings.Panel;
