@@ -62,11 +62,54 @@ public sealed class MenuLook
     /// <summary>A rounded card (nine-sliced) placed with its pivot at <paramref name="anchor"/> of its parent.</summary>
     public static Image Card(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color? color = null)
     {
-        Image card = UiFactory.CreateImage(name, parent, size, color ?? CardColor, Current.CardFace);
-        card.Type = ImageType.Sliced;
-        card.Border = ImageBorder.All(24);
+        Image card = Sliced(UiFactory.CreateImage(name, parent, size, color ?? CardColor, Current.CardFace), 24);
         card.RectTransform.PlaceAt(anchor, offset, size);
         return card;
+    }
+
+    /// <summary>Makes <paramref name="image"/> nine-sliced with edges of <paramref name="border"/> texture pixels, so its corners keep their round at any size.</summary>
+    public static Image Sliced(Image image, float border)
+    {
+        image.Type = ImageType.Sliced;
+        image.Border = ImageBorder.All(border);
+        return image;
+    }
+
+    /// <summary>
+    /// A big card-like button (a play mode, a level, a challenge): a raised card that lights up under the pointer, placed
+    /// with its pivot at <paramref name="pivot"/> of the parent's point <paramref name="anchor"/>.
+    /// </summary>
+    public static Button CardButton(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
+    {
+        Button b = UiFactory.CreateButton(name, parent, size, "", CardRaised, Current.ButtonFace);
+        var face = Sliced((Image)b.TargetGraphic!, 22);
+        face.RectTransform.Place(anchor, anchor, pivot, offset, size);
+        b.Colors = new ColorBlock(Color.White, new Color(1.35f, 1.35f, 1.4f), new Color(0.8f, 0.8f, 0.82f), new Color(0.62f, 0.64f, 0.7f));
+        return b;
+    }
+
+    /// <summary>A thin rounded bar of colour (a card's coloured edge, a passed or open mark), placed by anchors; it does not take the pointer.</summary>
+    public static Image Bar(Transform parent, string name, Color color, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 offset, Vector2 sizeDelta)
+    {
+        Image bar = Sliced(Fill(parent, name, color, Current.Pill), 8);
+        bar.RectTransform.Place(anchorMin, anchorMax, pivot, offset, sizeDelta);
+        return bar;
+    }
+
+    /// <summary>
+    /// One option of a choice (a language, on or off, a tab): a quiet button whose accent mark "Selected" shows while it
+    /// is the one chosen (hidden as built), with the text of <paramref name="key"/> over the mark.
+    /// </summary>
+    public static (Button Button, GameObject Mark) Choice(Transform parent, string name, string key, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        Button b = Button(parent, name, "", ButtonStyle.Quiet, anchor, offset, size);
+        Image mark = Sliced(UiFactory.CreateImage("Selected", b.Transform, Vector2.Zero, Accent * 0.92f, Current.ButtonFace), 22);
+        mark.RectTransform.Stretch();
+        mark.RaycastTarget = false;
+        mark.GameObject.SetActive(false);
+        Text label = Label(b.Transform, "Label", key, 19, Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), Vector2.Zero, size, bold: true);
+        label.RectTransform.Stretch(4);
+        return (b, mark.GameObject);
     }
 
     /// <summary>A plain rectangle of colour (stripes, dividers, shades); it does not take the pointer.</summary>
@@ -104,9 +147,7 @@ public sealed class MenuLook
     public static Button Button(Transform parent, string name, string key, ButtonStyle style, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize = 22f)
     {
         Button b = UiFactory.CreateButton(name, parent, size, key.Length == 0 ? "" : " ", ColourOf(style), Current.ButtonFace, fontSize);
-        var face = (Image)b.TargetGraphic!;
-        face.Type = ImageType.Sliced;
-        face.Border = ImageBorder.All(22);
+        var face = Sliced((Image)b.TargetGraphic!, 22);
         face.RectTransform.PlaceAt(anchor, offset, size);
         b.Colors = new ColorBlock(Color.White, new Color(1.16f, 1.16f, 1.16f), new Color(0.78f, 0.78f, 0.8f), new Color(0.55f, 0.57f, 0.62f, 0.55f));
         if (Caption(b) is Text caption)
@@ -143,9 +184,7 @@ public sealed class MenuLook
     /// <summary>The coin count: a dark pill with the coin and the number, the text the wallet writes.</summary>
     public static Text CoinPill(Transform parent, Vector2 anchor, Vector2 offset)
     {
-        Image pill = UiFactory.CreateImage("Coin Counter", parent, new Vector2(176, 48), CardColor, Current.Pill);
-        pill.Type = ImageType.Sliced;
-        pill.Border = ImageBorder.All(22);
+        Image pill = Sliced(UiFactory.CreateImage("Coin Counter", parent, new Vector2(176, 48), CardColor, Current.Pill), 22);
         pill.RectTransform.PlaceAt(anchor, offset, new Vector2(176, 48));
         pill.RaycastTarget = false;
         Icon(pill.Transform, "Coin", Current.Coin, Color.White, new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(30, 30));

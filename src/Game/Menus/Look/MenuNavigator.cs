@@ -225,9 +225,7 @@ public sealed class MenuNavigator : Behaviour
     {
         MenuNavigator nav = canvas.GameObject.AddComponent<MenuNavigator>();
         nav.layers.AddRange(layers);
-        Image frame = UiFactory.CreateImage("Focus Frame", canvas.Transform, Vector2.Zero, MenuLook.Gold, MenuLook.Current.Frame);
-        frame.Type = ImageType.Sliced;
-        frame.Border = ImageBorder.All(26);
+        Image frame = MenuLook.Sliced(UiFactory.CreateImage("Focus Frame", canvas.Transform, Vector2.Zero, MenuLook.Gold, MenuLook.Current.Frame), 26);
         frame.RaycastTarget = false;
         frame.GameObject.SetActive(false);
         nav.frame = frame;

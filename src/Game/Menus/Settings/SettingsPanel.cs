@@ -25,6 +25,7 @@ public static class SettingsPanel
     private const float Left = 40f;
     private const float ControlX = 236f;
     private const float RightX = 492f;
+    private static readonly Vector2 SegmentSize = new(114, 44);
 
     public static Parts Build(Transform parent)
     {
@@ -81,21 +82,9 @@ public static class SettingsPanel
     private static void Row(Transform card, string name, string key, float y) =>
         MenuLook.Label(card, name, key, 22, MenuLook.Ink, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(Left, y), new Vector2(190, 44));
 
-    /// <summary>One half of a two-way choice: a quiet button whose accent mark shows while it is the one chosen.</summary>
-    private static (Button Button, GameObject Mark) Segment(Transform card, string name, string key, float y, int index)
-    {
-        var size = new Vector2(114, 44);
-        Button b = MenuLook.Button(card, name, "", ButtonStyle.Quiet, new Vector2(0, 1), new Vector2(ControlX + index * (size.X + 8), y), size);
-        Image mark = UiFactory.CreateImage("Selected", b.Transform, Vector2.Zero, MenuLook.Accent * 0.92f, MenuLook.Current.ButtonFace);
-        mark.Type = ImageType.Sliced;
-        mark.Border = ImageBorder.All(22);
-        mark.RectTransform.Stretch();
-        mark.RaycastTarget = false;
-        mark.GameObject.SetActive(false);
-        Text label = MenuLook.Label(b.Transform, "Label", key, 19, MenuLook.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), Vector2.Zero, size, bold: true);
-        label.RectTransform.Stretch(4);
-        return (b, mark.GameObject);
-    }
+    /// <summary>One half of a two-way choice on a row of the general column.</summary>
+    private static (Button Button, GameObject Mark) Segment(Transform card, string name, string key, float y, int index) =>
+        MenuLook.Choice(card, name, key, new Vector2(0, 1), new Vector2(ControlX + index * (SegmentSize.X + 8), y), SegmentSize);
 
     private static VolumeSlider Slider(Transform card, float y)
     {
@@ -104,9 +93,7 @@ public static class SettingsPanel
         // A button only so that the keys can reach it; the slider itself takes the pointer.
         Button reach = hit.GameObject.AddComponent<Button>();
         reach.Transition = ButtonTransition.None;
-        Image track = UiFactory.CreateImage("Track", hit.Transform, new Vector2(150, 10), new Color(0.22f, 0.26f, 0.36f), MenuLook.Current.Pill);
-        track.Type = ImageType.Sliced;
-        track.Border = ImageBorder.All(8);
+        Image track = MenuLook.Sliced(UiFactory.CreateImage("Track", hit.Transform, new Vector2(150, 10), new Color(0.22f, 0.26f, 0.36f), MenuLook.Current.Pill), 8);
         track.RectTransform.PlaceAt(new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(150, 10));
         track.RaycastTarget = false;
         Image fill = UiFactory.CreateImage("Fill", track.Transform, Vector2.Zero, MenuLook.Accent);
@@ -134,9 +121,7 @@ public static class SettingsPanel
         {
             float y = -128 - i * (rowH + 2);
             Button b = UiFactory.CreateButton("Key " + SavedBindings.Rows[i].Id, card, new Vector2(width, rowH), "", ControlsTable.RowColor, MenuLook.Current.ButtonFace);
-            var face = (Image)b.TargetGraphic!;
-            face.Type = ImageType.Sliced;
-            face.Border = ImageBorder.All(12);
+            Image face = MenuLook.Sliced((Image)b.TargetGraphic!, 12);
             face.PixelsPerUnit = 1.6f;
             face.RectTransform.PlaceAt(new Vector2(0, 1), new Vector2(RightX, y), new Vector2(width, rowH));
             b.Colors = new ColorBlock(Color.White, new Color(1.3f, 1.3f, 1.3f), new Color(0.8f, 0.8f, 0.8f), new Color(0.6f, 0.6f, 0.6f, 0.6f));

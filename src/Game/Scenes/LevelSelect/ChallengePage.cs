@@ -47,17 +47,9 @@ public static class ChallengePage
 
     private static (Button Button, Text Best, GameObject? Lock) Card(Transform page, int challenge, Vector2 at, ShowPass progress)
     {
-        Button b = UiFactory.CreateButton(LevelSelectScene.ChallengeButton(challenge), page, CardSize, "", MenuLook.CardRaised, MenuLook.Current.ButtonFace);
-        var face = (Image)b.TargetGraphic!;
-        face.Type = ImageType.Sliced;
-        face.Border = ImageBorder.All(22);
-        face.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), at, CardSize);
-        b.Colors = new ColorBlock(Color.White, new Color(1.35f, 1.35f, 1.4f), new Color(0.8f, 0.8f, 0.82f), new Color(0.62f, 0.64f, 0.7f));
+        Button b = MenuLook.CardButton(page, LevelSelectScene.ChallengeButton(challenge), new Vector2(0.5f, 1), new Vector2(0.5f, 1), at, CardSize);
         Transform t = b.Transform;
-        Image edge = MenuLook.Fill(t, "Edge", MenuLook.Violet, MenuLook.Current.Pill);
-        edge.Type = ImageType.Sliced;
-        edge.Border = ImageBorder.All(8);
-        edge.RectTransform.Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(7, -30));
+        MenuLook.Bar(t, "Edge", MenuLook.Violet, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(7, -30));
         MenuLook.Label(t, "Name", "select.challenge", 22, MenuLook.Ink, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(32, -16), new Vector2(200, 34), bold: true, args: challenge);
         Text best = MenuLook.Label(t, "Best", "select.noTime", 18, MenuLook.Muted, TextAnchor.MiddleLeft, new Vector2(0, 0), new Vector2(32, 18), new Vector2(200, 30));
         MenuLook.Label(t, "Tiers", "select.tiers", 13, MenuLook.Dim, TextAnchor.MiddleRight, new Vector2(1, 1), new Vector2(-20, -54), new Vector2(120, 20), bold: true);
@@ -73,9 +65,7 @@ public static class ChallengePage
         {
             return (b, best, null);
         }
-        Image cover = UiFactory.CreateImage("Lock " + challenge.ToString(CultureInfo.InvariantCulture), t, Vector2.Zero, new Color(0.03f, 0.04f, 0.07f, 0.72f), MenuLook.Current.ButtonFace);
-        cover.Type = ImageType.Sliced;
-        cover.Border = ImageBorder.All(22);
+        Image cover = MenuLook.Sliced(UiFactory.CreateImage("Lock " + challenge.ToString(CultureInfo.InvariantCulture), t, Vector2.Zero, new Color(0.03f, 0.04f, 0.07f, 0.72f), MenuLook.Current.ButtonFace), 22);
         cover.RectTransform.Stretch();
         cover.RaycastTarget = false;
         MenuLook.Icon(cover.Transform, "Padlock", MenuLook.Current.Lock, MenuLook.Gold, new Vector2(0, 0.5f), new Vector2(34, -10), new Vector2(38, 38));

@@ -58,10 +58,7 @@ public static class LevelPage
         MenuLook.Label(header.Transform, "Name", "select.block", 16, MenuLook.Muted, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(100, 34), bold: true, args: block);
         RectTransform mark = UiFactory.CreateRect(LevelSelectScene.BlockMark(block), header.Transform, Vector2.Zero);
         mark.Stretch();
-        Image glow = MenuLook.Fill(mark.Transform, "Passed Edge", MenuLook.Success, MenuLook.Current.Pill);
-        glow.Type = ImageType.Sliced;
-        glow.Border = ImageBorder.All(8);
-        glow.RectTransform.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(-24, 4));
+        MenuLook.Bar(mark.Transform, "Passed Edge", MenuLook.Success, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(-24, 4));
         MenuLook.Icon(mark.Transform, "Check", MenuLook.Current.Check, MenuLook.Success, new Vector2(1, 0.5f), new Vector2(-10, 1), new Vector2(24, 24));
         mark.GameObject.SetActive(false);
         return mark.GameObject;
@@ -71,12 +68,7 @@ public static class LevelPage
     private static (Button Button, GameObject Passed) Tile(Transform page, int level, float x, float y)
     {
         var size = new Vector2(ColumnWidth, TileHeight);
-        Button b = UiFactory.CreateButton(LevelSelectScene.LevelButton(level), page, size, "", MenuLook.CardRaised, MenuLook.Current.ButtonFace);
-        var face = (Image)b.TargetGraphic!;
-        face.Type = ImageType.Sliced;
-        face.Border = ImageBorder.All(22);
-        face.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(x, y), size);
-        b.Colors = new ColorBlock(Color.White, new Color(1.35f, 1.35f, 1.4f), new Color(0.8f, 0.8f, 0.82f), new Color(0.62f, 0.64f, 0.7f));
+        Button b = MenuLook.CardButton(page, LevelSelectScene.LevelButton(level), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(x, y), size);
         b.Interactable = false;
         Transform t = b.Transform;
         Text caption = MenuLook.Label(t, "Caption", "select.level", 13, MenuLook.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(120, 20), bold: true);
@@ -84,16 +76,10 @@ public static class LevelPage
         string beat = LevelTable.Of(level).TiempoABatir.ToString("0.#", CultureInfo.InvariantCulture);
         Text toBeat = MenuLook.Label(t, "To Beat", "select.toBeat", 14, MenuLook.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(130, 22), args: beat);
 
-        Image open = MenuLook.Fill(t, "Open Bar", MenuLook.Accent, MenuLook.Current.Pill);
-        open.Type = ImageType.Sliced;
-        open.Border = ImageBorder.All(8);
-        open.RectTransform.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 3), new Vector2(-28, 5));
+        Image open = MenuLook.Bar(t, "Open Bar", MenuLook.Accent, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 3), new Vector2(-28, 5));
         RectTransform passed = UiFactory.CreateRect(LevelSelectScene.PassMark(level), t, Vector2.Zero);
         passed.Stretch();
-        Image bar = MenuLook.Fill(passed.Transform, "Passed Bar", MenuLook.Success, MenuLook.Current.Pill);
-        bar.Type = ImageType.Sliced;
-        bar.Border = ImageBorder.All(8);
-        bar.RectTransform.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 3), new Vector2(-28, 5));
+        MenuLook.Bar(passed.Transform, "Passed Bar", MenuLook.Success, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 3), new Vector2(-28, 5));
         Image disc = MenuLook.Icon(passed.Transform, "Badge", MenuLook.Current.Knob, MenuLook.Success, new Vector2(1, 1), new Vector2(-8, -8), new Vector2(30, 30));
         MenuLook.Icon(disc.Transform, "Check", MenuLook.Current.Check, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22, 22));
         passed.GameObject.SetActive(false);

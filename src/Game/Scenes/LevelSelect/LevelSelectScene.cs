@@ -105,17 +105,6 @@ public sealed class LevelSelectScene : Scene
         return coins;
     }
 
-    private static (Button Tab, GameObject Mark) Tab(Transform canvas, string name, string key, float x)
-    {
-        var size = new Vector2(224, 44);
-        Button b = MenuLook.Button(canvas, name, "", ButtonStyle.Quiet, new Vector2(0.5f, 1), new Vector2(x, -96), size);
-        Image mark = UiFactory.CreateImage("Selected", b.Transform, Vector2.Zero, MenuLook.Accent * 0.92f, MenuLook.Current.ButtonFace);
-        mark.Type = ImageType.Sliced;
-        mark.Border = ImageBorder.All(22);
-        mark.RectTransform.Stretch();
-        mark.RaycastTarget = false;
-        Text label = MenuLook.Label(b.Transform, "Label", key, 19, MenuLook.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), Vector2.Zero, size, bold: true);
-        label.RectTransform.Stretch(4);
-        return (b, mark.GameObject);
-    }
+    private static (Button Tab, GameObject Mark) Tab(Transform canvas, string name, string key, float x) =>
+        MenuLook.Choice(canvas, name, key, new Vector2(0.5f, 1), new Vector2(x, -96), new Vector2(224, 44));
 }

@@ -158,18 +158,9 @@ public sealed class MainMenuScene : Scene
     /// <summary>A play mode's big button: a dark card with a coloured edge, the mode's name, a line about it and a chevron.</summary>
     private static Button Mode(Transform column, string name, string titleKey, string subKey, Color accent, float y)
     {
-        var size = new Vector2(460, 100);
-        Button b = UiFactory.CreateButton(name, column, size, "", MenuLook.CardRaised, MenuLook.Current.ButtonFace);
-        var face = (Image)b.TargetGraphic!;
-        face.Type = ImageType.Sliced;
-        face.Border = ImageBorder.All(22);
-        face.RectTransform.PlaceAt(new Vector2(0, 1), new Vector2(56, y), size);
-        b.Colors = new ColorBlock(Color.White, new Color(1.35f, 1.35f, 1.4f), new Color(0.8f, 0.8f, 0.82f), new Color(0.6f, 0.6f, 0.62f, 0.6f));
+        Button b = MenuLook.CardButton(column, name, new Vector2(0, 1), new Vector2(0, 1), new Vector2(56, y), new Vector2(460, 100));
         Transform t = b.Transform;
-        Image edge = MenuLook.Fill(t, "Edge", accent, MenuLook.Current.Pill);
-        edge.Type = ImageType.Sliced;
-        edge.Border = ImageBorder.All(8);
-        edge.RectTransform.Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(8, -28));
+        MenuLook.Bar(t, "Edge", accent, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(8, -28));
         MenuLook.Label(t, "Title", titleKey, 30, MenuLook.Ink, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(40, -16), new Vector2(360, 40), bold: true);
         MenuLook.Label(t, "Sub", subKey, 18, MenuLook.Muted, TextAnchor.MiddleLeft, new Vector2(0, 0), new Vector2(40, 16), new Vector2(360, 28));
         MenuLook.Icon(t, "Chevron", MenuLook.Current.Chevron, accent, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(34, 34));
