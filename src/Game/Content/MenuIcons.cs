@@ -52,8 +52,9 @@ public static class MenuIcons
             for (int x = 0; x < size; x++)
             {
                 float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r)) / r;
-                float a = Math.Clamp(1f - d, 0f, 1f);
-                tex.Pixels[y * size + x] = new Color(1f, 1f, 1f, a * a).ToColor32();
+                // Flat in the middle, fading out over the outer half.
+                float a = Math.Clamp((1f - d) * 2f, 0f, 1f);
+                tex.Pixels[y * size + x] = new Color(1f, 1f, 1f, a * a * (3f - 2f * a)).ToColor32();
             }
         }
         tex.Apply();

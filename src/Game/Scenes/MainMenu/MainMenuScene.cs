@@ -127,13 +127,13 @@ public sealed class MainMenuScene : Scene
         tap.TargetGraphic = face;
         tap.Transition = ButtonTransition.None;
         Transform t = face.Transform;
-        Image glow = MenuLook.Icon(t, "Title Glow", MenuLook.Current.Glow, new Color(0.02f, 0.03f, 0.06f, 0.55f), new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(1100, 420));
-        _ = glow;
+        MenuLook.Icon(t, "Title Glow", MenuLook.Current.Glow, new Color(0.02f, 0.03f, 0.06f, 0.42f), new Vector2(0.5f, 0.5f), new Vector2(0, 64), new Vector2(1240, 440));
         MenuLook.Label(t, "Title Shadow", "menu.title", 96, new Color(0f, 0f, 0f, 0.45f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(4, 96), new Vector2(1100, 120), bold: true);
         MenuLook.Label(t, "Title", "menu.title", 96, MenuLook.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(1100, 120), bold: true);
         MenuLook.Fill(t, "Title Bar", MenuLook.Accent).RectTransform.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, 34), new Vector2(180, 6));
         MenuLook.Label(t, "Tagline", "menu.tagline", 28, new Color(1f, 0.9f, 0.8f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(1000, 40));
-        Text prompt = MenuLook.Label(t, "Prompt", "menu.tap", 24, MenuLook.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(1000, 36), bold: true);
+        MenuLook.Card(t, "Prompt Backing", new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(560, 52), new Color(0.04f, 0.05f, 0.09f, 0.72f)).RaycastTarget = false;
+        Text prompt = MenuLook.Label(t, "Prompt", "menu.tap", 24, MenuLook.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(540, 36), bold: true);
         prompt.GameObject.AddComponent<Pulse>().text = prompt;
         return (tap, face.GameObject);
     }
