@@ -45,8 +45,8 @@ public sealed class LevelSelectScene : Scene
 
     public override void Build()
     {
-        // The same avenue as the main menu, seen from above it into the sunset, under a shade.
-        MenuBackdrop.Build(new Vector3(0f, 15f, 20f), new Vector3(6f, 0f, 0f));
+        // The same avenue as the main menu, seen from above it into the sunset, later in the evening.
+        MenuBackdrop.Build(new Vector3(0f, 15f, 20f), new Vector3(6f, 0f, 0f), dusk: 0.42f);
         SceneBasics.Parts basics = SceneBasics.Build();
         var selectObject = new GameObject("Level Select");
         Cargar1 requester = selectObject.AddComponent<Cargar1>();
@@ -57,8 +57,6 @@ public sealed class LevelSelectScene : Scene
         LevelSelectPages pages = selectObject.AddComponent<LevelSelectPages>();
 
         Canvas canvas = MenuLook.Canvas("Level Select Canvas", sortingOrder: 30);
-        Image shade = MenuLook.Fill(canvas.Transform, "Shade", new Color(0.02f, 0.03f, 0.06f, 0.62f));
-        shade.RectTransform.Stretch();
         Text coins = Header(canvas.Transform, basics.Loader, pages, out Button back);
         selectObject.AddComponent<BackToMenu>().back = back;
         MagicCoins wallet = new GameObject(ObjectNames.CoinWallet).AddComponent<MagicCoins>();

@@ -28,9 +28,13 @@ public static class MenuBackdrop
     public static readonly Vector3 MenuPosition = new(0.3f, 1.3f, 9.2f);
     public static readonly Vector3 MenuEuler = new(7f, 178f, 0f);
 
-    public static Parts Build(Vector3 cameraPosition, Vector3 cameraEuler)
+    /// <param name="dusk">
+    /// 1 for the menu's light; less darkens the sun, the sky and the air (the windows keep their glow) for a screen that
+    /// lays a lot over the street, cheaper than a shade over the whole screen.
+    /// </param>
+    public static Parts Build(Vector3 cameraPosition, Vector3 cameraEuler, float dusk = 1f)
     {
-        Light();
+        Light(dusk);
         var street = new GameObject("Street");
         street.AddMesh(StreetMeshes.Street(), new Material(Color.White, "street"));
         var windows = new MeshBuilder();
@@ -100,22 +104,22 @@ public static class MenuBackdrop
         clip.SetCurve("", property, new AnimationCurve(frames));
     }
 
-    private static void Light()
+    private static void Light(float dusk)
     {
         RenderSettings s = Engine.Current.Graphics.Settings;
-        s.SkyColor = new Color(0.20f, 0.27f, 0.50f);
-        s.FogColor = new Color(0.96f, 0.62f, 0.42f);
+        s.SkyColor = new Color(0.20f, 0.27f, 0.50f) * dusk;
+        s.FogColor = new Color(0.96f, 0.62f, 0.42f) * dusk;
         s.Fog = true;
         s.FogDensity = 0.0048f;
         s.DrawDistance = 650f;
-        s.AmbientSky = new Color(0.46f, 0.44f, 0.62f);
-        s.AmbientGround = new Color(0.36f, 0.27f, 0.22f);
+        s.AmbientSky = new Color(0.46f, 0.44f, 0.62f) * dusk;
+        s.AmbientGround = new Color(0.36f, 0.27f, 0.22f) * dusk;
         var sun = new GameObject("Sun");
         // Low over the far end of the avenue: the light runs back down the street.
         sun.Transform.Rotation = Rotations.Euler(14f, 200f, 0f);
         Light light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.72f, 0.46f);
-        light.Intensity = 1.05f;
+        light.Intensity = 1.05f * dusk;
     }
 
     /// <summary>The sun's glow over the far towers: one translucent square, drawn unlit.</summary>
