@@ -91,6 +91,25 @@ public class SceneFlowTests
         Assert.Equal(1, rig.Component<Game.Progress.CargarNivel1>().Level);
     }
 
+    [Fact]
+    public void The_track_switch_shows_its_track_once_asked_and_keeps_it_shown()
+    {
+        using var rig = new MenuRig();
+        rig.Engine.MakeCurrent();
+        var track = new GameObject("Track");
+        track.SetActive(false);
+        MagicRoads roads = new GameObject("Roads").AddComponent<MagicRoads>();
+        roads.LaPista1 = track;
+        rig.Frames(3);
+        Assert.False(track.ActiveSelf);
+        roads.cargarPista1("ignored");
+        rig.Frame();
+        Assert.True(track.ActiveSelf);
+        track.SetActive(false);
+        rig.Frame();
+        Assert.True(track.ActiveSelf, "switched back on every frame while asked");
+    }
+
     private sealed class RecordingOpener : IUrlOpener
     {
         public readonly List<Uri> Opened = new();
