@@ -97,3 +97,32 @@ public sealed class MenuJourneyTests(ITestOutputHelper output) : IDisposable
         return t.GameObject.GetComponent<Text>()!.Content;
     }
 }
+
+/// <summary>The real game, headless, from an empty data folder, playing the input script of a first session (input/menu-journey.txt).</summary>
+public sealed class MenuJourneyProcessTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "throttle-city-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir))
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_scripted_first_session_wins_level_1_through_the_menus_and_comes_back_to_the_level_select()
+    {
+        string script = Path.Combine(Support.GameProcess.RepositoryRoot(), "input", "menu-journey.txt");
+        Support.GameProcess.Result r = Support.GameProcess.RunWithoutDisplay(
+            ["--headless", "--autopilot", "--ads", "instant", "--input", script, "--seconds", "44", "--data-dir", dir], TimeSpan.FromMinutes(4));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "saved-state.json")));
+        System.Text.Json.JsonElement ints = saved.RootElement.GetProperty("ints");
+        Assert.Equal(1, ints.GetProperty("Passed1").GetInt32());
+        Assert.Equal(1, ints.GetProperty("Pruebas").GetInt32());
+        // Back on the level select, its requester writes no request again.
+        Assert.Equal(0, ints.GetProperty("cargar1int").GetInt32());
+    }
+}
