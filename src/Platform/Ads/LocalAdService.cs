@@ -197,8 +197,13 @@ public sealed class LocalAdService : IEngineSystem, IAdService
         Show(video);
     }
 
-    private void Show(FullScreen advert)
+    /// <param name="fromIdle">The first advert after play: the time scale it finds (0 too, a paused game) is the one restored at the end.</param>
+    private void Show(FullScreen advert, bool fromIdle = true)
     {
+        if (fromIdle)
+        {
+            foundTimeScale = engine.Clock.TimeScale;
+        }
         showing = advert;
         shownFor = 0;
         HouseAdvert picked = NextAdvert();
@@ -216,7 +221,7 @@ public sealed class LocalAdService : IEngineSystem, IAdService
         showing = null;
         if (waiting.Count > 0)
         {
-            Show(waiting.Dequeue());
+            Show(waiting.Dequeue(), fromIdle: false);
             return;
         }
         overlay?.HideScreen();

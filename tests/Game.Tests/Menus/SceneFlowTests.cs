@@ -50,6 +50,24 @@ public class SceneFlowTests
         Assert.Equal(1f, rig.Engine.Clock.TimeScale);
     }
 
+    [Fact]
+    public void The_pause_panels_advert_leaves_the_ride_paused_and_the_enter_that_closes_it_does_not_resume()
+    {
+        using var rig = new MenuRig(ads: Platform.Ads.AdMode.On).Load(ProvingGround);
+        rig.Frames(3);
+        rig.Tap(Key.Escape);
+        Assert.True(rig.Ads.IsShowing, "the pause panel asks for a white interstitial");
+        Assert.Equal(Platform.Ads.AdKind.WhiteInterstitial, rig.Ads.Requests[^1].Kind);
+        rig.Seconds(2.1);
+        rig.Tap(Key.Enter);
+        Assert.False(rig.Ads.IsShowing);
+        rig.Frames(3);
+        Assert.Equal(0f, rig.Engine.Clock.TimeScale);
+        Assert.True(rig.Object(PausePanel.Name).ActiveSelf);
+        rig.Tap(Key.Enter);
+        Assert.Equal(1f, rig.Engine.Clock.TimeScale);
+    }
+
     public static TheoryData<string, string> Leaving => new()
     {
         { "Main Menu", GameScenes.MainMenu },

@@ -34,7 +34,8 @@ public sealed class BackAndroidSceneCity : Behaviour
         {
             return;
         }
-        Pause?.SetActive(true);
+        // Time first: an advert the panel asks for as it shows then finds the game stopped, and leaves it so.
         Time.TimeScale = 0f;
+        Pause?.SetActive(true);
     }
 }

@@ -19,6 +19,27 @@ public static class MenuInput
         public bool Bound;
         public bool Capturing;
         public bool WaitForRelease;
+        public int AdvertFrame = -1;
+        public bool AdvertNow;
+        public bool AdvertBefore;
+    }
+
+    /// <summary>
+    /// Whether an advert covers the game in this frame or did in the frame before: the Enter or pad button that closes
+    /// an advert must not also press what is under it. Asked every frame by the menus that take keys.
+    /// </summary>
+    public static bool AdvertInTheWay()
+    {
+        Engine e = Engine.Current;
+        State s = S(e);
+        int frame = e.Clock.FrameCount;
+        if (s.AdvertFrame != frame)
+        {
+            s.AdvertBefore = s.AdvertFrame == frame - 1 && s.AdvertNow;
+            s.AdvertNow = Platform.Ads.Advertising.Service?.IsShowing == true;
+            s.AdvertFrame = frame;
+        }
+        return s.AdvertNow || s.AdvertBefore;
     }
 
     private static State S(Engine e)

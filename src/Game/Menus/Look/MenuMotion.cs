@@ -34,7 +34,7 @@ public sealed class TapKeys : Behaviour
 
     public override void Update()
     {
-        if (tap != null && tap.IsActiveAndEnabled
+        if (!MenuInput.AdvertInTheWay() && tap != null && tap.IsActiveAndEnabled
             && (GameInput.GetKeyDown(Key.Enter) || GameInput.GetKeyDown(Key.Space) || GameInput.GetKeyDown(Key.KeypadEnter) || GameInput.GetGamepadButtonDown(GamepadButton.South)))
         {
             tap.Press();

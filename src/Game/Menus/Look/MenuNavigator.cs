@@ -53,7 +53,7 @@ public sealed class MenuNavigator : Behaviour
             scope = top;
             Drop();
         }
-        if (top == null || MenuInput.Capturing)
+        if (MenuInput.AdvertInTheWay() || top == null || MenuInput.Capturing)
         {
             return;
         }

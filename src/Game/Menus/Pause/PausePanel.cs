@@ -88,7 +88,7 @@ public sealed class PausePanelKeys : Behaviour
 
     public override void Update()
     {
-        if (settingsView != null && settingsView.ActiveSelf)
+        if (MenuInput.AdvertInTheWay() || (settingsView != null && settingsView.ActiveSelf))
         {
             return;
         }
