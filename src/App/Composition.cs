@@ -1,6 +1,7 @@
 using ThrottleCity.Game.Scenes;
 using ThrottleCity.Platform.Ads;
 using ThrottleCity.Platform.Animation;
+using ThrottleCity.Platform.Audio;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Physics;
 using ThrottleCity.Platform.UI;
@@ -16,15 +17,18 @@ internal static class Composition
     /// <summary>
     /// The engine's systems in the order the frame calls them at each step: the physics world (fixed steps,
     /// interpolated poses, triggers), the UI's event system (pointer routing, UI drawing), animation (poses and IK
-    /// after Update), then the advert service (its overlay's timers and keys, after the UI has routed the clicks on it).
-    /// Audio and the wall clock join this list as they arrive.
+    /// after Update), the advert service (its overlay's timers and keys, after the UI has routed the clicks on it),
+    /// then the sound mixer, which mixes at the end of the frame once everything has set its sources: through
+    /// <paramref name="device"/> when there is one, recorded to <paramref name="recording"/> when there is one, and
+    /// otherwise into nothing (tests, the bench). The wall clock joins this list when it arrives.
     /// </summary>
-    public static IReadOnlyList<Func<Engine, IEngineSystem>> SystemsWith(AdMode ads) =>
+    public static IReadOnlyList<Func<Engine, IEngineSystem>> SystemsWith(AdMode ads, IAudioDevice? device = null, IAudioSink? recording = null) =>
     [
         static engine => new PhysicsWorld(engine),
         static engine => new EventSystem(engine),
         static engine => new AnimationSystem(engine),
         engine => new LocalAdService(engine, ads),
+        engine => new AudioMixer(engine, device, recording),
     ];
 
     /// <summary>The systems of a run with the advert service showing its adverts.</summary>

@@ -48,7 +48,7 @@ public sealed class UnLockShowAdPopup : Behaviour
 /// </summary>
 public sealed class PonerPubliEnPruebas : Behaviour
 {
-    public const string PruebasKey = "Pruebas";
+    public const string PruebasKey = Progress.SavedKeys.PlayMode;
 
     /// <summary>Seconds from a button to the second write.</summary>
     public const float SaveDelay = 0.1f;

@@ -19,7 +19,7 @@ namespace ThrottleCity.Game.Progress;
 /// </summary>
 public sealed class ShowPass : Behaviour
 {
-    public const int Tiers = 3;
+    public const int Tiers = SavedKeys.TierCount;
 
     /// <summary>Each level's saved flag, read on start.</summary>
     public int[] Passed = new int[WorldMap.LevelCount];
@@ -40,7 +40,7 @@ public sealed class ShowPass : Behaviour
     public GameObject?[] PassT = new GameObject?[WorldMap.ChallengeCount * Tiers];
 
     /// <summary>The saved key of tier <paramref name="tier"/> of challenge <paramref name="challenge"/>: "PassedT1o1" … "PassedT9o3".</summary>
-    public static string TierKey(int challenge, int tier) => $"PassedT{challenge}o{tier}";
+    public static string TierKey(int challenge, int tier) => SavedKeys.Tier(challenge, tier);
 
     public override void Start()
     {

@@ -20,11 +20,15 @@ public static class GameScenes
     /// <summary>The world of the 16 course levels and 9 challenges, or a free ride of the whole map.</summary>
     public const string World = "World";
 
+    /// <summary>The practice yard at the fixed challenge start.</summary>
+    public const string PracticeYard = "PracticeYard";
+
     /// <summary>The game's scenes; each gives the engine the game's texts before it builds, so its texts show in the player's language from the start.</summary>
     public static SceneCatalog Catalog() => new SceneCatalog()
         .AddGameScene<ProvingGround.ProvingGroundScene>()
         .AddGameScene<ProvingGround.ProvingGround2Scene>()
         .AddGameScene<World.WorldScene>()
+        .AddGameScene<World.PracticeYardScene>()
         .AddGameScene<MainMenu.MainMenuScene>()
         .AddGameScene<LevelSelect.LevelSelectScene>();
 

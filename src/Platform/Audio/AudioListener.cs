@@ -2,26 +2,21 @@ using ThrottleCity.Platform.Core;
 
 namespace ThrottleCity.Platform.Audio;
 
-/// <summary>
-/// The ears of the scene, for the engine running on this thread: one volume over every source, 0..1 (values outside
-/// are held at the nearer end, a value that is not a number is ignored). The volume belongs to the engine and outlives
-/// scene loads; the sound output reads it.
-/// </summary>
+/// <summary>The ears of the scene, for the engine running on this thread: one volume over every source.</summary>
 public static class AudioListener
 {
-    private sealed class Listener
-    {
-        public float Volume = 1f;
-    }
-
+    /// <summary>
+    /// 0..1 over every source (values outside are held at the nearer end). An engine without sound has no listener:
+    /// it reads 1 and ignores what is set.
+    /// </summary>
     public static float Volume
     {
-        get => Engine.Current.Shared<Listener>().Volume;
+        get => AudioMixer.Of(Engine.Current)?.ListenerVolume ?? 1f;
         set
         {
-            if (float.IsFinite(value))
+            if (AudioMixer.Of(Engine.Current) is AudioMixer mixer)
             {
-                Engine.Current.Shared<Listener>().Volume = Math.Clamp(value, 0f, 1f);
+                mixer.ListenerVolume = value;
             }
         }
     }

@@ -75,7 +75,8 @@ public sealed class MenuRig : IDisposable
             HeadlessWidth = width,
             HeadlessHeight = height,
             UrlOpener = opener,
-            Systems = [static e => new PhysicsWorld(e), static e => new EventSystem(e), static e => new AnimationSystem(e), e => new LocalAdService(e, ads)],
+            Systems = [static e => new PhysicsWorld(e), static e => new EventSystem(e), static e => new AnimationSystem(e), e => new LocalAdService(e, ads),
+                static e => new Platform.Audio.AudioMixer(e)],
         });
     }
 

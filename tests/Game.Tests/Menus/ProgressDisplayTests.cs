@@ -71,7 +71,7 @@ public class ProgressDisplayTests
     [InlineData(1, true)]
     public void Challenges_5_7_and_9_wait_for_bike_3_and_open_the_moment_it_is_bought(int bought, bool open)
     {
-        using var rig = WithSaved([(PruebasSoloMotocross.Bike3BoughtKey, bought)]);
+        using var rig = WithSaved([(Game.Progress.SavedKeys.Bike3Bought, bought)]);
         rig.Frames(2);
         foreach (int k in new[] { 5, 7, 9 })
         {
@@ -79,7 +79,7 @@ public class ProgressDisplayTests
             Assert.Equal(!open, rig.Object("Lock " + k).ActiveSelf);
         }
         Assert.True(rig.Button(LevelSelectScene.ChallengeButton(6)).Interactable);
-        rig.Engine.SavedState.SetInt(PruebasSoloMotocross.Bike3BoughtKey, 1);
+        rig.Engine.SavedState.SetInt(Game.Progress.SavedKeys.Bike3Bought, 1);
         rig.Frame();
         Assert.True(rig.Button(LevelSelectScene.ChallengeButton(7)).Interactable);
     }

@@ -11,7 +11,7 @@ namespace ThrottleCity.Game.Menus;
 public static class GameSettings
 {
     public const string LanguageKey = "langaugeINT";
-    public const string SoundKey = "SoundINT";
+    public const string SoundKey = Progress.SavedKeys.Sound;
     public const string VolumeKey = "MasterVolume";
     public const string FullScreenKey = "FullScreenINT";
 

@@ -77,7 +77,7 @@ public sealed class ONandOFFSound : Behaviour
     {
         SoundINT = value;
         StartINT = 1;
-        SoundBikes.Follow(value);
+        Feedback.SoundBikes.Follow(value);
     }
 
     private void Write()

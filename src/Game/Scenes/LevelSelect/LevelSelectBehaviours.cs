@@ -116,12 +116,12 @@ public sealed class LockedLook : Behaviour
 public sealed class ChallengeBestTimes : Behaviour
 {
     /// <summary>The value a challenge stores before its first finish.</summary>
-    public const float NoTime = 999999f;
+    public const float NoTime = Progress.SavedKeys.NoBestTime;
 
     public Text?[] texts = new Text?[Game.World.WorldMap.ChallengeCount];
 
     /// <summary>The saved key of challenge <paramref name="challenge"/>'s best time.</summary>
-    public static string Key(int challenge) => challenge == 1 ? "Highscore" : $"Highscore{challenge}";
+    public static string Key(int challenge) => Progress.SavedKeys.Highscore(challenge);
 
     /// <summary>The best time of a challenge in seconds, or null when it has none.</summary>
     public static float? Best(int challenge)

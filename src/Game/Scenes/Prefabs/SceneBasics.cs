@@ -19,7 +19,11 @@ public static class SceneBasics
         var root = GameObject.Find(ObjectNames.ObstacleReset) ?? new GameObject(ObjectNames.ObstacleReset);
         MagicUI loader = root.GetComponent<MagicUI>() ?? root.AddComponent<MagicUI>();
         MagicLanguages1 languages = root.AddComponent<MagicLanguages1>();
-        root.AddComponent<SoundBikes>();
+        // Riding scenes have the listener's volume on the bike already.
+        if (GameObject.FindObjectOfType<Feedback.SoundBikes>() == null)
+        {
+            root.AddComponent<Feedback.SoundBikes>();
+        }
         root.AddComponent<DisplaySettings>();
         root.AddComponent<FlyCameraKey>();
         if (GameObject.FindObjectOfType<SceneStartAdverts>() == null)
