@@ -12,6 +12,19 @@ public static class GameProcess
     /// <summary>What the window library prints when it cannot connect to the display at all.</summary>
     private const string WindowLibraryFailed = "Failed to initialize GLFW";
 
+    /// <summary>The folder of the repository the tests were built from (the one holding ThrottleCity.slnx).</summary>
+    public static string RepositoryRoot()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "ThrottleCity.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+        throw new DirectoryNotFoundException("The repository was not found above " + AppContext.BaseDirectory);
+    }
+
     /// <summary>Why no virtual or real display can be used here, or null when one can.</summary>
     public static string? DisplayUnavailable()
     {

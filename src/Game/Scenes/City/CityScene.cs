@@ -54,14 +54,13 @@ public sealed class CityScene : Scene
 
     /// <summary>
     /// The bike and what rides with it: hub, touch panel, keyboard and pad, chase camera, the floor guard, the restart
-    /// timer in free mode (a restart asks for a black interstitial), the pause panel (which owns the back key here), the
+    /// timer in free mode (a restart asks for a black interstitial), the riding scenes' pause panel, the
     /// fade from black, and the advert service's start-of-scene requests.
     /// </summary>
     private static void RidingKit()
     {
         TouchPanel.Parts panel = TouchPanel.Build(buttons: true, joystick: true);
         controlHub hub = RidingHub.Build(ObjectNames.Hub, panel);
-        hub.GetComponent<RidingHelpOverlay>()!.handlesPause = false;
         MyControls touch = panel.Panel.GameObject.AddComponent<MyControls>();
         touch.hubObjectName = hub.Name;
         touch.bgImgJoyLeft = panel.Joystick;
@@ -76,7 +75,7 @@ public sealed class CityScene : Scene
         timer.AddComponent<SceneStartAdverts>();
         ReiniciarMoto restart = timer.AddComponent<ReiniciarMoto>();
         restart.NoHayInternetB = 0;
-        CityPausePanel.Build(restart);
+        RidingMenus.Build(SceneName, "pause.where.city");
         FadeOverlay(cameras.backCamera.Transform);
     }
 

@@ -74,9 +74,9 @@ public class CitySceneTests(ITestOutputHelper output)
             4.0 press Restart
             4.1 release Restart
             """;
-        // Adverts complete at once, so the restart's interstitial hands the ride straight back.
         using var f = new RideFixture(script, scene: CityScene.SceneName, systems: Composition.SystemsWith(AdMode.Instant));
-        GameObject panel = GameObject.Find("Pause Canvas")!.Transform.Find("BackAndroidSceneCity Pause")!.GameObject;
+        GameObject PausePanelNow() => GameObject.Find("Pause Canvas")!.Transform.Find(PausePanel.Name)!.GameObject;
+        GameObject panel = PausePanelNow();
         f.Ride(1.5);
         Assert.Equal((0f, true), (Time.TimeScale, panel.ActiveSelf));
         Vector3 held = f.Bike.Transform.Position;
@@ -84,16 +84,15 @@ public class CitySceneTests(ITestOutputHelper output)
         Assert.Equal(held, f.Bike.Transform.Position);
         f.Ride(0.3);
         Assert.Equal((1f, false), (Time.TimeScale, panel.ActiveSelf));
+        f.Bike.Transform.Position += new Vector3(6f, 0f, 0f);
         f.Ride(1.2);
         Assert.Equal((0f, true), (Time.TimeScale, panel.ActiveSelf));
-        bool restarted = false;
-        int adverts = Advertising.Service!.CountOf(AdKind.BlackInterstitial);
-        f.Ride(1.0, watch: x => restarted |= x.Hub.restartBike);
-        Assert.False(panel.ActiveSelf);
-        Assert.True(restarted, "the restart button should pulse the hub's restart request");
-        Assert.False(f.Hub.restartBike);
-        Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(adverts + 1, Advertising.Service.CountOf(AdKind.BlackInterstitial));
+        // Restart loads the city again: a new bike at the start, time running, the new panel hidden.
+        f.Ride(1.0);
+        GameObject bike = GameObject.Find(ObjectNames.Bike)!;
+        Assert.True(f.Bike.IsDestroyed);
+        Assert.InRange(Vector3.Distance(bike.Transform.Position, CityScene.StartPosition), 0f, 1.5f);
+        Assert.Equal((1f, false), (Time.TimeScale, PausePanelNow().ActiveSelf));
     }
 
     [Fact]
