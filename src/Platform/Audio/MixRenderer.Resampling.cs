@@ -79,17 +79,10 @@ internal sealed partial class MixRenderer
     {
         long end = (long)s.Clip!.RawData.Length << 32;
         long n = frames;
-        long pos = s.Position + n * s.Rate + s.RateStep * (n * (n + 1) / 2);
-        if (pos >= end)
+        if (!Place(ref s, s.Position + n * s.Rate + s.RateStep * (n * (n + 1) / 2), end, voice))
         {
-            if (!s.Loop)
-            {
-                End(ref s, voice);
-                return;
-            }
-            pos %= end;
+            return;
         }
-        s.Position = pos;
         s.GainSamples += frames;
         s.Rate += s.RateStep * n;
         s.Ramp = Math.Max(0, s.Ramp - frames);
@@ -101,17 +94,23 @@ internal sealed partial class MixRenderer
         s.Ramp = 0;
         long pos = s.Position + (s.Rate + s.RateStep * (frames - 1) / 2) * frames;
         s.Rate += s.RateStep * frames;
-        long end = (long)s.Clip!.Samples << 32;
+        Place(ref s, pos, (long)s.Clip!.Samples << 32, voice);
+    }
+
+    /// <summary>Puts a voice at <paramref name="pos"/>, round its clip when it loops; past the end of one that does not, it ends (false).</summary>
+    private bool Place(ref VoiceState s, long pos, long end, int voice)
+    {
         if (pos >= end)
         {
             if (!s.Loop)
             {
                 End(ref s, voice);
-                return;
+                return false;
             }
             pos %= end;
         }
         s.Position = pos;
+        return true;
     }
 
     private void End(ref VoiceState s, int voice)
