@@ -16,15 +16,17 @@ internal static class Composition
     /// <summary>
     /// The engine's systems in the order the frame calls them at each step: the physics world (fixed steps,
     /// interpolated poses, triggers), the UI's event system (pointer routing, UI drawing), animation (poses and IK
-    /// after Update), then the advert service (its overlay's timers and keys, after the UI has routed the clicks on it).
-    /// Audio and the wall clock join this list as they arrive.
+    /// after Update), the advert service (its overlay's timers and keys, after the UI has routed the clicks on it), then
+    /// the wall clock (no frame hooks: the time of day for what counts while the game is closed). A test hands its own
+    /// clock to move by hand.
     /// </summary>
-    public static IReadOnlyList<Func<Engine, IEngineSystem>> SystemsWith(AdMode ads) =>
+    public static IReadOnlyList<Func<Engine, IEngineSystem>> SystemsWith(AdMode ads, ManualWallClock? clock = null) =>
     [
         static engine => new PhysicsWorld(engine),
         static engine => new EventSystem(engine),
         static engine => new AnimationSystem(engine),
         engine => new LocalAdService(engine, ads),
+        _ => clock ?? (IEngineSystem)new SystemWallClock(),
     ];
 
     /// <summary>The systems of a run with the advert service showing its adverts.</summary>

@@ -17,9 +17,11 @@ public static class Advertising
 
     public static void ShowBoxAdvert() => Service?.ShowBoxAdvert();
 
-    public static void ShowRewardedVideo(GameObject owner, Action<string> onCompleted) => Service?.ShowRewardedVideo(owner, onCompleted);
+    /// <summary>A rewarded video with a completion callback; null when the engine has no advert service (nothing is shown).</summary>
+    public static AdRequest? ShowRewardedVideo(GameObject owner, Action<string> onCompleted) => Service?.ShowRewardedVideo(owner, onCompleted);
 
-    public static void ShowRewardedVideo(string objectName, string operation) => Service?.ShowRewardedVideo(objectName, operation);
+    /// <summary>A rewarded video for a named operation; null when the engine has no advert service (nothing is shown).</summary>
+    public static AdRequest? ShowRewardedVideo(string objectName, string operation) => Service?.ShowRewardedVideo(objectName, operation);
 
     /// <summary>What a game scene asks when it starts: hide the loading panel, then switch the on-screen log off.</summary>
     public static void SceneStarted()

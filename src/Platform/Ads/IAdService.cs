@@ -20,12 +20,14 @@ public interface IAdService
 
     /// <summary>
     /// A rewarded video: <paramref name="onCompleted"/> is called (with a text the game ignores) once the video has been
-    /// watched to the end, and never if it was closed early or <paramref name="owner"/> was destroyed before then.
+    /// watched to the end, and never if it was closed early or <paramref name="owner"/> was destroyed before then (a
+    /// video still waiting to be shown when its owner goes is not shown at all). The request's outcome tells the caller
+    /// later whether the video could be shown.
     /// </summary>
-    void ShowRewardedVideo(GameObject owner, Action<string> onCompleted);
+    AdRequest ShowRewardedVideo(GameObject owner, Action<string> onCompleted);
 
     /// <summary>A rewarded video that, watched to the end, calls <paramref name="operation"/> on the active object named <paramref name="objectName"/>.</summary>
-    void ShowRewardedVideo(string objectName, string operation);
+    AdRequest ShowRewardedVideo(string objectName, string operation);
 
     /// <summary>Hides the service's loading panel, so the scene is visible and usable.</summary>
     void HideLoadingPanel();
@@ -73,7 +75,7 @@ public enum AdOutcome
     /// <summary>Not shown: adverts are off, or an interstitial came too soon after the last one.</summary>
     NotShown,
 
-    /// <summary>A rewarded video ended but its owner was destroyed, or its named object or operation was not there.</summary>
+    /// <summary>A rewarded video ended but its owner was destroyed (or went before it could be shown), or its named object or operation was not there.</summary>
     Dropped,
 }
 

@@ -102,24 +102,26 @@ public sealed class LocalAdService : IEngineSystem, IAdService
         Overlay.ShowBox(advert);
     }
 
-    public void ShowRewardedVideo(GameObject owner, Action<string> onCompleted)
+    public AdRequest ShowRewardedVideo(GameObject owner, Action<string> onCompleted)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(onCompleted);
         AdRequest r = Log(AdKind.RewardedWithCallback, owner.Name);
         Rewarded(new FullScreen(r, Light: false, Rewarded: true, owner, onCompleted, null, null));
+        return r;
     }
 
-    public void ShowRewardedVideo(string objectName, string operation)
+    public AdRequest ShowRewardedVideo(string objectName, string operation)
     {
         AdRequest r = Log(AdKind.RewardedForOperation, $"{objectName}.{operation}");
         if (string.IsNullOrEmpty(objectName) || string.IsNullOrEmpty(operation))
         {
             engine.Log.Write(LogLevel.Error, "Adverts: a rewarded video needs an object name and an operation name; nothing was shown.");
             r.Outcome = AdOutcome.NotShown;
-            return;
+            return r;
         }
         Rewarded(new FullScreen(r, Light: false, Rewarded: true, null, null, objectName, operation));
+        return r;
     }
 
     public void HideLoadingPanel()
@@ -207,13 +209,22 @@ public sealed class LocalAdService : IEngineSystem, IAdService
         HoldTime();
     }
 
-    /// <summary>The advert on screen has ended (closed or completed): the next waiting one shows, or play goes on.</summary>
+    /// <summary>
+    /// The advert on screen has ended (closed or completed): the next waiting one shows, or play goes on. A waiting video
+    /// whose owner has gone meanwhile could reward nobody, so it is dropped unseen.
+    /// </summary>
     private void Finish()
     {
         showing = null;
-        if (waiting.Count > 0)
+        while (waiting.Count > 0)
         {
-            Show(waiting.Dequeue());
+            FullScreen next = waiting.Dequeue();
+            if (next.Callback != null && next.Owner == null)
+            {
+                next.Request.Outcome = AdOutcome.Dropped;
+                continue;
+            }
+            Show(next);
             return;
         }
         overlay?.HideScreen();

@@ -17,6 +17,9 @@ public sealed class ProvingGround2Scene : Scene
 {
     public const string SceneName = "ProvingGround2";
 
+    /// <summary>The starting bike in blue: the second class rides the first bike's tuning.</summary>
+    private static readonly BikeModel BlueStreet = BikeModels.Street with { Look = BikeModels.Street.Look with { Paint = new Color(0.1f, 0.35f, 0.85f) } };
+
     public override string Name => SceneName;
 
     public override void Build()
@@ -41,7 +44,7 @@ public sealed class ProvingGround2Scene : Scene
         strip.RectTransform.Place(new Vector2(0.36f, 0f), new Vector2(0.68f, 0.2f), new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(0, -8));
         strip.Transform.SetAsFirstSibling();
 
-        MyBike1 bike = BikePrefab.Build<MyBike1>(ObjectNames.Bike1, ProvingGroundScene.StartPosition, Quaternion.Identity, new BikeTuning(), new Color(0.1f, 0.35f, 0.85f),
+        MyBike1 bike = BikePrefab.Build<MyBike1>(ObjectNames.Bike1, ProvingGroundScene.StartPosition, Quaternion.Identity, BlueStreet,
             ProvingGroundBuilder.CrashWall + new Vector3(0f, 1.5f, 0f));
         FallOutGuard.AddTo(bike, ProvingGroundBuilder.LowestGround);
         bike.GameObject.AddComponent<BikeSpeed>();
