@@ -62,9 +62,11 @@ public static class BikeBodies
         b.WithTint(look.Paint);
         b.AddBox(new Vector3(0, 0.36f, front), new Vector3(0.44f, 0.66f, 0.05f), Rotations.Euler(-14f, 0, 0));
         b.AddBox(new Vector3(0, 0.42f, front + 0.05f), new Vector3(0.24f, 0.5f, 0.06f), Rotations.Euler(-14f, 0, 0));
+        b.AddBox(new Vector3(0, 0.62f, front + 0.1f), new Vector3(0.2f, 0.16f, 0.12f), Rotations.Euler(-14f, 0, 0));   // horn cover
+        b.AddBox(new Vector3(0, 0.1f, front - 0.02f), new Vector3(0.4f, 0.16f, 0.16f), Rotations.Euler(-30f, 0, 0));    // kick to the floor
         b.WithTint(look.Accent);
-        b.AddBox(new Vector3(0, 0.33f, front - 0.045f), new Vector3(0.38f, 0.56f, 0.03f), Rotations.Euler(-14f, 0, 0));
-        b.AddBox(new Vector3(0, 0.08f, front - 0.05f), new Vector3(0.3f, 0.1f, 0.12f));
+        b.AddBox(new Vector3(0, 0.36f, front - 0.045f), new Vector3(0.38f, 0.56f, 0.03f), Rotations.Euler(-14f, 0, 0));
+        b.AddBox(new Vector3(0, 0.62f, front + 0.165f), new Vector3(0.08f, 0.05f, 0.01f), Rotations.Euler(-14f, 0, 0));
         // The floorboard with its rubber mat, and the tunnel under it.
         b.WithTint(look.Frame);
         b.AddBox(new Vector3(0, 0.0f, -0.02f), new Vector3(0.36f, 0.06f, 0.62f));
@@ -111,43 +113,47 @@ public static class BikeBodies
     private static Mesh Sport(BikeLook look)
     {
         var b = new MeshBuilder();
+        // The nose: upper fairing, chin and twin lamps, with a smoked screen over it.
         b.WithTint(look.Paint);
-        b.AddBox(new Vector3(0, 0.38f, 0.56f), new Vector3(0.3f, 0.22f, 0.3f), Rotations.Euler(-32f, 0, 0));      // nose
-        b.AddBox(new Vector3(0, 0.3f, 0.68f), new Vector3(0.2f, 0.12f, 0.14f), Rotations.Euler(-48f, 0, 0));      // beak
+        b.AddBox(new Vector3(0, 0.44f, 0.58f), new Vector3(0.34f, 0.24f, 0.38f), Rotations.Euler(-24f, 0, 0));
+        b.AddBox(new Vector3(0, 0.3f, 0.7f), new Vector3(0.26f, 0.12f, 0.22f), Rotations.Euler(-42f, 0, 0));
+        b.WithTint(Smoke);
+        b.AddBox(new Vector3(0, 0.6f, 0.47f), new Vector3(0.27f, 0.02f, 0.26f), Rotations.Euler(-56f, 0, 0));
         foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
         {
-            b.WithTint(look.Paint);
-            b.AddBox(new Vector3(side * 0.17f, 0.2f, 0.3f), new Vector3(0.03f, 0.36f, 0.6f), Rotations.Euler(-6f, side * -6f, 0));
-            b.WithTint(look.Accent);
-            b.AddBox(new Vector3(side * 0.188f, 0.22f, 0.28f), new Vector3(0.008f, 0.06f, 0.56f), Rotations.Euler(-6f, side * -6f, 0));
             b.WithTint(Lamp);
-            b.AddBox(new Vector3(side * 0.07f, 0.35f, 0.71f), new Vector3(0.08f, 0.04f, 0.02f), Rotations.Euler(-32f, side * -12f, 0));
+            b.AddBox(new Vector3(side * 0.085f, 0.44f, 0.765f), new Vector3(0.1f, 0.045f, 0.03f), Rotations.Euler(-24f, side * -14f, 0));
+            // The side fairing down over the engine, a dark vent in it and a stripe of the second colour.
+            b.WithTint(look.Paint);
+            b.AddBox(new Vector3(side * 0.185f, 0.2f, 0.3f), new Vector3(0.04f, 0.46f, 0.66f), Rotations.Euler(-8f, side * -5f, 0));
+            b.WithTint(look.Frame);
+            b.AddBox(new Vector3(side * 0.207f, 0.16f, 0.36f), new Vector3(0.01f, 0.12f, 0.22f), Rotations.Euler(-20f, side * -5f, 0));
+            b.WithTint(look.Accent);
+            b.AddBox(new Vector3(side * 0.207f, 0.33f, 0.24f), new Vector3(0.01f, 0.05f, 0.54f), Rotations.Euler(-8f, side * -5f, 0));
+            b.AddBox(new Vector3(side * 0.112f, 0.52f, -0.6f), new Vector3(0.01f, 0.04f, 0.42f), Rotations.Euler(14f, 0, 0));
         }
-        b.WithTint(look.Frame);
-        b.AddBox(new Vector3(0, -0.08f, 0.12f), new Vector3(0.3f, 0.08f, 0.5f), Rotations.Euler(6f, 0, 0));       // belly pan
-        b.WithTint(Smoke);
-        b.AddBox(new Vector3(0, 0.55f, 0.5f), new Vector3(0.24f, 0.02f, 0.2f), Rotations.Euler(-52f, 0, 0));      // screen
         b.WithTint(look.Paint);
-        b.AddBox(new Vector3(0, 0.4f, 0.12f), new Vector3(0.3f, 0.2f, 0.4f), Rotations.Euler(4f, 0, 0));          // tank
+        b.AddBox(new Vector3(0, -0.1f, 0.18f), new Vector3(0.34f, 0.1f, 0.58f), Rotations.Euler(5f, 0, 0));       // belly pan
+        b.AddBox(new Vector3(0, 0.42f, 0.14f), new Vector3(0.32f, 0.2f, 0.42f), Rotations.Euler(6f, 0, 0));       // tank
         b.WithTint(look.Accent);
-        b.AddBox(new Vector3(0, 0.505f, 0.12f), new Vector3(0.06f, 0.01f, 0.38f), Rotations.Euler(4f, 0, 0));
+        b.AddBox(new Vector3(0, 0.525f, 0.14f), new Vector3(0.08f, 0.01f, 0.4f), Rotations.Euler(6f, 0, 0));
         b.WithTint(look.Frame);
-        b.AddBox(new Vector3(0, 0.43f, -0.26f), new Vector3(0.24f, 0.07f, 0.3f), Rotations.Euler(-4f, 0, 0));     // seat
-        b.AddBox(new Vector3(0.12f, 0.18f, 0.08f), new Vector3(0.04f, 0.1f, 0.6f), Rotations.Euler(-14f, 0, 0)); // frame rails
-        b.AddBox(new Vector3(-0.12f, 0.18f, 0.08f), new Vector3(0.04f, 0.1f, 0.6f), Rotations.Euler(-14f, 0, 0));
+        b.AddBox(new Vector3(0, 0.45f, -0.27f), new Vector3(0.24f, 0.06f, 0.32f), Rotations.Euler(-4f, 0, 0));    // seat
+        b.AddBox(new Vector3(0.13f, 0.24f, 0.05f), new Vector3(0.04f, 0.1f, 0.66f), Rotations.Euler(-14f, 0, 0)); // frame rails
+        b.AddBox(new Vector3(-0.13f, 0.24f, 0.05f), new Vector3(0.04f, 0.1f, 0.66f), Rotations.Euler(-14f, 0, 0));
+        // The tail: a slim cowl sweeping up to a point, the lamp under its tip.
         b.WithTint(look.Paint);
-        b.AddBox(new Vector3(0, 0.5f, -0.6f), new Vector3(0.2f, 0.14f, 0.42f), Rotations.Euler(14f, 0, 0));       // tail cowl
-        b.WithTint(look.Accent);
-        b.AddBox(new Vector3(0, 0.5f, -0.6f), new Vector3(0.205f, 0.03f, 0.38f), Rotations.Euler(14f, 0, 0));
+        b.AddBox(new Vector3(0, 0.52f, -0.6f), new Vector3(0.22f, 0.13f, 0.46f), Rotations.Euler(14f, 0, 0));
+        b.AddBox(new Vector3(0, 0.6f, -0.84f), new Vector3(0.14f, 0.06f, 0.14f), Rotations.Euler(20f, 0, 0));
         b.WithTint(TailLamp);
-        b.AddBox(new Vector3(0, 0.54f, -0.815f), new Vector3(0.12f, 0.04f, 0.02f), Rotations.Euler(14f, 0, 0));
+        b.AddBox(new Vector3(0, 0.55f, -0.87f), new Vector3(0.12f, 0.035f, 0.02f), Rotations.Euler(20f, 0, 0));
         b.WithTint(Palette.Engine);
-        b.AddBox(new Vector3(0, 0.04f, 0.1f), new Vector3(0.28f, 0.26f, 0.36f));                                  // engine
+        b.AddBox(new Vector3(0, 0.06f, 0.12f), new Vector3(0.3f, 0.24f, 0.34f));                                 // engine
         b.WithTint(Palette.Chrome);
-        b.Placement = Matrix4x4.CreateRotationX(MathF.PI / 2 - 0.3f) * Matrix4x4.CreateTranslation(0.15f, 0.12f, -0.5f);
-        b.AddCylinder(Vector3.Zero, 0.065f, 0.34f, 12);                                                           // silencer
+        b.Placement = Matrix4x4.CreateRotationX(MathF.PI / 2 - 0.35f) * Matrix4x4.CreateTranslation(0.16f, 0.22f, -0.48f);
+        b.AddCylinder(Vector3.Zero, 0.07f, 0.36f, 12);                                                           // silencer
         b.WithTint(Palette.BikeDark);
-        b.AddCylinder(new Vector3(0f, 0.175f, 0f), 0.05f, 0.02f, 12);
+        b.AddCylinder(new Vector3(0f, 0.185f, 0f), 0.055f, 0.02f, 12);
         b.Placement = Matrix4x4.Identity;
         return b.Build("sport body");
     }
@@ -180,14 +186,15 @@ public static class BikeBodies
         foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
         {
             b.WithTint(look.Paint);
-            b.AddBox(new Vector3(side * 0.15f, 0.4f, 0.24f), new Vector3(0.025f, 0.24f, 0.3f), Rotations.Euler(-20f, side * -14f, 0));
+            b.AddBox(new Vector3(side * 0.155f, 0.42f, 0.24f), new Vector3(0.03f, 0.3f, 0.38f), Rotations.Euler(-20f, side * -14f, 0));
             b.WithTint(look.Accent);
-            b.AddBox(new Vector3(side * 0.163f, 0.36f, 0.22f), new Vector3(0.006f, 0.05f, 0.26f), Rotations.Euler(-20f, side * -14f, 0));
+            b.AddBox(new Vector3(side * 0.172f, 0.36f, 0.22f), new Vector3(0.006f, 0.06f, 0.34f), Rotations.Euler(-20f, side * -14f, 0));
             // Side number plate with the number 3.
             var plate = new Vector3(side * 0.16f, 0.44f, -0.4f);
             b.WithTint(look.Accent);
             b.AddBox(plate, new Vector3(0.02f, 0.2f, 0.28f), Rotations.Euler(-10f, 0, 0));
             b.WithTint(Palette.BikeDark);
+            // Turned to face out of each side.
             b.Placement = Matrix4x4.CreateRotationY(side * MathF.PI / 2) * Matrix4x4.CreateRotationX(-10f * Mathf.Deg2Rad) *
                 Matrix4x4.CreateTranslation(plate + new Vector3(side * 0.012f, 0f, 0f));
             BikeMeshes.Digit(b, 3, 0.12f);
@@ -202,7 +209,7 @@ public static class BikeBodies
         // The high rear mudguard, well clear of the tyre at full travel.
         b.WithTint(look.Paint);
         float guardY = MathF.Max(0.56f, rearTop + 0.16f);
-        b.AddBox(new Vector3(0, guardY, -halfBase + 0.12f), new Vector3(0.2f, 0.025f, 0.62f), Rotations.Euler(8f, 0, 0));
+        b.AddBox(new Vector3(0, guardY, -halfBase + 0.12f), new Vector3(0.22f, 0.04f, 0.66f), Rotations.Euler(9f, 0, 0));
         b.AddBox(new Vector3(0, guardY - 0.07f, -0.36f), new Vector3(0.22f, 0.12f, 0.22f));
         b.WithTint(TailLamp);
         b.AddBox(new Vector3(0, guardY + 0.025f, -halfBase - 0.14f), new Vector3(0.07f, 0.025f, 0.015f), Rotations.Euler(8f, 0, 0));

@@ -106,8 +106,8 @@ public static class BikeMeshes
                 break;
             default:
                 b.WithTint(Palette.Chrome);
-                b.AddCylinder(new Vector3(0.09f, h * 0.55f, 0), 0.026f, h * 0.7f, 8);
-                b.AddCylinder(new Vector3(-0.09f, h * 0.55f, 0), 0.026f, h * 0.7f, 8);
+                b.AddCylinder(new Vector3(0.09f, h * 0.47f, 0), 0.026f, h * 0.86f, 8);
+                b.AddCylinder(new Vector3(-0.09f, h * 0.47f, 0), 0.026f, h * 0.86f, 8);
                 b.WithTint(Palette.BikeDark);
                 b.AddBox(new Vector3(0, h - 0.02f, 0), new Vector3(0.26f, 0.04f, 0.08f));
                 Bar(b, h + 0.03f, -0.04f, w);
@@ -125,16 +125,16 @@ public static class BikeMeshes
         if (look.Style == BikeStyle.Motocross)
         {
             // Long legs with their guards; the mudguard rides high on the bars instead.
-            b.AddCylinder(new Vector3(0.1f, 0.26f, 0), 0.04f, 0.48f, 8);
-            b.AddCylinder(new Vector3(-0.1f, 0.26f, 0), 0.04f, 0.48f, 8);
+            b.AddCylinder(new Vector3(0.1f, 0.36f, 0), 0.04f, 0.48f, 8);
+            b.AddCylinder(new Vector3(-0.1f, 0.36f, 0), 0.04f, 0.48f, 8);
             b.WithTint(look.Accent);
-            b.AddBox(new Vector3(0.1f, 0.2f, 0.035f), new Vector3(0.05f, 0.26f, 0.03f));
-            b.AddBox(new Vector3(-0.1f, 0.2f, 0.035f), new Vector3(0.05f, 0.26f, 0.03f));
+            b.AddBox(new Vector3(0.1f, 0.3f, 0.035f), new Vector3(0.05f, 0.26f, 0.03f));
+            b.AddBox(new Vector3(-0.1f, 0.3f, 0.035f), new Vector3(0.05f, 0.26f, 0.03f));
             return b.Build("lower fork");
         }
         float spread = look.Style == BikeStyle.Commuter ? 0.08f : 0.09f;
-        b.AddCylinder(new Vector3(spread, 0.14f, 0), 0.034f, 0.32f, 8);
-        b.AddCylinder(new Vector3(-spread, 0.14f, 0), 0.034f, 0.32f, 8);
+        b.AddCylinder(new Vector3(spread, 0.29f, 0), 0.034f, 0.32f, 8);
+        b.AddCylinder(new Vector3(-spread, 0.29f, 0), 0.034f, 0.32f, 8);
         // The mudguard follows the tyre's top: three plates on an arc just clear of it.
         b.WithTint(look.Paint);
         float arc = wheelRadius + 0.04f;
@@ -143,7 +143,7 @@ public static class BikeMeshes
         {
             float a = i * 0.55f;
             var centre = new Vector3(0f, 0.15f + arc * MathF.Cos(a), arc * MathF.Sin(a));
-            b.AddBox(centre, new Vector3(width, 0.025f, arc * 0.56f), Rotations.Euler(-a * Mathf.Rad2Deg, 0f, 0f));
+            b.AddBox(centre, new Vector3(width, 0.025f, arc * 0.56f), Rotations.Euler(a * Mathf.Rad2Deg, 0f, 0f));
         }
         return b.Build("lower fork");
     }
@@ -246,22 +246,25 @@ public static class BikeMeshes
         b.AddBox(plate + new Vector3(0f, -0.15f, 0.03f), new Vector3(0.09f, 0.05f, 0.02f), lean);
     }
 
-    /// <summary>A digit drawn as a seven-segment figure <paramref name="height"/> tall, in the xy plane facing +z.</summary>
+    /// <summary>
+    /// A digit drawn as a seven-segment figure <paramref name="height"/> tall, in the xy plane, reading the right way
+    /// round to someone looking at it from +z (whose right hand points along −x).
+    /// </summary>
     public static void Digit(MeshBuilder b, int digit, float height)
     {
         // Segments a (top) b c (right, top to bottom) d (bottom) e f (left, bottom to top) g (middle).
         ReadOnlySpan<int> masks = [0b0111111, 0b0000110, 0b1011011, 0b1001111, 0b1100110, 0b1101101, 0b1111101, 0b0000111, 0b1111111, 0b1101111];
         int mask = masks[Math.Clamp(digit, 0, 9)];
-        float hw = height * 0.3f, hh = height * 0.5f, t = height * 0.13f;
+        float hw = -height * 0.3f, hh = height * 0.5f, t = height * 0.13f;
         Span<(Vector3 At, Vector3 Size)> segments =
         [
-            (new(0, hh, 0), new(hw * 2, t, 0.01f)),
+            (new(0, hh, 0), new(-hw * 2, t, 0.01f)),
             (new(hw, hh / 2, 0), new(t, hh, 0.01f)),
             (new(hw, -hh / 2, 0), new(t, hh, 0.01f)),
-            (new(0, -hh, 0), new(hw * 2, t, 0.01f)),
+            (new(0, -hh, 0), new(-hw * 2, t, 0.01f)),
             (new(-hw, -hh / 2, 0), new(t, hh, 0.01f)),
             (new(-hw, hh / 2, 0), new(t, hh, 0.01f)),
-            (new(0, 0, 0), new(hw * 2, t, 0.01f)),
+            (new(0, 0, 0), new(-hw * 2, t, 0.01f)),
         ];
         for (int i = 0; i < segments.Length; i++)
         {

@@ -23,6 +23,9 @@ public static class Advertising
     /// <summary>A rewarded video for a named operation; null when the engine has no advert service (nothing is shown).</summary>
     public static AdRequest? ShowRewardedVideo(string objectName, string operation) => Service?.ShowRewardedVideo(objectName, operation);
 
+    /// <summary>Withdraws a waiting rewarded video (see <see cref="IAdService.Withdraw"/>); false when there is nothing to withdraw.</summary>
+    public static bool Withdraw(AdRequest? request) => request != null && Service?.Withdraw(request) == true;
+
     /// <summary>What a game scene asks when it starts: hide the loading panel, then switch the on-screen log off.</summary>
     public static void SceneStarted()
     {

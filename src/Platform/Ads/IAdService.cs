@@ -29,6 +29,12 @@ public interface IAdService
     /// <summary>A rewarded video that, watched to the end, calls <paramref name="operation"/> on the active object named <paramref name="objectName"/>.</summary>
     AdRequest ShowRewardedVideo(string objectName, string operation);
 
+    /// <summary>
+    /// Withdraws a rewarded video that is still waiting to be shown (another request already gave what it was for): it
+    /// is dropped unseen. A video on screen or already ended is left as it is; returns whether it was withdrawn.
+    /// </summary>
+    bool Withdraw(AdRequest request);
+
     /// <summary>Hides the service's loading panel, so the scene is visible and usable.</summary>
     void HideLoadingPanel();
 

@@ -124,6 +124,24 @@ public sealed class LocalAdService : IEngineSystem, IAdService
         return r;
     }
 
+    public bool Withdraw(AdRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (request.Outcome != AdOutcome.Pending || showing?.Request == request)
+        {
+            return false;
+        }
+        foreach (FullScreen w in waiting)
+        {
+            if (w.Request == request)
+            {
+                request.Outcome = AdOutcome.Dropped;
+                return true;
+            }
+        }
+        return false;
+    }
+
     public void HideLoadingPanel()
     {
         Log(AdKind.HideLoadingPanel, "").Outcome = AdOutcome.Shown;
@@ -211,7 +229,7 @@ public sealed class LocalAdService : IEngineSystem, IAdService
 
     /// <summary>
     /// The advert on screen has ended (closed or completed): the next waiting one shows, or play goes on. A waiting video
-    /// whose owner has gone meanwhile could reward nobody, so it is dropped unseen.
+    /// that was withdrawn, or whose owner has gone meanwhile and so could reward nobody, is dropped unseen.
     /// </summary>
     private void Finish()
     {
@@ -219,6 +237,10 @@ public sealed class LocalAdService : IEngineSystem, IAdService
         while (waiting.Count > 0)
         {
             FullScreen next = waiting.Dequeue();
+            if (next.Request.Outcome == AdOutcome.Dropped)
+            {
+                continue;
+            }
             if (next.Callback != null && next.Owner == null)
             {
                 next.Request.Outcome = AdOutcome.Dropped;
