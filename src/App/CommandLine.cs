@@ -85,9 +85,17 @@ internal static partial class CommandLine
             CustomParser = ParseCameraPose,
         };
 
+        var antialias = new Option<string>("--antialias")
+        {
+            Description = "4x antialiasing: on, off, or auto (the default: off where OpenGL is drawn by the CPU).",
+            HelpName = "on|off|auto",
+            DefaultValueFactory = _ => "auto",
+        };
+        antialias.AcceptOnlyFromAmong("on", "off", "auto");
+
         var root = new RootCommand("Throttle City: ride a motorbike through a city, race course levels and timed challenges.")
         {
-            scene, level, autopilot, headless, frames, seconds, frameDt, input, telemetry, record, screenshot, dataDir, window, fullscreen, ads, cameraAt,
+            scene, level, autopilot, headless, frames, seconds, frameDt, input, telemetry, record, screenshot, dataDir, window, fullscreen, antialias, ads, cameraAt,
         };
         root.Validators.Add(r =>
         {
@@ -135,6 +143,7 @@ internal static partial class CommandLine
                 WindowHeight = size?.H ?? 720,
                 Fullscreen = parse.GetValue(fullscreen),
                 CameraAt = parse.GetValue(cameraAt),
+                Antialias = parse.GetValue(antialias) switch { "on" => true, "off" => false, _ => null },
             };
             return GameRun.Run(settings, catalog, output, error);
         });

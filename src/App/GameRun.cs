@@ -99,7 +99,7 @@ internal static class GameRun
         RaylibWindow window;
         try
         {
-            window = RaylibWindow.Open(new WindowOptions(s.WindowWidth, s.WindowHeight, s.Fullscreen, "Throttle City"));
+            window = RaylibWindow.Open(new WindowOptions(s.WindowWidth, s.WindowHeight, s.Fullscreen, "Throttle City", Antialias: s.Antialias));
         }
         catch (DisplayUnavailableException e)
         {
@@ -143,7 +143,7 @@ internal static class GameRun
                     break;
                 }
                 double realDt = window.NextFrame();
-                pace.Add(realDt);
+                long workStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 double dt = s.FrameDt ?? script?.FrameTime(frame - 1, realDt) ?? realDt;
                 bool last = bySeconds ? gameTime + dt >= s.Seconds!.Value : frame >= budget;
                 if (last && s.ScreenshotFile != null)
@@ -163,6 +163,7 @@ internal static class GameRun
                     }
                 }
                 engine.Tick(dt);
+                pace.Add(realDt, System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalSeconds);
                 gameTime += dt;
                 framesRun++;
                 if (last)
@@ -172,7 +173,7 @@ internal static class GameRun
             }
             if (budget != long.MaxValue || bySeconds)
             {
-                output.WriteLine($"{framesRun} frames: {pace.Summary()}");
+                output.WriteLine($"{framesRun} frames (antialiasing {(window.Antialiased ? "on" : "off")}): {pace.Summary()}");
                 output.WriteLine($"last frame: {window.Renderer.DrawCalls} draw calls, {window.Renderer.Triangles} triangles");
             }
             if (recorder != null)

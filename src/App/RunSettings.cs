@@ -45,6 +45,9 @@ internal sealed record RunSettings
     /// <summary>A fixed camera pose (x, y, z in metres, yaw and pitch in degrees) instead of the scene's cameras.</summary>
     public (float X, float Y, float Z, float Yaw, float Pitch)? CameraAt { get; init; }
 
+    /// <summary>4× antialiasing on or off; null leaves it to the renderer (off where OpenGL is drawn by the CPU).</summary>
+    public bool? Antialias { get; init; }
+
     public const double DefaultHeadlessFrameDt = 1.0 / 60.0;
 
     /// <summary>Longest run asked for in game time: about eleven and a half days, far past any ride or soak test.</summary>

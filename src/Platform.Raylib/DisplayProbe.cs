@@ -14,6 +14,37 @@ public static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    /// <summary>
+    /// Whether OpenGL will most likely be drawn by the CPU (Mesa's llvmpipe or softpipe): asked for in the environment,
+    /// or a Linux machine without a GPU render node (virtual displays, servers, most virtual machines). On such a
+    /// renderer every shaded pixel costs main-memory bandwidth and antialiasing multiplies it.
+    /// </summary>
+    public static bool LikelySoftwareRendering()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+        string? forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (!string.IsNullOrEmpty(forced) && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+        string? driver = Environment.GetEnvironmentVariable("GALLIUM_DRIVER");
+        if (driver is "llvmpipe" or "softpipe" or "swr")
+        {
+            return true;
+        }
+        try
+        {
+            return !Directory.Exists("/dev/dri") || !Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Null when a window can be opened, else why not (for the error message).</summary>
     public static string? Problem()
     {

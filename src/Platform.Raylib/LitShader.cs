@@ -79,7 +79,6 @@ internal sealed class LitShader
 
     public const int Lit = 0;
     public const int UnlitFogged = 1;
-    public const int Sky = 2;
 
     public LitShader()
     {

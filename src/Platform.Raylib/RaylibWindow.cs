@@ -20,7 +20,8 @@ public sealed class RaylibWindow : IDisposable
         {
             flags |= ConfigFlags.VSyncHint;
         }
-        if (options.Antialias)
+        Antialiased = options.Antialias ?? !DisplayProbe.LikelySoftwareRendering();
+        if (Antialiased)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -57,6 +58,9 @@ public sealed class RaylibWindow : IDisposable
     }
 
     public RaylibRenderer Renderer { get; }
+
+    /// <summary>Whether the window was asked for 4× multisampling.</summary>
+    public bool Antialiased { get; }
 
     public RaylibInput Input { get; }
 

@@ -10,7 +10,8 @@ using Mesh = ThrottleCity.Platform.Rendering.Mesh;
 namespace ThrottleCity.Platform.Raylib;
 
 /// <summary>
-/// Draws the 3D view of one camera: clear (sky, colour, depth), sky dome, opaque renderers, then transparent ones back
+/// Draws the 3D view of one camera: clear (sky, colour, depth), opaque renderers front to back (so nearer ones hide
+/// the pixels of those behind before they are shaded), the sky dome in what is left, then transparent renderers back
 /// to front. Renderers beyond the draw distance or outside the view are skipped.
 /// </summary>
 internal sealed unsafe class Scene3DPass
@@ -20,6 +21,7 @@ internal sealed unsafe class Scene3DPass
     private readonly GpuTextures textures;
     private readonly SkyDome sky = new();
     private RMaterial material;
+    private RMaterial skyMaterial;
     private float[] transparentDepth = new float[64];
     private int[] transparentIndex = new int[64];
     private float[] opaqueDepth = new float[256];
@@ -35,6 +37,8 @@ internal sealed unsafe class Scene3DPass
         this.textures = textures;
         material = RL.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        skyMaterial = RL.LoadMaterialDefault();
+        skyMaterial.Shader = sky.Shader;
     }
 
     /// <summary>Number of meshes drawn in the last frame (for diagnostics).</summary>
@@ -143,8 +147,13 @@ internal sealed unsafe class Scene3DPass
         Mesh dome = sky.For(settings.SkyColor, settings.FogColor);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        SetShading(LitShader.Sky, new Vector4(1, 1, 0, 0));
-        DrawMesh(dome, Rendering.Color.White, null, SkyDome.Placement(eye, far * 0.9f));
+        RMesh[] chunks = meshes.Get(dome);
+        Matrix4x4 m = ViewMath.ToRaylib(SkyDome.Placement(eye, far * 0.9f));
+        for (int c = 0; c < chunks.Length; c++)
+        {
+            RL.DrawMesh(chunks[c], skyMaterial, m);
+            DrawCalls++;
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -292,5 +301,8 @@ internal sealed unsafe class Scene3DPass
         // The shader is shared and unloaded by its owner; only the material's own maps go here.
         material.Shader = default;
         RL.MemFree(material.Maps);
+        skyMaterial.Shader = default;
+        RL.MemFree(skyMaterial.Maps);
+        sky.Unload();
     }
 }

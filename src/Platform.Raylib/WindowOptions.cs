@@ -1,10 +1,10 @@
 namespace ThrottleCity.Platform.Raylib;
 
 /// <summary>
-/// How the game window opens. Multisampling (<see cref="Antialias"/>) is off unless asked for: on a software renderer
-/// it costs about 5 ms a frame before anything is drawn.
+/// How the game window opens. <paramref name="Antialias"/> asks for 4× multisampling; null decides by the renderer:
+/// off where OpenGL is most likely drawn by the CPU (it costs about 5 ms a frame there before anything is drawn).
 /// </summary>
-public sealed record WindowOptions(int Width, int Height, bool Fullscreen, string Title, bool VSync = true, bool Antialias = false);
+public sealed record WindowOptions(int Width, int Height, bool Fullscreen, string Title, bool VSync = true, bool? Antialias = null);
 
 /// <summary>The window could not be opened (no display, no OpenGL).</summary>
 public sealed class DisplayUnavailableException : Exception

@@ -28,12 +28,6 @@ public sealed class TouchButtonLook : Behaviour
         {
             return;
         }
-        bool held = false;
-        for (int id = 0; id <= Platform.Input.InputState.MaxTouches && !held; id++)
-        {
-            PointerEventData? p = events.GetPointer(id);
-            held = p is { IsPressed: true } && (p.RawPointerPress == GameObject || p.PointerCurrentRaycast.GameObject == GameObject);
-        }
-        image.Color = held ? pressed : normal;
+        image.Color = events.IsHeldOn(GameObject) ? pressed : normal;
     }
 }

@@ -27,6 +27,7 @@ internal static class Activation
         {
             return;
         }
+        root.Engine.StructureChanged();
         root.activeInHierarchy = active;
         IReadOnlyList<Component> components = root.Components;
         for (int i = 0; i < components.Count; i++)

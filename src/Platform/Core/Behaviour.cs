@@ -26,6 +26,7 @@ public abstract class Behaviour : Component
             }
             bool wasLive = IsActiveAndEnabled;
             enabled = value;
+            GameObject.Engine.StructureChanged();
             if (destroyed || !awoken)
             {
                 return;

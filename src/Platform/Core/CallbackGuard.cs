@@ -85,8 +85,21 @@ public sealed class CallbackGuard
     /// Calls <paramref name="call"/> on <paramref name="target"/> (a component, a coroutine or a scene) under the fault
     /// policy. Returns false when it threw. Pass a static lambda so the call allocates nothing.
     /// </summary>
-    public bool Run<T>(T target, string callback, Action<T> call) where T : class =>
-        Run(target, callback, call, static (t, c) => c(t));
+    public bool Run<T>(T target, string callback, Action<T> call) where T : class
+    {
+        // Written out rather than passed on to the overload below: in the per-frame loops a second delegate and the
+        // lookup of a generic lambda cost more than the callbacks of small components themselves.
+        try
+        {
+            call(target);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Record(target, callback, e);
+            return false;
+        }
+    }
 
     /// <summary>As <see cref="Run{T}(T, string, Action{T})"/>, with one argument for the callback.</summary>
     public bool Run<T, TArg>(T target, string callback, TArg argument, Action<T, TArg> call) where T : class

@@ -41,6 +41,9 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject owner) => gameObject = owner;
 
+    /// <summary>The object this component is attached to, or null before it is attached.</summary>
+    internal GameObject? OwnerOrNull => gameObject;
+
     internal Engine EngineOf => GameObject.Engine;
 
     /// <summary>Whether lifecycle enable/disable hooks apply: a disabled behaviour counts as not enabled.</summary>

@@ -101,6 +101,15 @@ public sealed class Engine : IDisposable
 
     public int ScreenHeight => Renderer?.Height ?? headlessHeight;
 
+    /// <summary>
+    /// Changes whenever the hierarchy (parents, sibling order, objects made or destroyed), an object's activation, the
+    /// components of an object or whether they are enabled, or a value the user interface is laid out from changes.
+    /// A system that caches a walk over the hierarchy walks again when this differs from what it saw.
+    /// </summary>
+    internal int StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
+
     /// <summary>Number of live objects (for tests and leak checks).</summary>
     public int ObjectCount => Objects.Count;
 
@@ -227,7 +236,7 @@ public sealed class Engine : IDisposable
         {
             systems[i].PrepareDraw(alpha);
         }
-        Graphics.Ui.Clear();
+        // The UI system clears and records the retained UI's list when its drawing changes, and keeps it otherwise.
         for (int i = 0; i < systems.Count; i++)
         {
             systems[i].RecordUi();

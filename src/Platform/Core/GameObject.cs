@@ -122,6 +122,7 @@ public sealed class GameObject : EngineObject
     {
         component.Attach(this);
         components.Add(component);
+        Engine.StructureChanged();
         if (component is Behaviour b)
         {
             b.callbacks = BehaviourCallbackTable.For(b.GetType());
@@ -145,7 +146,11 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        Engine.StructureChanged();
+    }
 
     public T? GetComponent<T>() where T : class
     {

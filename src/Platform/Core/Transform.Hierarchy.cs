@@ -51,6 +51,7 @@ public sealed partial class Transform
         }
         parent.ChildList.Remove(this);
         parent.ChildList.Insert(Math.Clamp(index, 0, parent.ChildList.Count), this);
+        GameObject.Engine.StructureChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -78,6 +79,7 @@ public sealed partial class Transform
         parent?.ChildList.Remove(this);
         parent = newParent;
         newParent?.ChildList.Add(this);
+        GameObject.Engine.StructureChanged();
         if (worldPositionStays)
         {
             if (newParent == null)
@@ -112,6 +114,7 @@ public sealed partial class Transform
         parent?.ChildList.Remove(this);
         parent = newParent;
         newParent?.ChildList.Add(this);
+        GameObject.Engine.StructureChanged();
         MarkDirty();
     }
 

@@ -92,11 +92,18 @@ public sealed partial class Transform : Component
         {
             if (Guard(value))
             {
+                if (ScaleIsLayout && value != localScale)
+                {
+                    GameObject.Engine.StructureChanged();
+                }
                 localScale = value;
                 MarkDirty();
             }
         }
     }
+
+    /// <summary>Set for user-interface elements, whose local scale is part of their layout.</summary>
+    internal bool ScaleIsLayout { get; set; }
 
     /// <summary>Local Euler angles in degrees, read on the 0..360 scale.</summary>
     public Vector3 LocalEulerAngles
@@ -206,8 +213,31 @@ public sealed partial class Transform : Component
         }
     }
 
-    internal Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the rotation's rows scaled and the translation in the last
+    /// row are what the product of the three matrices holds, without its two full multiplications (animated skeletons
+    /// ask for this for every bone every frame).
+    /// </summary>
+    internal Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            Matrix4x4 m = Matrix4x4.CreateFromQuaternion(localRotation);
+            m.M11 *= localScale.X;
+            m.M12 *= localScale.X;
+            m.M13 *= localScale.X;
+            m.M21 *= localScale.Y;
+            m.M22 *= localScale.Y;
+            m.M23 *= localScale.Y;
+            m.M31 *= localScale.Z;
+            m.M32 *= localScale.Z;
+            m.M33 *= localScale.Z;
+            m.M41 = localPosition.X;
+            m.M42 = localPosition.Y;
+            m.M43 = localPosition.Z;
+            return m;
+        }
+    }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {

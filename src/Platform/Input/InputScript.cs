@@ -260,6 +260,9 @@ public sealed class ScriptedInputSource : IInputSource
 
     public static ScriptedInputSource FromText(string text) => new(InputScript.Read(text));
 
+    /// <summary>A source that plays the same script again from its start (for another run of the same ride).</summary>
+    public ScriptedInputSource Restarted() => new(events, FrameTimes);
+
     /// <summary>The frame times of a recorded ride, in order; empty for a written script.</summary>
     public IReadOnlyList<double> FrameTimes { get; }
 

@@ -162,11 +162,15 @@ public sealed class InputSystem
         {
             current.Events.Add(new InputEvent(InputEventKind.PointerMove, 0, at));
         }
-        for (int k = 1; k < s.Keys.Length; k++)
+        // Most frames change no key a source left unreported: one comparison of the whole table settles that.
+        if (!s.Keys.AsSpan().SequenceEqual(current.Keys))
         {
-            if (s.Keys[k] != current.Keys[k])
+            for (int k = 1; k < s.Keys.Length; k++)
             {
-                current.Events.Add(new InputEvent(current.Keys[k] ? InputEventKind.KeyDown : InputEventKind.KeyUp, k, at));
+                if (s.Keys[k] != current.Keys[k])
+                {
+                    current.Events.Add(new InputEvent(current.Keys[k] ? InputEventKind.KeyDown : InputEventKind.KeyUp, k, at));
+                }
             }
         }
         for (int b = 0; b < s.PointerButtonsDown.Length; b++)

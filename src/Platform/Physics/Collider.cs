@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 
@@ -127,22 +128,4 @@ public abstract class Collider : Behaviour
     internal static float Positive(float v, float fallback) => float.IsFinite(v) && v > 1e-4f ? v : fallback;
 
     internal static Vector3 Finite(Vector3 v) => Rotations.IsFinite(v) ? v : Vector3.Zero;
-}
-
-/// <summary>A body shape that knows the collider it belongs to and where it sits in its rigidbody's frame.</summary>
-internal sealed class ColliderShape : TransformedShape
-{
-    public ColliderShape(Collider owner, RigidBodyShape shape, Vector3 frameTranslation, Jitter2.LinearMath.JMatrix linear)
-        : base(shape, frameTranslation.ToJitter(), linear)
-    {
-        Owner = owner;
-        FrameTranslation = frameTranslation;
-    }
-
-    public Collider Owner { get; }
-
-    /// <summary>Translation in the frame of the body's object; the body's centre of mass is subtracted from it.</summary>
-    public Vector3 FrameTranslation { get; }
-
-    public void PlaceRelativeTo(Vector3 centerOfMass) => Translation = (FrameTranslation - centerOfMass).ToJitter();
 }

@@ -20,6 +20,16 @@ public static class Physics
         set => World.Gravity = value;
     }
 
+    /// <summary>
+    /// Potential collision pairs (colliders whose bounds come close) this scene's world is sized for; see
+    /// <see cref="PhysicsWorld.PairCapacity"/>. Scenes of many bodies set it when they build. Must be positive.
+    /// </summary>
+    public static int PairCapacity
+    {
+        get => World.PairCapacity;
+        set => World.PairCapacity = value;
+    }
+
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
         World.Raycast(origin, direction, out _, maxDistance, layerMask, triggers);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using ThrottleCity.Platform.Core;
@@ -15,6 +16,16 @@ public sealed partial class PhysicsWorld
     private DynamicTree.RayCastFilterPre rayPre = null!;
     private DynamicTree.RayCastFilterPost rayPost = null!;
     private DynamicTree.SweepCastFilterPre sweepPre = null!;
+
+    // Colliders a body's wheel rays may hit this substep, gathered once for all its wheels.
+    private readonly List<IDynamicTreeProxy> rayCandidates = new(32);
+
+    private struct CandidateSink : ISink<IDynamicTreeProxy>
+    {
+        public List<IDynamicTreeProxy> List;
+
+        public readonly void Add(in IDynamicTreeProxy item) => List.Add(item);
+    }
 
     private void InitQueries()
     {
@@ -68,6 +79,82 @@ public sealed partial class PhysicsWorld
         bool found = world.DynamicTree.RayCast(origin.ToJitter(), direction.ToJitter(), maxDistance, rayPre, rayPost,
             out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
         querySkip = null;
+        return FinishRay(origin, direction, ref hit, maxDistance, layerMask, found, proxy, normal, lambda);
+    }
+
+    /// <summary>
+    /// Gathers, with one walk of the broad phase, the colliders that rays lying inside the box from
+    /// <paramref name="min"/> to <paramref name="max"/> may hit: not <paramref name="skipBody"/>'s, not triggers, not
+    /// disabled ones (terrains are walked by each ray). <see cref="RaycastGathered"/> then casts such rays against
+    /// them alone: a vehicle's wheels share one walk per substep instead of one each.
+    /// </summary>
+    internal void GatherRayCandidates(Vector3 min, Vector3 max, RigidBody? skipBody)
+    {
+        rayCandidates.Clear();
+        if (world == null || !Rotations.IsFinite(min) || !Rotations.IsFinite(max))
+        {
+            return;
+        }
+        var box = new JBoundingBox(min.ToJitter(), max.ToJitter());
+        var sink = new CandidateSink { List = rayCandidates };
+        world.DynamicTree.Query(ref sink, box);
+        queryMask = Physics.AllLayers;
+        queryTriggers = QueryTriggerInteraction.Ignore;
+        querySkip = skipBody;
+        int kept = 0;
+        for (int i = 0; i < rayCandidates.Count; i++)
+        {
+            IDynamicTreeProxy p = rayCandidates[i];
+            if (p is IRayCastable && AcceptProxy(p))
+            {
+                rayCandidates[kept++] = p;
+            }
+        }
+        querySkip = null;
+        rayCandidates.RemoveRange(kept, rayCandidates.Count - kept);
+    }
+
+    /// <summary>
+    /// As <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction, RigidBody?)"/> with
+    /// triggers ignored and the gathering body skipped, for a ray inside the box last given to
+    /// <see cref="GatherRayCandidates"/>: the same nearest hit, found among the gathered colliders.
+    /// </summary>
+    internal bool RaycastGathered(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
+        if (world == null || !ValidQuery(origin, ref direction, ref maxDistance))
+        {
+            return false;
+        }
+        JVector o = origin.ToJitter();
+        JVector d = direction.ToJitter();
+        bool found = false;
+        IDynamicTreeProxy? nearest = null;
+        JVector nearestNormal = default;
+        float best = maxDistance;
+        for (int i = 0; i < rayCandidates.Count; i++)
+        {
+            IDynamicTreeProxy p = rayCandidates[i];
+            if ((layerMask & (1 << CollisionFilter.ColliderOf(p)!.GameObject.Layer)) == 0)
+            {
+                continue;
+            }
+            // The broad phase's own rule: the nearest hit under the limit, and a ray starting inside hits nothing there.
+            if (((IRayCastable)p).RayCast(o, d, out JVector n, out float lambda) && lambda < best && (lambda > 0f || n.LengthSquared() > 0f))
+            {
+                found = true;
+                best = lambda;
+                nearest = p;
+                nearestNormal = n;
+            }
+        }
+        return FinishRay(origin, direction, ref hit, maxDistance, layerMask, found, nearest, nearestNormal, best);
+    }
+
+    /// <summary>The nearest of a broad-phase hit (when <paramref name="found"/>) and the terrains' hits, written to <paramref name="hit"/>.</summary>
+    private bool FinishRay(Vector3 origin, Vector3 direction, ref RaycastHit hit, float maxDistance, int layerMask,
+        bool found, IDynamicTreeProxy? proxy, JVector normal, float lambda)
+    {
         float best = found ? lambda : maxDistance;
         if (found)
         {

@@ -18,7 +18,15 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Substeps per fixed step: 4 × 5 ms at the default 50 Hz, enough for stiff suspensions and stacks.</summary>
     public const int Substeps = 4;
 
+    /// <summary>
+    /// Potential collision pairs a world is sized for unless its scene says otherwise: a few vehicles among props. The
+    /// narrow phase walks the whole pair table every step, so a scene of many bodies asks for more and a test track for less.
+    /// </summary>
+    public const int DefaultPairCapacity = 256;
+
     private readonly Engine engine;
+    private readonly int defaultPairCapacity;
+    private int pairCapacity;
     private World? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextColliderId = 1;
@@ -33,9 +41,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal readonly TriggerTracker Triggers;
     private readonly CollisionFilter filter;
 
-    public PhysicsWorld(Engine engine)
+    /// <param name="engine">The engine this world belongs to.</param>
+    /// <param name="pairCapacity">Potential pairs each scene's world is sized for until the scene sets <see cref="PairCapacity"/>.</param>
+    public PhysicsWorld(Engine engine, int pairCapacity = DefaultPairCapacity)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pairCapacity);
         this.engine = engine;
+        defaultPairCapacity = pairCapacity;
+        this.pairCapacity = pairCapacity;
         Triggers = new TriggerTracker(engine);
         filter = new CollisionFilter(this);
         InitQueries();
@@ -78,6 +91,28 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// Potential collision pairs (colliders whose bounds come close) the scene's world is sized for. More still work,
+    /// the table grows by itself; a table far larger than the scene needs costs time every step. A scene sets it when
+    /// it builds; each new scene starts from the engine's default.
+    /// </summary>
+    public int PairCapacity
+    {
+        get => pairCapacity;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            pairCapacity = value;
+            if (world != null)
+            {
+                PairTableSizing.Resize(world, value);
+            }
+        }
+    }
+
+    /// <summary>Slots of the library's pair table now (0 before the world exists), for tests and diagnostics.</summary>
+    internal int PairTableSlots => world == null ? 0 : PairTableSizing.SlotCount(world);
+
     private World CreateWorld()
     {
         var w = new World
@@ -89,6 +124,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
         };
         w.PreSubStep += OnPreSubStep;
         w.DynamicTree.Filter = KeepPair;
+        // After the filter: setting a filter on a tree that holds proxies makes a new pair table of the library's size.
+        PairTableSizing.Resize(w, pairCapacity);
         return w;
     }
 
@@ -363,6 +400,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         ignoredPairs.Clear();
         world?.Dispose();
         world = null;
+        pairCapacity = defaultPairCapacity;
         foreach (Rigidbody rb in keptBodies)
         {
             AddBody(rb);

@@ -124,6 +124,7 @@ internal static class WheelSolver
         };
         Vector3 gravity = rb.UseGravity ? physics.Gravity : Vector3.Zero;
         List<WheelCollider> wheels = rb.Wheels;
+        GatherGround(physics, rb, wheels, in state);
         int grounded = 0;
         for (int i = 0; i < wheels.Count; i++)
         {
@@ -180,6 +181,31 @@ internal static class WheelSolver
         }
     }
 
+    /// <summary>Where a wheel's mount is and which way its suspension points, in the world, this substep.</summary>
+    private static (Vector3 Mount, Vector3 Up) MountOf(Rigidbody rb, WheelCollider w, in BodyState b) =>
+        (b.Position + Vector3.Transform(w.MountLocal - rb.CenterOfMassInternal, b.Rotation), Vector3.Transform(w.UpLocal, b.Rotation));
+
+    /// <summary>
+    /// One walk of the broad phase for all the body's wheel rays (each starts a radius above its mount and reaches the
+    /// suspension's length and a radius below it): the colliders in the box round them, for <see cref="Prepare"/>.
+    /// </summary>
+    private static void GatherGround(PhysicsWorld physics, Rigidbody rb, List<WheelCollider> wheels, in BodyState b)
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            WheelCollider w = wheels[i];
+            (Vector3 mount, Vector3 up) = MountOf(rb, w, in b);
+            Vector3 start = mount + up * w.Radius;
+            Vector3 end = mount - up * (w.SuspensionDistance + w.Radius);
+            min = Vector3.Min(min, Vector3.Min(start, end));
+            max = Vector3.Max(max, Vector3.Max(start, end));
+        }
+        // A hair of margin, so a ray along a face of the box still finds what touches it.
+        physics.GatherRayCandidates(min - new Vector3(1e-3f), max + new Vector3(1e-3f), rb.Body);
+    }
+
     private static void Prepare(PhysicsWorld physics, Rigidbody rb, WheelCollider w, ref BodyState b, Vector3 gravity, float h)
     {
         float radius = w.Radius;
@@ -188,8 +214,7 @@ internal static class WheelSolver
         w.Jx = 0f;
         w.Jy = 0f;
         w.Jn = 0f;
-        Vector3 mount = b.Position + Vector3.Transform(w.MountLocal - rb.CenterOfMassInternal, b.Rotation);
-        Vector3 up = Vector3.Transform(w.UpLocal, b.Rotation);
+        (Vector3 mount, Vector3 up) = MountOf(rb, w, in b);
         Vector3 forward = Vector3.Transform(w.ForwardLocal, b.Rotation);
         if (w.SteerAngle != 0f)
         {
@@ -199,8 +224,7 @@ internal static class WheelSolver
         float reach = travel + radius;
         // The ray starts a radius above the mount, so a hard landing that sinks the mount still finds the ground.
         int mask = physics.Layers.MaskOf(w.GameObject.Layer);
-        bool hitGround = physics.Raycast(mount + up * radius, -up, out RaycastHit hit, reach + radius, mask,
-            QueryTriggerInteraction.Ignore, rb.Body);
+        bool hitGround = physics.RaycastGathered(mount + up * radius, -up, out RaycastHit hit, reach + radius, mask);
         float s = hitGround ? hit.Distance - radius : float.PositiveInfinity;
         if (!hitGround || s > reach)
         {

@@ -68,6 +68,9 @@ public sealed class DrawList2D
 {
     private DrawCommand[] commands = new DrawCommand[256];
 
+    /// <summary>Slots that may still hold references (texts, textures) from the frames before this one.</summary>
+    private int used;
+
     public int Count { get; private set; }
 
     public ReadOnlySpan<DrawCommand> Commands => commands.AsSpan(0, Count);
@@ -76,8 +79,13 @@ public sealed class DrawList2D
 
     public void Clear()
     {
-        // Drop references so textures and strings of past frames are not kept alive.
-        Array.Clear(commands, 0, Count);
+        // Each command is written whole when it is added, so only the slots the last frame did not reach still hold
+        // references of older frames: those are dropped, so textures and strings of past frames are not kept alive.
+        if (used > Count)
+        {
+            Array.Clear(commands, Count, used - Count);
+        }
+        used = Count;
         Count = 0;
     }
 

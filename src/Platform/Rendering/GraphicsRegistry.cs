@@ -31,8 +31,13 @@ public sealed class GraphicsRegistry
 
     public IReadOnlyList<Light> Lights => lights;
 
-    /// <summary>The retained UI's draw commands of this frame.</summary>
+    /// <summary>The retained UI's draw commands of this frame (kept from an earlier frame while nothing in the UI changed).</summary>
     public DrawList2D Ui { get; } = new();
+
+    /// <summary>Changes whenever something a UI graphic draws changes (its colour, texture, text, fill ...).</summary>
+    internal int UiLookVersion { get; private set; }
+
+    internal void UiLookChanged() => UiLookVersion++;
 
     /// <summary>The GUI pass's draw commands of this frame, drawn over the UI.</summary>
     public DrawList2D Gui { get; } = new();

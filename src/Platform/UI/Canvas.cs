@@ -11,9 +11,21 @@ namespace ThrottleCity.Platform.UI;
 public sealed class Canvas : Behaviour
 {
     private float scaleFactor = 1f;
+    private int sortingOrder;
 
     /// <summary>Higher orders draw over lower ones.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder != value)
+            {
+                sortingOrder = value;
+                GameObject.Engine.StructureChanged();
+            }
+        }
+    }
 
     /// <summary>Pixels per UI unit when there is no scaler (1 = one unit per pixel). Values that are not positive are refused.</summary>
     public float ScaleFactor
@@ -23,7 +35,11 @@ public sealed class Canvas : Behaviour
         {
             if (float.IsFinite(value) && value > 0f)
             {
-                scaleFactor = value;
+                if (scaleFactor != value)
+                {
+                    scaleFactor = value;
+                    GameObject.Engine.StructureChanged();
+                }
             }
             else
             {

@@ -33,10 +33,20 @@ public sealed class CanvasScaler : Behaviour
     private Vector2 referenceResolution = new(1280f, 720f);
     private float matchWidthOrHeight;
     private float constantScaleFactor = 1f;
+    private CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    private ScreenMatchMode matchMode = ScreenMatchMode.MatchWidthOrHeight;
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    public CanvasScaleMode ScaleMode
+    {
+        get => scaleMode;
+        set => Change(ref scaleMode, value);
+    }
 
-    public ScreenMatchMode MatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+    public ScreenMatchMode MatchMode
+    {
+        get => matchMode;
+        set => Change(ref matchMode, value);
+    }
 
     /// <summary>The screen size in pixels the layout was made for; both sides must be positive.</summary>
     public Vector2 ReferenceResolution
@@ -46,7 +56,7 @@ public sealed class CanvasScaler : Behaviour
         {
             if (float.IsFinite(value.X) && float.IsFinite(value.Y) && value.X > 0f && value.Y > 0f)
             {
-                referenceResolution = value;
+                Change(ref referenceResolution, value);
             }
             else
             {
@@ -59,14 +69,24 @@ public sealed class CanvasScaler : Behaviour
     public float MatchWidthOrHeight
     {
         get => matchWidthOrHeight;
-        set => matchWidthOrHeight = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : matchWidthOrHeight;
+        set => Change(ref matchWidthOrHeight, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : matchWidthOrHeight);
     }
 
     /// <summary>Pixels per unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>; values that are not positive are ignored.</summary>
     public float ConstantScaleFactor
     {
         get => constantScaleFactor;
-        set => constantScaleFactor = float.IsFinite(value) && value > 0f ? value : constantScaleFactor;
+        set => Change(ref constantScaleFactor, float.IsFinite(value) && value > 0f ? value : constantScaleFactor);
+    }
+
+    /// <summary>Sets a value the canvas is laid out from; a new value makes the user interface lay itself out again.</summary>
+    private void Change<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            GameObject.Engine.StructureChanged();
+        }
     }
 
     /// <summary>Pixels per UI unit on a screen of the given size (always a positive, finite number).</summary>
@@ -91,8 +111,8 @@ public sealed class CanvasScaler : Behaviour
     {
         base.CopyFrom(source, map);
         var s = (CanvasScaler)source;
-        ScaleMode = s.ScaleMode;
-        MatchMode = s.MatchMode;
+        scaleMode = s.scaleMode;
+        matchMode = s.matchMode;
         referenceResolution = s.referenceResolution;
         matchWidthOrHeight = s.matchWidthOrHeight;
         constantScaleFactor = s.constantScaleFactor;

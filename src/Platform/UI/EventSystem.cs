@@ -15,6 +15,8 @@ public sealed class EventSystem : IEngineSystem, IScreenLocator
     private readonly List<Canvas> canvases = new(16);
     private readonly UiTree tree = new();
     private readonly PointerRouter router;
+    private int recordedBuild = -1;
+    private int recordedLook;
 
     public EventSystem(Engine engine)
     {
@@ -55,15 +57,43 @@ public sealed class EventSystem : IEngineSystem, IScreenLocator
         return null;
     }
 
+    /// <summary>
+    /// Whether some pointer is held down and was pressed on <paramref name="go"/> (whatever handles the press) or is over
+    /// it now: what a pressed look shows. Every pointer is looked at once, whatever its id.
+    /// </summary>
+    public bool IsHeldOn(GameObject go)
+    {
+        PointerSlot[] slots = router.Slots;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            PointerSlot s = slots[i];
+            if (s.InUse && s.Data.IsPressed
+                && (ReferenceEquals(s.Data.RawPointerPress, go) || ReferenceEquals(s.Data.PointerCurrentRaycast.GameObject, go)))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Whether the pointer is over a raycast target of the UI (so a tap there is not meant for the world).</summary>
     public bool IsPointerOverGameObject(int pointerId = 0) => GetPointer(pointerId)?.PointerEnter != null;
 
     /// <summary>The topmost raycast target under a screen point (pixels from the lower left), laid out now.</summary>
     public RaycastResult Raycast(Vector2 screenPosition)
     {
-        tree.Build(canvases, engine.ScreenWidth, engine.ScreenHeight);
+        UpdateTree();
         return tree.Raycast(screenPosition);
     }
+
+    /// <summary>Times the tree has been walked (for tests of when it is kept).</summary>
+    internal int TreeBuilds => tree.BuildCount;
+
+    /// <summary>Times the canvases' drawing has been recorded (for tests of when it is kept).</summary>
+    internal int Recordings { get; private set; }
+
+    /// <summary>Lays the tree out again when the hierarchy, an activation, the enabled components, a layout value or the screen size changed since it was last walked.</summary>
+    private void UpdateTree() => tree.BuildIfChanged(canvases, engine.ScreenWidth, engine.ScreenHeight, engine.StructureVersion);
 
     internal void AddCanvas(Canvas canvas)
     {
@@ -107,19 +137,30 @@ public sealed class EventSystem : IEngineSystem, IScreenLocator
 
     void IEngineSystem.RouteUiEvents()
     {
-        tree.Build(canvases, engine.ScreenWidth, engine.ScreenHeight);
+        UpdateTree();
         router.Route(tree);
     }
 
     void IEngineSystem.RecordUi()
     {
-        tree.Build(canvases, engine.ScreenWidth, engine.ScreenHeight);
+        // Handlers and updates since the events may have changed the interface.
+        UpdateTree();
         List<Button> buttons = tree.Buttons;
         for (int i = 0; i < buttons.Count; i++)
         {
             buttons[i].ShowState(this);
         }
-        DrawList2D list = engine.Graphics.Ui;
+        // The last frame's commands stand while neither the layout nor anything the graphics draw has changed.
+        GraphicsRegistry graphicsRegistry = engine.Graphics;
+        if (recordedBuild == tree.BuildCount && recordedLook == graphicsRegistry.UiLookVersion)
+        {
+            return;
+        }
+        recordedBuild = tree.BuildCount;
+        recordedLook = graphicsRegistry.UiLookVersion;
+        Recordings++;
+        DrawList2D list = graphicsRegistry.Ui;
+        list.Clear();
         List<Graphic> graphics = tree.Graphics;
         for (int i = 0; i < graphics.Count; i++)
         {

@@ -10,15 +10,39 @@ namespace ThrottleCity.Platform.UI;
 public abstract class Graphic : Behaviour
 {
     private RectTransform? rect;
+    private Color color = Color.White;
+    private Color stateTint = Color.White;
 
     /// <summary>Base colour; the final colour is this times the tint a button puts on its target graphic.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => color;
+        set => SetLook(ref color, value);
+    }
 
     /// <summary>Whether pointers hit this graphic (and so the handlers on its object and its parents).</summary>
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>Set each frame by a button that uses this graphic to show its state.</summary>
-    internal Color StateTint = Color.White;
+    internal Color StateTint
+    {
+        get => stateTint;
+        set => SetLook(ref stateTint, value);
+    }
+
+    /// <summary>
+    /// Sets a value the graphic is drawn from. A new value tells the user interface to record its drawing again; the
+    /// same value changes nothing, so writing it every frame costs nothing.
+    /// </summary>
+    private protected void SetLook<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+        field = value;
+        OwnerOrNull?.Engine.Graphics.UiLookChanged();
+    }
 
     /// <summary>The element's rectangle (added with the graphic when the object has none).</summary>
     public RectTransform RectTransform

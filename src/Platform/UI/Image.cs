@@ -52,30 +52,56 @@ public sealed class Image : Graphic
 {
     private float fillAmount = 1f;
     private int fillOrigin;
+    private Texture? texture;
+    private Texture? stateTexture;
+    private ImageType type = ImageType.Simple;
+    private ImageBorder border;
+    private FillMethod fillMethod = FillMethod.Horizontal;
+    private bool fillClockwise = true;
     private readonly Vector2[] fanPoints = new Vector2[RadialFill.MaxPoints];
     private readonly Vector2[] fanUvs = new Vector2[RadialFill.MaxPoints];
 
     /// <summary>The picture; null draws the rectangle in the colour.</summary>
-    public Texture? Texture { get; set; }
+    public Texture? Texture
+    {
+        get => texture;
+        set => SetLook(ref texture, value);
+    }
 
     /// <summary>Shown instead of <see cref="Texture"/> while a button swaps its look.</summary>
-    internal Texture? StateTexture;
+    internal Texture? StateTexture
+    {
+        get => stateTexture;
+        set => SetLook(ref stateTexture, value);
+    }
 
-    public ImageType Type { get; set; } = ImageType.Simple;
+    public ImageType Type
+    {
+        get => type;
+        set => SetLook(ref type, value);
+    }
 
     /// <summary>Edges of a sliced image in texture pixels (negative or non-finite widths count as 0).</summary>
-    public ImageBorder Border { get; set; }
+    public ImageBorder Border
+    {
+        get => border;
+        set => SetLook(ref border, value);
+    }
 
     /// <summary>Texture pixels per UI unit for the edges of a sliced image (2 draws a 24-pixel border 12 units wide).</summary>
     public float PixelsPerUnit
     {
         get => pixelsPerUnit;
-        set => pixelsPerUnit = float.IsFinite(value) && value > 0f ? value : pixelsPerUnit;
+        set => SetLook(ref pixelsPerUnit, float.IsFinite(value) && value > 0f ? value : pixelsPerUnit);
     }
 
     private float pixelsPerUnit = 1f;
 
-    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+    public FillMethod FillMethod
+    {
+        get => fillMethod;
+        set => SetLook(ref fillMethod, value);
+    }
 
     /// <summary>Fraction shown by a filled image, 0..1 (clamped; a non-finite value is ignored).</summary>
     public float FillAmount
@@ -85,7 +111,7 @@ public sealed class Image : Graphic
         {
             if (float.IsFinite(value))
             {
-                fillAmount = Math.Clamp(value, 0f, 1f);
+                SetLook(ref fillAmount, Math.Clamp(value, 0f, 1f));
             }
         }
     }
@@ -94,11 +120,15 @@ public sealed class Image : Graphic
     public int FillOrigin
     {
         get => fillOrigin;
-        set => fillOrigin = value;
+        set => SetLook(ref fillOrigin, value);
     }
 
     /// <summary>Radial fills turn clockwise on screen from their origin (else anticlockwise).</summary>
-    public bool FillClockwise { get; set; } = true;
+    public bool FillClockwise
+    {
+        get => fillClockwise;
+        set => SetLook(ref fillClockwise, value);
+    }
 
     /// <summary>The texture drawn this frame (a button's swapped look, else <see cref="Texture"/>).</summary>
     public Texture? ShownTexture => StateTexture ?? Texture;
@@ -219,10 +249,10 @@ public sealed class Image : Graphic
         Texture = s.Texture;
         Type = s.Type;
         Border = s.Border;
-        pixelsPerUnit = s.pixelsPerUnit;
+        PixelsPerUnit = s.pixelsPerUnit;
         FillMethod = s.FillMethod;
-        fillAmount = s.fillAmount;
-        fillOrigin = s.fillOrigin;
+        FillAmount = s.fillAmount;
+        FillOrigin = s.fillOrigin;
         FillClockwise = s.FillClockwise;
     }
 }

@@ -220,7 +220,11 @@ public sealed class RectTransform : Component
     {
         if (float.IsFinite(value.X) && float.IsFinite(value.Y))
         {
-            field = value;
+            if (field != value)
+            {
+                field = value;
+                GameObject.Engine.StructureChanged();
+            }
             return;
         }
         if (!reportedNonFinite)
@@ -230,8 +234,21 @@ public sealed class RectTransform : Component
         }
     }
 
+    internal override void HandleAwake()
+    {
+        Transform.ScaleIsLayout = true;
+        base.HandleAwake();
+    }
+
+    internal override void HandleDestroy()
+    {
+        Transform.ScaleIsLayout = false;
+        base.HandleDestroy();
+    }
+
     internal override void CopyFrom(Component source, CloneMap map)
     {
+        Transform.ScaleIsLayout = true;
         var s = (RectTransform)source;
         anchorMin = s.anchorMin;
         anchorMax = s.anchorMax;

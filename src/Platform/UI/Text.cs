@@ -11,6 +11,9 @@ public sealed class Text : Graphic
 {
     private float fontSize = 14f;
     private Font font = Font.Default;
+    private string? content = "";
+    private TextAnchor alignment = TextAnchor.UpperLeft;
+    private bool wrap = true;
 
     public Text()
     {
@@ -18,25 +21,37 @@ public sealed class Text : Graphic
     }
 
     /// <summary>The text shown; null shows nothing.</summary>
-    public string? Content { get; set; } = "";
+    public string? Content
+    {
+        get => content;
+        set => SetLook(ref content, value);
+    }
 
     public Font Font
     {
         get => font;
-        set => font = value ?? Font.Default;
+        set => SetLook(ref font, value ?? Font.Default);
     }
 
     /// <summary>Line height basis in UI units (the font's full height); values that are not positive are ignored.</summary>
     public float FontSize
     {
         get => fontSize;
-        set => fontSize = float.IsFinite(value) && value > 0f ? value : fontSize;
+        set => SetLook(ref fontSize, float.IsFinite(value) && value > 0f ? value : fontSize);
     }
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment
+    {
+        get => alignment;
+        set => SetLook(ref alignment, value);
+    }
 
     /// <summary>Break lines at spaces to fit the rectangle's width; otherwise lines run past it.</summary>
-    public bool Wrap { get; set; } = true;
+    public bool Wrap
+    {
+        get => wrap;
+        set => SetLook(ref wrap, value);
+    }
 
     /// <summary>Width in UI units that the text needs on one line per paragraph (its longest line).</summary>
     public float PreferredWidth
@@ -95,8 +110,8 @@ public sealed class Text : Graphic
         base.CopyFrom(source, map);
         var s = (Text)source;
         Content = s.Content;
-        font = s.font;
-        fontSize = s.fontSize;
+        Font = s.font;
+        FontSize = s.fontSize;
         Alignment = s.Alignment;
         Wrap = s.Wrap;
     }

@@ -4,14 +4,20 @@ using ThrottleCity.Platform.Core;
 namespace ThrottleCity.Platform.UI;
 
 /// <summary>
-/// One frame's walk over the root canvases in drawing order: places every rectangle on screen and lists the live
-/// graphics (back to front) and buttons. Rebuilt before events are routed and again before drawing, into the same lists.
+/// A walk over the root canvases in drawing order: places every rectangle on screen and lists the live graphics (back
+/// to front) and buttons. It is kept from frame to frame and walked again, into the same lists, only when the engine's
+/// structure version or the screen size differs from the last walk's.
 /// </summary>
 internal sealed class UiTree
 {
     public readonly List<Graphic> Graphics = new(256);
     public readonly List<Button> Buttons = new(64);
     private readonly List<Canvas> ordered = new(16);
+    private int builtVersion;
+    private bool built;
+
+    /// <summary>Times the tree was walked.</summary>
+    public int BuildCount { get; private set; }
 
     public int ScreenWidth { get; private set; }
 
@@ -38,8 +44,21 @@ internal sealed class UiTree
         return ordered;
     }
 
+    /// <summary>Walks the tree again unless it was last walked at this structure version and screen size.</summary>
+    public void BuildIfChanged(List<Canvas> canvases, int screenWidth, int screenHeight, int structureVersion)
+    {
+        if (built && builtVersion == structureVersion && ScreenWidth == Math.Max(1, screenWidth) && ScreenHeight == Math.Max(1, screenHeight))
+        {
+            return;
+        }
+        Build(canvases, screenWidth, screenHeight);
+        built = true;
+        builtVersion = structureVersion;
+    }
+
     public void Build(List<Canvas> canvases, int screenWidth, int screenHeight)
     {
+        BuildCount++;
         ScreenWidth = Math.Max(1, screenWidth);
         ScreenHeight = Math.Max(1, screenHeight);
         Graphics.Clear();

@@ -21,6 +21,7 @@ public class CommandLineTests
     [InlineData("--frame-dt must be", "--headless", "--frames", "5", "--frame-dt", "NaN")]
     [InlineData("--window must be WIDTHxHEIGHT", "--window", "huge")]
     [InlineData("--window must be WIDTHxHEIGHT", "--window", "100x100")]
+    [InlineData("'maybe' not recognized", "--antialias", "maybe")]
     [InlineData("either --frames or --seconds, not both", "--headless", "--frames", "5", "--seconds", "1")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "x.png")]
     [InlineData("a headless run needs --frames or --seconds", "--headless")]
@@ -64,7 +65,7 @@ public class CommandLineTests
     {
         (int code, string output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (string option in new[] { "--scene", "--headless", "--frames", "--seconds", "--frame-dt", "--input", "--record", "--screenshot", "--data-dir", "--window", "--fullscreen", "--level", "--autopilot", "--ads", "bench" })
+        foreach (string option in new[] { "--scene", "--headless", "--frames", "--seconds", "--frame-dt", "--input", "--record", "--screenshot", "--data-dir", "--window", "--fullscreen", "--antialias", "--level", "--autopilot", "--ads", "bench" })
         {
             Assert.Contains(option, output);
         }

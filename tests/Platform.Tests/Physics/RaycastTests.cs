@@ -72,6 +72,134 @@ public class RaycastTests
         Assert.Same(hit.Collider.Transform, hit.Transform);
     }
 
+    public enum Shape
+    {
+        Box,
+        Sphere,
+        Capsule,
+    }
+
+    /// <summary>
+    /// A collider on a child of a kinematic body whose centre of mass is moved, with the child turned 30° about y, scaled
+    /// and its centre offset: rays from four sides find the exact surface. The collider is 2 m across in x (1 m after
+    /// the child's 0.5 scale in x is undone by a 2 m size), centred 2 m above the body at x = 5.
+    /// </summary>
+    [Theory]
+    [InlineData(Shape.Box, 1f, 0f, 0f)]
+    [InlineData(Shape.Box, -1f, 0f, 0f)]
+    [InlineData(Shape.Box, 0f, -1f, 0f)]
+    [InlineData(Shape.Box, 0f, 0f, 1f)]
+    [InlineData(Shape.Sphere, 1f, 0f, 0f)]
+    [InlineData(Shape.Sphere, 0f, -1f, 0f)]
+    [InlineData(Shape.Sphere, 0.6f, -0.8f, 0f)]
+    [InlineData(Shape.Capsule, 0f, -1f, 0f)]
+    [InlineData(Shape.Capsule, -1f, 0f, 0f)]
+    [InlineData(Shape.Capsule, 0.5f, 0f, 0.866f)]
+    public void Rays_find_the_exact_surface_of_turned_scaled_and_offset_primitives(Shape shape, float dx, float dy, float dz)
+    {
+        using var run = new SceneRunner();
+        var root = new GameObject("Body");
+        root.Transform.Position = new Vector3(5f, 0f, 0f);
+        Rigidbody rb = root.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var part = new GameObject("Part", root.Transform);
+        part.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f);
+        part.Transform.LocalRotation = turn;
+        // The centre (0, 0.25, 0) in the part's space is lifted to y = 2 by the part's 2× scale in y.
+        switch (shape)
+        {
+            case Shape.Box:
+                part.Transform.LocalScale = new Vector3(0.5f, 2f, 1f);
+                BoxCollider box = part.AddComponent<BoxCollider>();
+                box.Size = new Vector3(4f, 0.5f, 2f);
+                box.Center = new Vector3(0f, 0.25f, 0f);
+                break;
+            case Shape.Sphere:
+                part.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+                SphereCollider sphere = part.AddComponent<SphereCollider>();
+                // The radius grows with the largest scale: 0.5 × 2 = 1 m.
+                sphere.Radius = 0.5f;
+                sphere.Center = new Vector3(0f, 0.25f, 0f);
+                break;
+            default:
+                part.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+                CapsuleCollider capsule = part.AddComponent<CapsuleCollider>();
+                // Along the part's z: radius 0.5 × 2 = 1 m, 6 m long with its caps; its side is 1 m from the axis.
+                capsule.Direction = 2;
+                capsule.Radius = 0.5f;
+                capsule.Height = 6f;
+                capsule.Center = new Vector3(0f, 0.25f, 0f);
+                break;
+        }
+        rb.CenterOfMass = new Vector3(0.3f, -0.4f, 0.2f);
+        run.Steps(1);
+
+        var centre = new Vector3(5f, 2f, 0f);
+        var dir = Vector3.Normalize(new Vector3(dx, dy, dz));
+        Vector3 origin = centre - dir * 10f;
+        Assert.True(PhysicsApi.Raycast(origin, dir, out RaycastHit hit, 20f));
+        Assert.Equal("Part", hit.Collider!.GameObject.Name);
+
+        // The expected entry point, worked out in the part's turned frame (x half-extent 1, y 0.5, z 1).
+        Vector3 local = Vector3.Transform(dir, Quaternion.Inverse(turn));
+        Vector3 expectedNormal;
+        float expectedDistance;
+        if (shape == Shape.Sphere)
+        {
+            expectedDistance = 9f;
+            expectedNormal = -dir;
+        }
+        else if (shape == Shape.Capsule)
+        {
+            float across = MathF.Sqrt(MathF.Max(0f, 1f - local.Z * local.Z));
+            if (across < 0.05f)
+            {
+                // Along the axis: the end sphere (centre 2 m from the middle, radius 1) is met 3 m from the middle.
+                expectedDistance = 7f;
+                expectedNormal = -dir;
+            }
+            else
+            {
+                // Through the middle, across: the cylinder of radius 1 is met where the distance from the axis is 1.
+                expectedDistance = 10f - 1f / across;
+                Vector3 radial = local - new Vector3(0f, 0f, local.Z);
+                expectedNormal = Vector3.Transform(-Vector3.Normalize(radial), turn);
+            }
+        }
+        else
+        {
+            Vector3 half = new(1f, 0.5f, 1f);
+            Vector3 o = Vector3.Transform(origin - centre, Quaternion.Inverse(turn));
+            float tNear = float.MinValue;
+            Vector3 n = Vector3.Zero;
+            for (int axis = 0; axis < 3; axis++)
+            {
+                float d = local[axis];
+                if (MathF.Abs(d) < 1e-9f)
+                {
+                    continue;
+                }
+                float t = (-MathF.Sign(d) * half[axis] - o[axis]) / d;
+                if (t > tNear)
+                {
+                    tNear = t;
+                    n = Vector3.Zero;
+                    n[axis] = -MathF.Sign(d);
+                }
+            }
+            expectedDistance = tNear;
+            expectedNormal = Vector3.Transform(n, turn);
+        }
+        const float tolerance = 1e-4f;
+        Assert.InRange(hit.Distance, expectedDistance - tolerance, expectedDistance + tolerance);
+        Assert.True(Vector3.Distance(origin + dir * expectedDistance, hit.Point) < tolerance, $"hit at {hit.Point}");
+        Assert.True(Vector3.Distance(expectedNormal, hit.Normal) < 1e-3f, $"normal {hit.Normal}, expected {expectedNormal}");
+
+        // From inside, the part itself is not hit.
+        Assert.False(PhysicsApi.Raycast(centre, dir, out _, 0.5f));
+    }
+
     [Fact]
     public void A_child_collider_reports_its_own_object_and_its_body()
     {
@@ -185,5 +313,75 @@ public class RaycastTests
             }
         }
         Assert.Equal(0, misses);
+    }
+}
+
+/// <summary>A vehicle's wheel rays share one walk of the broad phase per substep; what they find must not change.</summary>
+public class GatheredRayTests
+{
+    [Fact]
+    public void Rays_among_the_gathered_colliders_find_what_a_full_ray_cast_finds()
+    {
+        using var run = new SceneRunner();
+        PhysicsFixtures.Ground();
+        // Around the caster: a crate on its own layer, a small body, a trigger, a ramp, a terrain corner.
+        Rigidbody crate = PhysicsFixtures.Box("Crate", new Vector3(0.6f, 0.3f, 0.2f), new Vector3(0.5f, 0.6f, 0.5f));
+        crate.IsKinematic = true;
+        crate.GameObject.Layer = 9;
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new Vector3(-0.5f, 0.4f, -0.4f);
+        ball.AddComponent<SphereCollider>().Radius = 0.3f;
+        var zone = new GameObject("Zone");
+        zone.Transform.Position = new Vector3(0f, 0.5f, 0.8f);
+        BoxCollider trigger = zone.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(1f, 1f, 0.4f);
+        trigger.IsTrigger = true;
+        var ramp = new GameObject("Ramp");
+        ramp.Transform.SetPositionAndRotation(new Vector3(0.8f, 0.1f, -0.8f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f));
+        ramp.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.2f, 0.8f);
+        var terrain = new GameObject("Terrain");
+        terrain.Transform.Position = new Vector3(-1f, 0f, 0.5f);
+        var heights = new float[16];
+        for (int k = 0; k < heights.Length; k++)
+        {
+            heights[k] = 0.05f * (k % 5);
+        }
+        terrain.AddComponent<TerrainCollider>().SetHeights(4, 4, 0.4f, heights);
+        // The caster: a body whose own shapes the rays must pass through.
+        (Rigidbody cart, _) = PhysicsFixtures.Cart(new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
+        cart.IsKinematic = true;
+        run.Steps(2);
+        PhysicsWorld physics = PhysicsWorld.Of(run.Engine);
+
+        var rng = new System.Random(7);
+        int hits = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            // Mostly downward, as wheel rays are, from the upper part of a box to its lower part, in any direction across.
+            Vector3 min = new Vector3(-1.5f, -0.3f, -1.5f) + new Vector3(2f * rng.NextSingle(), 0.4f * rng.NextSingle(), 2f * rng.NextSingle());
+            Vector3 max = min + new Vector3(0.2f + 0.8f * rng.NextSingle(), 1.2f, 0.2f + 0.8f * rng.NextSingle());
+            Vector3 a = new(float.Lerp(min.X, max.X, rng.NextSingle()), float.Lerp(min.Y, max.Y, 0.7f + 0.3f * rng.NextSingle()), float.Lerp(min.Z, max.Z, rng.NextSingle()));
+            Vector3 b = new(float.Lerp(min.X, max.X, rng.NextSingle()), float.Lerp(min.Y, max.Y, 0.3f * rng.NextSingle()), float.Lerp(min.Z, max.Z, rng.NextSingle()));
+            if (Vector3.Distance(a, b) < 1e-3f)
+            {
+                continue;
+            }
+            int mask = i % 3 == 0 ? ~(1 << 9) : PhysicsApi.AllLayers;
+            bool full = physics.Raycast(a, b - a, out RaycastHit expected, Vector3.Distance(a, b), mask, QueryTriggerInteraction.Ignore, cart.Body);
+            physics.GatherRayCandidates(min, max, cart.Body);
+            bool gathered = physics.RaycastGathered(a, b - a, out RaycastHit actual, Vector3.Distance(a, b), mask);
+            Assert.Equal(full, gathered);
+            if (!full)
+            {
+                continue;
+            }
+            hits++;
+            Assert.Same(expected.Collider, actual.Collider);
+            Assert.Equal(expected.Distance, actual.Distance);
+            Assert.Equal(expected.Normal, actual.Normal);
+            Assert.Equal(expected.Point, actual.Point);
+        }
+        // Most rays hit something: the comparison is not of misses alone.
+        Assert.InRange(hits, 100, 400);
     }
 }

@@ -38,6 +38,8 @@ public static class ProvingGroundBuilder
 
     public static void BuildTrack()
     {
+        // One bike and a dozen cones on one ground box: a few dozen potential collision pairs at most.
+        Physics.PairCapacity = 64;
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(48f, -30f, 0f);
         sun.AddComponent<Light>().Intensity = 1.05f;
