@@ -46,6 +46,9 @@ public sealed class HourlyReward : Behaviour
 
     public Text? timerText;
 
+    /// <summary>Where the last prize is shown ("+150"), if anywhere.</summary>
+    public Text? prizeText;
+
     /// <summary>Seconds counted towards the next reward.</summary>
     public float time;
 
@@ -145,6 +148,10 @@ public sealed class HourlyReward : Behaviour
         else
         {
             Debug.LogError("HourlyReward: no chest wallet (PlayerData) in the scene; the prize was not paid.");
+        }
+        if (prizeText != null)
+        {
+            prizeText.Content = $"+{LastPrize} CHEST COINS";
         }
         time = 0f;
         shownSecond = -1;

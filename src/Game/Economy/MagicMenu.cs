@@ -169,3 +169,17 @@ public sealed class MagicMenu : Behaviour
         }
     }
 }
+
+/// <summary>Escape (the back key) in the garage view goes back to the main view, as the back button does.</summary>
+public sealed class GarageKeys : Behaviour
+{
+    public MagicMenu? menu;
+
+    public override void Update()
+    {
+        if (menu != null && menu.InGarage && menu.MotosMenu != 2 && Platform.Input.Input.GetKeyDown(Platform.Input.Key.Escape))
+        {
+            menu.BotonMotoBack("");
+        }
+    }
+}

@@ -14,5 +14,6 @@ public static class GameScenes
     public static SceneCatalog Catalog() => new SceneCatalog()
         .Add<ProvingGround.ProvingGroundScene>()
         .Add<ProvingGround.ProvingGround2Scene>()
-        .Add<World.WorldScene>();
+        .Add<World.WorldScene>()
+        .Add<Garage.GarageMenuScene>();
 }

@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Numerics;
+using ThrottleCity.Game.Bike;
+using ThrottleCity.Game.Economy;
+using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Rendering;
+using ThrottleCity.Platform.UI;
+
+namespace ThrottleCity.Game.Scenes.Garage;
+
+/// <summary>
+/// The garage view's panels on their canvas: the title and the coins at the top, the panel of the bike being looked at
+/// on the left (its kind, name and line, its measured figures as bars, and what can be done with it: buy it, ride it,
+/// or wait for the riding permit), the four tabs with the arrows at the bottom and the back button.
+/// </summary>
+public static class GaragePanels
+{
+    /// <summary>The bars are full at these figures: a top speed of 220 km/h, 0–100 km/h in 4 s, 0.9 g of grip.</summary>
+    public const float FullSpeed = 220f, FullAcceleration = 4f, FullGrip = 0.9f;
+
+    public const string BackButton = "Garage Back";
+    public const string CoinVideoButton = "Coin Video";
+
+    /// <summary>One bike's panel: the panel, its equip button and label, its highlight frame, and (for bikes 1 to 3) the purchase part.</summary>
+    public sealed record BikePanel(GameObject Panel, Button Equip, Text EquipLabel, Image Highlight, GameObject? Purchase, Button? Buy, GameObject? Padlock, GameObject? Explanation);
+
+    public sealed record Parts(Canvas Canvas, GameObject Root, BikePanel[] Bikes, Image[] Tabs, Image[] TabHighlights, Button[] TabButtons,
+        Button Previous, Button Next, Button Back, Button CoinVideo, Text Coins, Image Fade);
+
+    public static string PanelName(int bike) => bike == 0 ? "PanelMoto" : $"PanelMoto{bike}";
+
+    public static string BuyName(int bike) => $"BMoto{bike}";
+
+    public static string EquipName(int bike) => bike == 0 ? "EquiparMoto" : $"EquiparMoto{bike}";
+
+    public static string TabName(int bike) => $"Tab {bike}";
+
+    /// <summary>How long a figure's bar is, 0 to 1: faster, quicker and grippier bikes fill more.</summary>
+    public static (float Speed, float Acceleration, float Grip) Bars(BikeFigures f) => (
+        Math.Clamp(f.TopSpeedKmh / FullSpeed, 0f, 1f),
+        Math.Clamp(FullAcceleration / MathF.Max(f.ZeroTo100Seconds, 0.1f), 0f, 1f),
+        Math.Clamp(f.GripG / FullGrip, 0f, 1f));
+
+    public static Parts Build()
+    {
+        Canvas canvas = ShopLook.Canvas("Garage Canvas", sortingOrder: 40);
+        RectTransform root = UiFactory.CreateRect("PanelGarage", canvas.Transform, Vector2.Zero);
+        root.Stretch();
+        Transform r = root.Transform;
+
+        // A shade down the left edge keeps the panels readable over the room.
+        Image shade = ShopLook.Fill(r, "Shade", new Color(0f, 0f, 0f, 0.45f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(640, 2000), GarageArt.Shade);
+        shade.RectTransform.Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(640, 0));
+        ShopLook.Label(r, "Title", "GARAGE", 46, ShopLook.Ink, new Vector2(0, 1), new Vector2(40, -28), new Vector2(400, 56), TextAnchor.MiddleLeft, bold: true);
+        ShopLook.Fill(r, "Title Bar", ShopLook.Accent, new Vector2(0, 1), new Vector2(42, -90), new Vector2(90, 5));
+        ShopLook.Label(r, "Subtitle", "Buy a bike, then choose the one you ride.", 18, ShopLook.Muted, new Vector2(0, 1), new Vector2(40, -102),
+            new Vector2(460, 26), TextAnchor.MiddleLeft);
+
+        Text coins = ShopLook.CoinPill(r, "Garage Coins", new Vector2(1, 1), new Vector2(-32, -28));
+        Button video = ShopLook.Button(r, CoinVideoButton, "+250  WATCH A VIDEO", ShopLook.Green, new Vector2(1, 1), new Vector2(-224, -28), new Vector2(250, 48), 17);
+
+        var bikes = new BikePanel[BikeModels.Count];
+        for (int n = 0; n < BikeModels.Count; n++)
+        {
+            bikes[n] = BikeCard(r, BikeModels.Of(n));
+        }
+
+        var tabs = new Image[BikeModels.Count];
+        var highlights = new Image[BikeModels.Count];
+        var tabButtons = new Button[BikeModels.Count];
+        const float TabWidth = 164f, Gap = 10f, Middle = 200f;
+        float first = -(BikeModels.Count - 1) * (TabWidth + Gap) / 2f;
+        for (int n = 0; n < BikeModels.Count; n++)
+        {
+            Button tab = ShopLook.Button(r, TabName(n), BikeModels.Of(n).Name, new Color(0.16f, 0.18f, 0.24f, 0.92f), new Vector2(0.5f, 0f),
+                new Vector2(first + n * (TabWidth + Gap) + Middle, 30), new Vector2(TabWidth, 50), 16);
+            tabs[n] = (Image)tab.TargetGraphic!;
+            // The small highlight of the bike being ridden: a green bar under its tab's name.
+            highlights[n] = ShopLook.Fill(tab.Transform, "Riding Mark", ShopLook.Green, new Vector2(0.5f, 0f), new Vector2(0, 6), new Vector2(60, 4), ShopLook.Pill);
+            tabButtons[n] = tab;
+        }
+        Button previous = Arrow(r, "Garage Previous", GarageArt.ArrowLeft, new Vector2(first + Middle - TabWidth / 2f - 38f, 30));
+        Button next = Arrow(r, "Garage Next", GarageArt.Arrow, new Vector2(first + 3 * (TabWidth + Gap) + Middle + TabWidth / 2f + 38f, 30));
+        Button back = ShopLook.Button(r, BackButton, "BACK", new Color(0.22f, 0.24f, 0.3f), new Vector2(0, 0), new Vector2(40, 30), new Vector2(150, 50), 20);
+
+        // The fade from black on each switch of view.
+        Image fade = UiFactory.CreateImage("Garage Fade", canvas.Transform, Vector2.Zero, Color.Black);
+        fade.RectTransform.Stretch();
+        fade.RaycastTarget = false;
+        return new Parts(canvas, root.GameObject, bikes, tabs, highlights, tabButtons, previous, next, back, video, coins, fade);
+    }
+
+    private static Button Arrow(Transform parent, string name, Texture chevron, Vector2 offset)
+    {
+        Button b = ShopLook.Button(parent, name, "", new Color(0.16f, 0.18f, 0.24f, 0.92f), new Vector2(0.5f, 0f), offset, new Vector2(50, 50));
+        ShopLook.Fill(b.Transform, "Chevron", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30), chevron);
+        return b;
+    }
+
+    /// <summary>A bike's card: kind, name and line, the three figures, and the equip or purchase part at its foot.</summary>
+    private static BikePanel BikeCard(Transform parent, BikeModel model)
+    {
+        CultureInfo c = CultureInfo.InvariantCulture;
+        Image card = ShopLook.Panel(parent, PanelName(model.Number), ShopLook.Card, new Vector2(0, 1), new Vector2(32, -142), new Vector2(470, 470));
+        Transform t = card.Transform;
+        Image frame = ShopLook.Panel(t, $"M{(model.Number == 0 ? "" : model.Number)}", ShopLook.Green, new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(470, 470), GarageArt.Outline, 24f);
+        frame.RaycastTarget = false;
+        ShopLook.Label(t, "Kind", model.Kind.ToUpperInvariant(), 16, ShopLook.Accent, new Vector2(0, 1), new Vector2(28, -22), new Vector2(300, 22), TextAnchor.MiddleLeft, bold: true);
+        ShopLook.Label(t, "Name", model.Name, 38, ShopLook.Ink, new Vector2(0, 1), new Vector2(28, -46), new Vector2(420, 48), TextAnchor.MiddleLeft, bold: true);
+        ShopLook.Label(t, "Line", Blurb(model.Number), 17, ShopLook.Muted, new Vector2(0, 1), new Vector2(28, -98), new Vector2(420, 48), TextAnchor.UpperLeft);
+
+        (float speed, float accel, float grip) = Bars(model.Figures);
+        Figure(t, "Top Speed", "TOP SPEED", $"{model.Figures.TopSpeedKmh.ToString("0", c)} km/h", speed, ShopLook.Accent, -166);
+        Figure(t, "Acceleration", "ACCELERATION", $"0–100 in {model.Figures.ZeroTo100Seconds.ToString("0.0", c)} s", accel, ShopLook.Gold, -226);
+        Figure(t, "Grip", "GRIP", $"{model.Figures.GripG.ToString("0.00", c)} g braking", grip, ShopLook.Blue, -286);
+
+        Button equip = ShopLook.Button(t, EquipName(model.Number), "RIDE THIS BIKE", ShopLook.Blue, new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(414, 62), 22);
+        Text equipLabel = equip.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        if (model.Number == 0)
+        {
+            return new BikePanel(card.GameObject, equip, equipLabel, frame, null, null, null, null);
+        }
+
+        GameObject? padlock = null, explanation = null;
+        if (model.Number == 1)
+        {
+            padlock = ShopLook.Fill(equip.Transform, "Candado", Color.White, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(34, 38), GarageArt.Lock).GameObject;
+            explanation = ShopLook.Label(t, "Explicacion", $"Pass {RidingPermit.Needed} riding school levels to get your permit for it.", 16, ShopLook.Gold,
+                new Vector2(0.5f, 0f), new Vector2(0, 96), new Vector2(420, 24)).GameObject;
+        }
+
+        // The purchase part covers the equip button until the bike is bought.
+        Image purchase = ShopLook.Panel(t, "Purchase", new Color(0.1f, 0.11f, 0.17f, 1f), new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(430, 78));
+        ShopLook.Fill(purchase.Transform, "Coin", Color.White, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(34, 34), ShopLook.Coin);
+        ShopLook.Label(purchase.Transform, "Price", model.Price.ToString("N0", c), 32, ShopLook.Gold, new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(160, 44),
+            TextAnchor.MiddleLeft, bold: true);
+        Button buy = ShopLook.Button(purchase.Transform, BuyName(model.Number), "BUY", ShopLook.Accent, new Vector2(1f, 0.5f), new Vector2(-12, 0), new Vector2(180, 56), 24);
+        return new BikePanel(card.GameObject, equip, equipLabel, frame, purchase.GameObject, buy, padlock, explanation);
+    }
+
+    private static void Figure(Transform card, string name, string label, string value, float fill, Color color, float y)
+    {
+        ShopLook.Label(card, name + " Label", label, 15, ShopLook.Muted, new Vector2(0, 1), new Vector2(28, y), new Vector2(200, 22), TextAnchor.MiddleLeft, bold: true);
+        ShopLook.Label(card, name + " Value", value, 17, ShopLook.Ink, new Vector2(1, 1), new Vector2(-28, y), new Vector2(220, 22), TextAnchor.MiddleRight);
+        ShopLook.Fill(card, name + " Track", ShopLook.Track, new Vector2(0, 1), new Vector2(28, y - 28), new Vector2(414, 12), ShopLook.Pill);
+        Image bar = ShopLook.Fill(card, name + " Bar", color, new Vector2(0, 1), new Vector2(28, y - 28), new Vector2(414, 12), ShopLook.Pill);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = fill;
+    }
+
+    private static string Blurb(int bike) => bike switch
+    {
+        1 => "Light and nimble: quick off the line and the tightest turner, but no speed for the open road.",
+        2 => "A faired sport bike: the fastest, the hardest braking, and a wide turn at low speed.",
+        3 => "Long-travel suspension and knobbly tyres: at home on rough ground. The bike for challenges 5, 7 and 9.",
+        _ => "The all-rounder you start with: steady, willing, easy to wheelie.",
+    };
+}
