@@ -13,7 +13,6 @@ public static class GarageArt
 
     private static readonly Lazy<Texture> ChevronTexture = new(() => Chevron(1f));
     private static readonly Lazy<Texture> ChevronLeftTexture = new(() => Chevron(-1f));
-    private static readonly Lazy<Texture> SideShadeTexture = new(SideShade);
 
     /// <summary>A white rounded outline, clear inside (selection frames), sliced.</summary>
     public static Texture Outline => OutlineTexture.Value;
@@ -27,8 +26,6 @@ public static class GarageArt
     /// <summary>A white chevron pointing left.</summary>
     public static Texture ArrowLeft => ChevronLeftTexture.Value;
 
-    /// <summary>White, opaque at the left edge and fading to clear at the right (a shade behind side panels).</summary>
-    public static Texture Shade => SideShadeTexture.Value;
 
     /// <summary>Coverage of a pixel by a shape whose signed distance (pixels, negative inside) is <paramref name="d"/>.</summary>
     public static float Coverage(float d) => Math.Clamp(0.5f - d, 0f, 1f);
@@ -65,23 +62,6 @@ public static class GarageArt
                 c = Color.Lerp(c, bodyColor, Coverage(body));
                 float a = MathF.Max(c.A, Coverage(body));
                 tex.Pixels[y * W + x] = c.WithAlpha(a).ToColor32();
-            }
-        }
-        tex.Apply();
-        return tex;
-    }
-
-    private static Texture SideShade()
-    {
-        const int W = 128;
-        var tex = new Texture(W, 4, "side shade");
-        for (int x = 0; x < W; x++)
-        {
-            float t = x / (W - 1f);
-            float a = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
-            for (int y = 0; y < 4; y++)
-            {
-                tex.Pixels[y * W + x] = Color.White.WithAlpha(a * a).ToColor32();
             }
         }
         tex.Apply();

@@ -48,9 +48,6 @@ public static class GaragePanels
         root.Stretch();
         Transform r = root.Transform;
 
-        // A shade down the left edge keeps the panels readable over the room.
-        Image shade = ShopLook.Fill(r, "Shade", new Color(0f, 0f, 0f, 0.45f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(640, 2000), GarageArt.Shade);
-        shade.RectTransform.Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(640, 0));
         ShopLook.Label(r, "Title", "GARAGE", 46, ShopLook.Ink, new Vector2(0, 1), new Vector2(40, -28), new Vector2(400, 56), TextAnchor.MiddleLeft, bold: true);
         ShopLook.Fill(r, "Title Bar", ShopLook.Accent, new Vector2(0, 1), new Vector2(42, -90), new Vector2(90, 5));
         ShopLook.Label(r, "Subtitle", "Buy a bike, then choose the one you ride.", 18, ShopLook.Muted, new Vector2(0, 1), new Vector2(40, -102),

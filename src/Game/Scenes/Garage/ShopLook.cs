@@ -18,7 +18,7 @@ public static class ShopLook
     public static readonly Color Blue = new(0.24f, 0.5f, 0.96f);
     public static readonly Color Green = new(0.24f, 0.74f, 0.4f);
     public static readonly Color Glass = new(0.04f, 0.05f, 0.09f, 0.78f);
-    public static readonly Color Card = new(0.07f, 0.08f, 0.13f, 0.9f);
+    public static readonly Color Card = new(0.07f, 0.08f, 0.13f, 1f);
     public static readonly Color Track = new(1f, 1f, 1f, 0.12f);
 
     private static readonly Lazy<Texture> RoundedTexture = new(() =>
