@@ -14,6 +14,18 @@ namespace ThrottleCity.Game.Tests.Economy;
 /// <summary>Choosing a bike in the garage, and the riding scenes showing the chosen one.</summary>
 public class BikeChoiceTests
 {
+    /// <summary>A saved game with <paramref name="bought"/> bought and <paramref name="select"/> chosen.</summary>
+    private static SavedStateStore Saved(int select, int[] bought)
+    {
+        SavedStateStore store = SavedStateStore.InMemory();
+        store.SetInt(SavedKeys.SelectMoto, select);
+        foreach (int b in bought)
+        {
+            store.SetInt(SavedKeys.MotoComprada(b), 1);
+        }
+        return store;
+    }
+
     public static TheoryData<int, int[], int> Choices => new()
     {
         // bike chosen, bikes bought, "SelectMoto" afterwards (starting from 0)
@@ -28,11 +40,7 @@ public class BikeChoiceTests
     [MemberData(nameof(Choices))]
     public void Only_a_bike_that_was_bought_can_be_chosen_and_the_chosen_one_is_highlighted(int bike, int[] bought, int selected)
     {
-        SavedStateStore store = SavedStateStore.InMemory();
-        foreach (int b in bought)
-        {
-            store.SetInt(SavedKeys.MotoComprada(b), 1);
-        }
+        SavedStateStore store = Saved(0, bought);
         using var run = new GarageRun(store);
         MagicMoto choice = run.Find<MagicMoto>();
         // As the equip button would call it, whatever the button's state.
@@ -52,9 +60,7 @@ public class BikeChoiceTests
     [Fact]
     public void A_choice_outside_the_four_bikes_changes_no_highlight()
     {
-        SavedStateStore store = SavedStateStore.InMemory();
-        store.SetInt(SavedKeys.SelectMoto, 2);
-        store.SetInt(SavedKeys.MotoComprada(2), 1);
+        SavedStateStore store = Saved(2, [2]);
         using var run = new GarageRun(store);
         MagicMoto choice = run.Find<MagicMoto>();
         store.SetInt(SavedKeys.SelectMoto, 5);
@@ -82,12 +88,7 @@ public class BikeChoiceTests
     [MemberData(nameof(Riding))]
     public void A_riding_scene_shows_only_the_chosen_bike_under_the_looked_up_name_before_anything_starts(int select, int[] bought, int rides)
     {
-        SavedStateStore store = SavedStateStore.InMemory();
-        store.SetInt(SavedKeys.SelectMoto, select);
-        foreach (int b in bought)
-        {
-            store.SetInt(SavedKeys.MotoComprada(b), 1);
-        }
+        SavedStateStore store = Saved(select, bought);
         using var engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), SavedState = store, Systems = Composition.Systems });
         engine.LoadSceneNow("ProvingGround");
         // Before the first frame: no component has started yet.
@@ -124,9 +125,7 @@ public class BikeChoiceTests
     [InlineData(false, 0)]
     public void The_switcher_woken_configured_chooses_before_a_component_made_earlier_starts(bool bought, int expected)
     {
-        SavedStateStore store = SavedStateStore.InMemory();
-        store.SetInt(SavedKeys.SelectMoto, 3);
-        store.SetInt(SavedKeys.MotoComprada(3), bought ? 1 : 0);
+        SavedStateStore store = Saved(3, bought ? [3] : []);
         using var engine = new Engine(new EngineOptions { SavedState = store });
         // The probe is made first, so it is first in line to start.
         NameProbe probe = new GameObject("Probe").AddComponent<NameProbe>();
