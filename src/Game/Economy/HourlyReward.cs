@@ -126,6 +126,11 @@ public sealed class HourlyReward : Behaviour
             return;
         }
         claiming = true;
+        if (claimRewardBtn != null)
+        {
+            // One claim at a time: the button comes back with the next reward.
+            claimRewardBtn.Interactable = false;
+        }
         if (chestAnimPage == null || !chestAnimPage.Play(Clicked))
         {
             // No chest to open: pay at once rather than never.
@@ -166,7 +171,14 @@ public sealed class HourlyReward : Behaviour
     public void ShowHideDialog(bool state)
     {
         // A dialog closed before the chest finished opening leaves the reward waiting for the next claim.
-        claiming &= state;
+        if (claiming && !state)
+        {
+            claiming = false;
+            if (claimRewardBtn != null)
+            {
+                claimRewardBtn.Interactable = !_timerOn;
+            }
+        }
         chestUIDialog?.SetActive(state);
         RefreshChests();
     }

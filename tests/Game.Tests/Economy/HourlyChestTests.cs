@@ -167,6 +167,27 @@ public class HourlyChestTests
     }
 
     [Fact]
+    public void A_dialog_closed_while_the_chest_opens_pays_nothing_and_leaves_the_reward_for_the_next_claim()
+    {
+        using var run = new GarageRun();
+        run.Chest.time = (float)Hour;
+        run.Frames(2);
+        run.Press(ChestPrefab.OpenChestButton);
+        run.Press(ChestPrefab.ClaimButton);
+        Assert.False(run.Chest.claimRewardBtn!.Interactable);
+        run.Press(ChestPrefab.CloseButton);
+        run.Seconds(ChestArt.PayOut + 0.5);
+        Assert.Equal(PlayerData.StartingCoins, run.Store.GetInt(SavedKeys.PlayerCoins));
+        Assert.False(run.Chest.TimerOn);
+        run.Press(ChestPrefab.OpenChestButton);
+        Assert.True(run.Chest.claimRewardBtn.Interactable);
+        run.Press(ChestPrefab.ClaimButton);
+        run.Seconds(ChestArt.PayOut + 0.1);
+        Assert.Equal(PlayerData.StartingCoins + run.Chest.LastPrize, run.Store.GetInt(SavedKeys.PlayerCoins));
+        Assert.True(run.Chest.TimerOn);
+    }
+
+    [Fact]
     public void A_long_interval_shows_its_days_and_the_chest_wallet_never_goes_below_zero()
     {
         using var run = new GarageRun();
