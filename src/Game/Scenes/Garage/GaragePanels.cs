@@ -65,19 +65,23 @@ public static class GaragePanels
         var tabs = new Image[BikeModels.Count];
         var highlights = new Image[BikeModels.Count];
         var tabButtons = new Button[BikeModels.Count];
-        const float TabWidth = 164f, Gap = 10f, Middle = 200f;
-        float first = -(BikeModels.Count - 1) * (TabWidth + Gap) / 2f;
+        // The row of tabs between its arrows, from the lower right corner leftwards (it fits beside BACK at 4:3 too).
+        const float TabWidth = 164f, Gap = 10f, ArrowWidth = 50f, Edge = 32f;
+        float right = -Edge - ArrowWidth - Gap;
         for (int n = 0; n < BikeModels.Count; n++)
         {
-            Button tab = ShopLook.Button(r, TabName(n), BikeModels.Of(n).Name, new Color(0.16f, 0.18f, 0.24f, 0.92f), new Vector2(0.5f, 0f),
-                new Vector2(first + n * (TabWidth + Gap) + Middle, 30), new Vector2(TabWidth, 50), 16);
+            float x = right - (BikeModels.Count - 1 - n) * (TabWidth + Gap) - TabWidth / 2f;
+            Button tab = ShopLook.Button(r, TabName(n), BikeModels.Of(n).Name, new Color(0.16f, 0.18f, 0.24f, 0.92f), new Vector2(1f, 0f),
+                Vector2.Zero, new Vector2(TabWidth, 50), 16);
+            tab.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(x, 30), new Vector2(TabWidth, 50));
             tabs[n] = (Image)tab.TargetGraphic!;
             // The small highlight of the bike being ridden: a green bar under its tab's name.
             highlights[n] = ShopLook.Fill(tab.Transform, "Riding Mark", ShopLook.Green, new Vector2(0.5f, 0f), new Vector2(0, 6), new Vector2(60, 4), ShopLook.Pill);
             tabButtons[n] = tab;
         }
-        Button previous = Arrow(r, "Garage Previous", GarageArt.ArrowLeft, new Vector2(first + Middle - TabWidth / 2f - 38f, 30));
-        Button next = Arrow(r, "Garage Next", GarageArt.Arrow, new Vector2(first + 3 * (TabWidth + Gap) + Middle + TabWidth / 2f + 38f, 30));
+        float left = right - BikeModels.Count * (TabWidth + Gap) + Gap;
+        Button previous = Arrow(r, "Garage Previous", GarageArt.ArrowLeft, left - Gap - ArrowWidth / 2f);
+        Button next = Arrow(r, "Garage Next", GarageArt.Arrow, -Edge - ArrowWidth / 2f);
         Button back = ShopLook.Button(r, BackButton, "BACK", new Color(0.22f, 0.24f, 0.3f), new Vector2(0, 0), new Vector2(40, 30), new Vector2(150, 50), 20);
 
         // The fade from black on each switch of view.
@@ -87,9 +91,11 @@ public static class GaragePanels
         return new Parts(canvas, root.GameObject, bikes, tabs, highlights, tabButtons, previous, next, back, video, coins, fade);
     }
 
-    private static Button Arrow(Transform parent, string name, Texture chevron, Vector2 offset)
+    /// <summary>An arrow button whose middle stands <paramref name="x"/> units from the right edge, on the tabs' line.</summary>
+    private static Button Arrow(Transform parent, string name, Texture chevron, float x)
     {
-        Button b = ShopLook.Button(parent, name, "", new Color(0.16f, 0.18f, 0.24f, 0.92f), new Vector2(0.5f, 0f), offset, new Vector2(50, 50));
+        Button b = ShopLook.Button(parent, name, "", new Color(0.16f, 0.18f, 0.24f, 0.92f), new Vector2(1f, 0f), Vector2.Zero, new Vector2(50, 50));
+        b.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(x, 30), new Vector2(50, 50));
         ShopLook.Fill(b.Transform, "Chevron", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30), chevron);
         return b;
     }
