@@ -67,7 +67,7 @@ internal static class Bench
     }
 
     /// <summary>What to measure: a scene (the world with --level), how long, with an input script or the autopilot.</summary>
-    public sealed record Options(string Scene, double Seconds, string? InputFile = null, int? Level = null, bool Autopilot = false);
+    public sealed record Options(string Scene, double Seconds, string? InputFile = null, int? Level = null, bool Autopilot = false, int? Challenge = null);
 
     public static int Run(Options o, SceneCatalog catalog, TextWriter output, TextWriter error)
     {
@@ -253,7 +253,7 @@ internal static class Bench
         {
             script.Locator = engine.LocateOnScreen;
         }
-        RaceLaunch.BeforeLoad(engine, o.Scene, o.Level);
+        RaceLaunch.BeforeLoad(engine, o.Scene, o.Level, o.Challenge);
         long built = Stopwatch.GetTimestamp();
         engine.LoadSceneNow(o.Scene);
         buildMs = Stopwatch.GetElapsedTime(built).TotalMilliseconds;

@@ -44,6 +44,7 @@ internal static partial class CommandLine
         var input = ExistingFile("--input", "Input script: one event per line at a time in seconds (keys, pointer, named UI objects, game-pad axes).");
         var screenshot = OutputFile("--screenshot", "Write the last frame to FILE as a PNG (runs 120 frames unless --frames or --seconds is given).", ".png");
         var telemetry = OutputFile("--telemetry", "Write one CSV row per physics step about the bike (pose, speed, engine, wheels, controls) to FILE.", null);
+        var audioOut = OutputFile("--audio-out", "Write the whole mix of the run's sound to FILE as a WAV (16-bit stereo, 48 kHz), with a window or headless.", ".wav", "sound");
         var record = OutputFile("--record", "Write everything the player does in the window to FILE as an input script, with its frame times, to replay with --input.", null);
         var dataDir = PathOption("--data-dir", "Folder of the saved state (default: $XDG_DATA_HOME/throttle-city, else ~/.local/share/throttle-city).",
             "DIR", "folder", path => Probe(path) is PathKind.Missing or PathKind.Folder ? null : $"--data-dir: '{path}' is a {FileProbe.Describe(Probe(path))}, not a folder.");
@@ -55,6 +56,7 @@ internal static partial class CommandLine
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles it)." };
         var level = LevelOption();
+        var challenge = ChallengeOption();
         var autopilot = AutopilotOption();
         var ads = new Option<AdMode>("--ads")
         {
@@ -95,11 +97,11 @@ internal static partial class CommandLine
 
         var root = new RootCommand("Throttle City: ride a motorbike through a city, race course levels and timed challenges.")
         {
-            scene, level, autopilot, headless, frames, seconds, frameDt, input, telemetry, record, screenshot, dataDir, window, fullscreen, antialias, ads, cameraAt,
+            scene, level, challenge, autopilot, headless, frames, seconds, frameDt, input, telemetry, audioOut, record, screenshot, dataDir, window, fullscreen, antialias, ads, cameraAt,
         };
         root.Validators.Add(r =>
         {
-            CheckLevelScene(r, scene, level);
+            CheckLevelScene(r, scene, level, challenge);
             if (r.GetResult(frames) != null && r.GetResult(seconds) != null)
             {
                 r.AddError("Give either --frames or --seconds, not both.");
@@ -126,8 +128,9 @@ internal static partial class CommandLine
             (int W, int H)? size = parse.GetValue(window);
             var settings = new RunSettings
             {
-                Scene = parse.GetResult(level) != null ? GameScenes.World : parse.GetValue(scene)!,
+                Scene = parse.GetResult(level) != null || parse.GetResult(challenge) != null ? GameScenes.World : parse.GetValue(scene)!,
                 Level = parse.GetResult(level) != null ? parse.GetValue(level) : null,
+                Challenge = parse.GetResult(challenge) != null ? parse.GetValue(challenge) : null,
                 Autopilot = parse.GetValue(autopilot),
                 Ads = parse.GetValue(ads),
                 Headless = parse.GetValue(headless),
@@ -137,6 +140,7 @@ internal static partial class CommandLine
                 InputFile = parse.GetValue(input),
                 TelemetryFile = parse.GetValue(telemetry),
                 RecordFile = parse.GetValue(record),
+                AudioOutFile = parse.GetValue(audioOut),
                 ScreenshotFile = parse.GetValue(screenshot),
                 DataDir = parse.GetValue(dataDir),
                 WindowWidth = size?.W ?? 1280,
@@ -167,18 +171,20 @@ internal static partial class CommandLine
         benchSeconds.DefaultValueFactory = _ => 60.0;
         var benchInput = ExistingFile("--input", "Input script to play during the measurement.");
         var benchLevel = LevelOption();
+        var benchChallenge = ChallengeOption();
         var benchAutopilot = AutopilotOption();
         var bench = new Command("bench", "Run a scene headless and report simulated seconds per wall second, frame times and bytes allocated per frame.")
         {
-            benchScene, benchLevel, benchAutopilot, benchSeconds, benchInput,
+            benchScene, benchLevel, benchChallenge, benchAutopilot, benchSeconds, benchInput,
         };
-        bench.Validators.Add(r => CheckLevelScene(r, benchScene, benchLevel));
+        bench.Validators.Add(r => CheckLevelScene(r, benchScene, benchLevel, benchChallenge));
         bench.SetAction(parse => Bench.Run(new Bench.Options(
-            parse.GetResult(benchLevel) != null ? GameScenes.World : parse.GetValue(benchScene)!,
+            parse.GetResult(benchLevel) != null || parse.GetResult(benchChallenge) != null ? GameScenes.World : parse.GetValue(benchScene)!,
             parse.GetValue(benchSeconds),
             parse.GetValue(benchInput),
             parse.GetResult(benchLevel) != null ? parse.GetValue(benchLevel) : null,
-            parse.GetValue(benchAutopilot)), catalog, output, error));
+            parse.GetValue(benchAutopilot),
+            parse.GetResult(benchChallenge) != null ? parse.GetValue(benchChallenge) : null), catalog, output, error));
         root.Subcommands.Add(bench);
 
         ParseResult result = root.Parse(args);
@@ -196,16 +202,21 @@ internal static partial class CommandLine
     }
 
     /// <summary>--level N: a course level from 1 to 16; it opens the world.</summary>
-    private static Option<int> LevelOption() => new("--level")
+    private static Option<int> LevelOption() => Numbered("--level", "N", "course level", WorldMap.LevelCount);
+
+    /// <summary>--challenge K: a timed challenge from 1 to 9; it opens the world.</summary>
+    private static Option<int> ChallengeOption() => Numbered("--challenge", "K", "timed challenge", WorldMap.ChallengeCount);
+
+    private static Option<int> Numbered(string name, string helpName, string what, int count) => new(name)
     {
-        Description = $"Open the world with course level N (1 to {WorldMap.LevelCount}) requested, as the level select requests it.",
-        HelpName = "N",
+        Description = $"Open the world with {what} {helpName} (1 to {count}) requested, as the level select requests it.",
+        HelpName = helpName,
         CustomParser = r =>
         {
             string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < 1 || v > WorldMap.LevelCount)
+            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < 1 || v > count)
             {
-                r.AddError($"--level must be a course level from 1 to {WorldMap.LevelCount}, not '{text}'.");
+                r.AddError($"{name} must be a {what} from 1 to {count}, not '{text}'.");
                 return 0;
             }
             return v;
@@ -217,12 +228,17 @@ internal static partial class CommandLine
         Description = "Ride the current level by the autopilot, through the bike's controls as a player would (a free ride follows level 1).",
     };
 
-    /// <summary>A level is ridden in the world: --level with another --scene is refused.</summary>
-    private static void CheckLevelScene(CommandResult r, Option<string> scene, Option<int> level)
+    /// <summary>Levels and challenges are ridden in the world: --level or --challenge with another --scene is refused, and so are both at once.</summary>
+    private static void CheckLevelScene(CommandResult r, Option<string> scene, Option<int> level, Option<int> challenge)
     {
-        if (r.GetResult(level) != null && r.GetResult(scene) is OptionResult s && !s.Implicit && s.GetValueOrDefault<string>() != GameScenes.World)
+        if (r.GetResult(level) != null && r.GetResult(challenge) != null)
         {
-            r.AddError($"--level opens the {GameScenes.World} scene; leave out --scene or give --scene {GameScenes.World}.");
+            r.AddError("Give either --level or --challenge, not both.");
+        }
+        string? asked = r.GetResult(level) != null ? "--level" : r.GetResult(challenge) != null ? "--challenge" : null;
+        if (asked != null && r.GetResult(scene) is OptionResult s && !s.Implicit && s.GetValueOrDefault<string>() != GameScenes.World)
+        {
+            r.AddError($"{asked} opens the {GameScenes.World} scene; leave out --scene or give --scene {GameScenes.World}.");
         }
     }
 
@@ -318,13 +334,13 @@ internal static partial class CommandLine
             PathKind kind => $"{name}: '{path}' is a {FileProbe.Describe(kind)}, not a file.",
         });
 
-    /// <summary>A file to write: a name that is not a folder, with <paramref name="extension"/> when one is needed.</summary>
-    private static Option<string> OutputFile(string name, string description, string? extension) =>
+    /// <summary>A file to write: a name that is not a folder, with <paramref name="extension"/> when one is needed (a file of that <paramref name="kind"/>).</summary>
+    private static Option<string> OutputFile(string name, string description, string? extension, string kind = "picture") =>
         PathOption(name, description, "FILE", "file", path =>
             Probe(path) == PathKind.Folder || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar)
                 ? $"{name}: '{path}' is a folder; give the name of a file."
                 : extension != null && !path.EndsWith(extension, StringComparison.OrdinalIgnoreCase)
-                    ? $"{name} writes a {extension.TrimStart('.').ToUpperInvariant()} picture: give a file name that ends in {extension}, not '{path}'."
+                    ? $"{name} writes a {extension.TrimStart('.').ToUpperInvariant()} {kind}: give a file name that ends in {extension}, not '{path}'."
                     : null);
 
     private static (int W, int H)? ParseWindowSize(ArgumentResult r)

@@ -42,7 +42,7 @@ internal static class GameRun
         try
         {
             return settings.Headless
-                ? RunHeadless(settings, catalog, script, store, error)
+                ? RunHeadless(settings, catalog, script, store, output, error)
                 : RunWindowed(settings, catalog, script, store, output, error);
         }
         finally
@@ -68,10 +68,15 @@ internal static class GameRun
         }
     }
 
-    private static int RunHeadless(RunSettings s, SceneCatalog catalog, ScriptedInputSource? script, SavedStateStore store, TextWriter error)
+    private static int RunHeadless(RunSettings s, SceneCatalog catalog, ScriptedInputSource? script, SavedStateStore store, TextWriter output, TextWriter error)
     {
+        using RunAudio? audio = RunAudio.Open(s, withDevice: false, error);
+        if (audio == null)
+        {
+            return ExitCodes.BadArguments;
+        }
         TelemetryOutput? telemetry;
-        using (Engine? engine = StartEngine(s, catalog, null, script, script, store, error, out telemetry))
+        using (Engine? engine = StartEngine(s, catalog, null, script, script, store, audio, error, out telemetry))
         {
             if (engine == null)
             {
@@ -80,7 +85,7 @@ internal static class GameRun
             double dt = s.FrameDt ?? RunSettings.DefaultHeadlessFrameDt;
             // A recorded ride is replayed at its own frame times, frame for frame, so it runs as it did in the window.
             double elapsed = 0;
-            for (long i = 0; !engine.App.QuitRequested && !signalledToQuit && telemetry?.Failure == null; i++)
+            for (long i = 0; !engine.App.QuitRequested && !signalledToQuit && telemetry?.Failure == null && audio.Failure == null; i++)
             {
                 double frameDt = script?.FrameTime(i, dt) ?? dt;
                 if (s.Frames != null ? i >= s.Frames.Value : elapsed + 1e-9 >= s.Seconds!.Value)
@@ -91,7 +96,8 @@ internal static class GameRun
                 elapsed += frameDt;
             }
         }
-        return TelemetryWritten(telemetry, error) ? ExitCodes.Ok : ExitCodes.Failed;
+        bool sound = audio.Report(output, error);
+        return TelemetryWritten(telemetry, error) && sound ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
     private static int RunWindowed(RunSettings s, SceneCatalog catalog, ScriptedInputSource? script, SavedStateStore store, TextWriter output, TextWriter error)
@@ -118,7 +124,13 @@ internal static class GameRun
             }
             using InputRecorder? recording = recorder;
             IInputSource input = recorder != null ? recorder : devices;
-            using Engine? engine = StartEngine(s, catalog, window.Renderer, input, script, store, error, out telemetry);
+            // The sound card after the window (the library wants that order); without one the mix goes to a null or WAV sink.
+            using RunAudio? audio = RunAudio.Open(s, withDevice: true, error);
+            if (audio == null)
+            {
+                return ExitCodes.BadArguments;
+            }
+            using Engine? engine = StartEngine(s, catalog, window.Renderer, input, script, store, audio, error, out telemetry);
             if (engine == null)
             {
                 return ExitCodes.BadArguments;
@@ -138,7 +150,7 @@ internal static class GameRun
             var pace = new FrameRateMeter();
             for (long frame = 1; ; frame++)
             {
-                if (window.CloseRequested || engine.App.QuitRequested || signalledToQuit || telemetry?.Failure != null)
+                if (window.CloseRequested || engine.App.QuitRequested || signalledToQuit || telemetry?.Failure != null || audio.Failure != null)
                 {
                     break;
                 }
@@ -190,6 +202,11 @@ internal static class GameRun
                 }
                 output.WriteLine($"Wrote {s.ScreenshotFile}");
             }
+            engine.Dispose();
+            if (!audio.Report(output, error))
+            {
+                return ExitCodes.Failed;
+            }
         }
         return TelemetryWritten(telemetry, error) ? ExitCodes.Ok : ExitCodes.Failed;
     }
@@ -217,27 +234,12 @@ internal static class GameRun
     }
 
     /// <summary>A new text file for the run to write, its folder made; null (with a message) when it cannot be made.</summary>
-    private static StreamWriter? OpenForWriting(string path, string what, TextWriter error)
-    {
-        try
-        {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir != null)
-            {
-                Directory.CreateDirectory(dir);
-            }
-            return new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false), 1 << 16);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error.WriteLine($"throttle-city: the {what} file '{path}' cannot be written: {e.Message}");
-            return null;
-        }
-    }
+    private static StreamWriter? OpenForWriting(string path, string what, TextWriter error) =>
+        OutputFiles.Create(path, what, error, static p => new StreamWriter(p, append: false, new System.Text.UTF8Encoding(false), 1 << 16));
 
     /// <summary>The engine of a run with its first scene loaded and telemetry started; null when telemetry cannot start.</summary>
     private static Engine? StartEngine(RunSettings s, SceneCatalog catalog, Platform.Rendering.IRenderer? renderer, IInputSource? input,
-        ScriptedInputSource? script, SavedStateStore store, TextWriter error, out TelemetryOutput? telemetry)
+        ScriptedInputSource? script, SavedStateStore store, RunAudio audio, TextWriter error, out TelemetryOutput? telemetry)
     {
         var engine = new Engine(new EngineOptions
         {
@@ -246,7 +248,7 @@ internal static class GameRun
             Input = input,
             SavedState = store,
             LogSink = error,
-            Systems = Composition.SystemsWith(s.Ads),
+            Systems = audio.Systems(s.Ads),
             // Headless, the screen is the --window size, so a ride recorded in a window of that size lays out alike.
             HeadlessWidth = s.WindowWidth,
             HeadlessHeight = s.WindowHeight,
@@ -255,7 +257,8 @@ internal static class GameRun
         {
             script.Locator = engine.LocateOnScreen;
         }
-        RaceLaunch.BeforeLoad(engine, s.Scene, s.Level);
+        audio.Attach(engine);
+        RaceLaunch.BeforeLoad(engine, s.Scene, s.Level, s.Challenge);
         engine.LoadSceneNow(s.Scene);
         RaceLaunch.AfterLoad(s.Autopilot);
         if (s.CameraAt is (float x, float y, float z, float yaw, float pitch))
@@ -278,18 +281,9 @@ internal static class GameRun
         {
             return true;
         }
-        try
+        telemetry = OutputFiles.Create(s.TelemetryFile, "telemetry", error, TelemetryOutput.Create);
+        if (telemetry == null)
         {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(s.TelemetryFile));
-            if (dir != null)
-            {
-                Directory.CreateDirectory(dir);
-            }
-            telemetry = TelemetryOutput.Create(s.TelemetryFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error.WriteLine($"throttle-city: the telemetry file '{s.TelemetryFile}' cannot be written: {e.Message}");
             return false;
         }
         var recorder = new GameObject("Telemetry");

@@ -2,27 +2,36 @@ using ThrottleCity.Game.Progress;
 using ThrottleCity.Game.Race;
 using ThrottleCity.Game.Scenes;
 using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Storage;
 
 namespace ThrottleCity.App;
 
-/// <summary>What --level and --autopilot do around the first scene load of a run or a bench.</summary>
+/// <summary>What --level, --challenge and --autopilot do around the first scene load of a run or a bench.</summary>
 internal static class RaceLaunch
 {
     /// <summary>
-    /// Before the world is built: --level writes the level request exactly as the level select writes it after one
-    /// press; opening the world without --level writes the requests of a level select left without a press, so the
-    /// world opens as a free ride whatever an earlier run requested.
+    /// Before the world is built: --level and --challenge write the request exactly as the level select writes it after
+    /// one press, in the challenge mode the main menu's button chooses for the level select ("Pruebas" at 1); opening the
+    /// world without either writes the requests of a level select left without a press, in the free mode, so the world
+    /// opens as a free ride whatever an earlier run requested.
     /// </summary>
-    public static void BeforeLoad(Engine engine, string scene, int? level)
+    public static void BeforeLoad(Engine engine, string scene, int? level, int? challenge = null)
     {
         engine.MakeCurrent();
         if (level is int n)
         {
             Cargar1.RequestLevel(n);
+            SavedState.SetInt(SavedKeys.PlayMode, 1);
+        }
+        else if (challenge is int k)
+        {
+            Cargar1.RequestChallenge(k);
+            SavedState.SetInt(SavedKeys.PlayMode, 1);
         }
         else if (scene == GameScenes.World)
         {
             Cargar1.Write(new int[LevelStarts.Count]);
+            SavedState.SetInt(SavedKeys.PlayMode, 0);
         }
     }
 

@@ -23,6 +23,9 @@ internal sealed record RunSettings
     /// <summary>Where a windowed run writes what the player did, as an input script to replay.</summary>
     public string? RecordFile { get; init; }
 
+    /// <summary>A WAV file that gets the whole mix of the run.</summary>
+    public string? AudioOutFile { get; init; }
+
     public string? ScreenshotFile { get; init; }
 
     public string? DataDir { get; init; }
@@ -35,6 +38,9 @@ internal sealed record RunSettings
 
     /// <summary>The course level (1 to 16) the world opens with, requested as the level select requests it; null for none.</summary>
     public int? Level { get; init; }
+
+    /// <summary>The timed challenge (1 to 9) the world opens with, requested as the level select requests it; null for none.</summary>
+    public int? Challenge { get; init; }
 
     /// <summary>The autopilot rides the current level through the control hub.</summary>
     public bool Autopilot { get; init; }

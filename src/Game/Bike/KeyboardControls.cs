@@ -10,7 +10,9 @@ namespace ThrottleCity.Game.Bike;
 /// released, so the touch panel keeps working alongside. Toggles act once per press: ESP flips, and reverse is
 /// requested once and left to the bike, which clears the request when it flips the gear; the request is withdrawn
 /// when the key comes up, but not before a physics step has seen it. Restart and full restart send the restart
-/// timer's short pulse rather than holding the request, so holding R stands the bike up once.
+/// timer's short pulse rather than holding the request, so holding R stands the bike up once; where the scene has a
+/// race screen's restart button (<see cref="restartButton"/>), the restart key presses it instead, so it counts as
+/// the button's press would.
 /// </summary>
 public sealed class KeyboardControls : Behaviour
 {
@@ -21,6 +23,9 @@ public sealed class KeyboardControls : Behaviour
 
     /// <summary>The bindings in force (a scene value; a settings panel may rebind it and apply it again).</summary>
     public RidingBindings bindings = RidingBindings.Default();
+
+    /// <summary>The race screen's restart button the restart key presses (a scene value; none in most scenes).</summary>
+    public IRestartButton? restartButton;
 
     private readonly RestartPulse restart = new();
     private bool throttleActive;
@@ -55,7 +60,14 @@ public sealed class KeyboardControls : Behaviour
         }
         else if (GameInput.GetButtonDown(bindings[RidingAction.Restart].InputName))
         {
-            restart.Press(full: false);
+            if (restartButton != null)
+            {
+                restartButton.ReiniciarBike("");
+            }
+            else
+            {
+                restart.Press(full: false);
+            }
         }
         restart.Update(hub, Time.DeltaTime);
     }

@@ -37,6 +37,15 @@ public sealed class Cargar1 : Behaviour
         Write(requests);
     }
 
+    /// <summary>Writes the keys as the requester does after one press of challenge <paramref name="challenge"/>'s button.</summary>
+    public static void RequestChallenge(int challenge)
+    {
+        _ = SavedKeys.ChallengeRequest(challenge);
+        var requests = new int[LevelStarts.Count];
+        requests[WorldMap.LevelCount + challenge - 1] = 1;
+        Write(requests);
+    }
+
     public void CargarNivel1(string ignored) => Set(1, ignored);
 
     public void CargarNivel2(string ignored) => Set(2, ignored);

@@ -48,6 +48,9 @@ public sealed class CargarNivel1 : Behaviour
     /// <summary>The course level being ridden (1 to 16), or 0 in a free ride or a challenge.</summary>
     public int Level => !FreeRide && Placed is >= 1 and <= World.WorldMap.LevelCount ? Placed : 0;
 
+    /// <summary>The timed challenge being ridden (1 to 9), or 0 in a free ride or a course level.</summary>
+    public int Challenge => !FreeRide && Placed > World.WorldMap.LevelCount ? Placed - World.WorldMap.LevelCount : 0;
+
     public override void Start()
     {
         IReadOnlyList<string> keys = SavedKeys.Requests;
@@ -108,6 +111,8 @@ public sealed class CargarNivel1 : Behaviour
                 body.Velocity = Vector3.Zero;
                 body.AngularVelocity = Vector3.Zero;
             }
+            // The bike's pose keeper takes the level's start, wherever the scene first put the bike.
+            bike.GetComponent<Race.BikeInitialPosition>()?.TakeStartPose();
         }
         Placed = request;
         // A bike that falls off the map starts again at this start, not where the scene first put it.

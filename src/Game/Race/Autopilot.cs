@@ -11,8 +11,9 @@ namespace ThrottleCity.Game.Race;
 /// Rides the current level as a careful player would, through the control hub only (throttle and brake in
 /// <c>Vertical</c>, steering in <c>Horizontal</c>, ESP on, a restart after a fall): it steers by pure pursuit of a
 /// point ahead on the level's route, plans its speed from the bends ahead, the jumps, crests and whoops of the route
-/// and how hard it may brake, stops and stands still in a stop zone, and after the finish brakes and waits. In a free
-/// ride it rides level 1's route. It finds the bike, the hub and the route again after a scene load.
+/// and how hard it may brake, stops and stands still in a stop zone, and after the finish brakes and waits. A challenge
+/// it rides along its route, through the checkpoint chain that lies on it, to the finish. In a free ride it rides level
+/// 1's route. It finds the bike, the hub and the route again after a scene load.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
@@ -36,8 +37,11 @@ public sealed class Autopilot : Behaviour
     public float crestSpeed = 18f;
     public float whoopsSpeed = 10f;
 
-    /// <summary>The level being ridden (1 to 16), 0 before a route was found.</summary>
+    /// <summary>The level being ridden (1 to 16), 0 before a route was found or in a challenge.</summary>
     public int Level { get; private set; }
+
+    /// <summary>The challenge being ridden (1 to 9), or 0.</summary>
+    public int Challenge { get; private set; }
 
     /// <summary>Metres along the route, as of the last step.</summary>
     public float Progress { get; private set; }
@@ -56,7 +60,7 @@ public sealed class Autopilot : Behaviour
     private Rigidbody? body;
     private Route? route;
     private float[] curvature = [];
-    private CourseFinishLine? finish;
+    private IFinishLine? finish;
     private float? stopAt;
     private int nearest;
     private float lookForTimer;
@@ -93,7 +97,7 @@ public sealed class Autopilot : Behaviour
         int ahead = 20 + (int)(speed * 2f / r.Spacing);
         nearest = r.NearestSample(position, nearest + (ahead - 8) / 2, (ahead + 8) / 2);
         Progress = Along(r, position, nearest);
-        Finished = finish != null ? finish.MetaCruzada == 1 || Progress > r.Length + 25f : Progress > r.Length;
+        Finished = finish != null ? finish.Crossed == 1 || Progress > r.Length + 25f : Progress > r.Length;
         h.ESPMode = true;
 
         float target = Finished ? 0f : PlanSpeed(r, Progress);
@@ -240,16 +244,18 @@ public sealed class Autopilot : Behaviour
         body = bike?.Body;
         CourseBook? book = CourseBook.Find();
         CargarNivel1? setUp = book?.GetComponent<CargarNivel1>();
-        int level = setUp is { Level: > 0 } ? setUp.Level : 1;
-        route = book?.Route(level);
+        int challenge = setUp?.Challenge ?? 0;
+        int level = setUp is { Level: > 0 } ? setUp.Level : challenge > 0 ? 0 : 1;
+        route = challenge > 0 ? book?.ChallengeRoute(challenge) : book?.Route(level);
         if (route == null)
         {
             return false;
         }
         Level = level;
+        Challenge = challenge;
         curvature = Curvatures(route);
-        finish = book!.Finishes[level - 1];
-        stopAt = book.StopAt[level - 1];
+        finish = challenge > 0 ? book!.ChallengeFinishes[challenge - 1] : book!.Finishes[level - 1];
+        stopAt = challenge > 0 ? null : book.StopAt[level - 1];
         nearest = 0;
         return hub != null && bike != null && body != null;
     }

@@ -23,13 +23,10 @@ namespace ThrottleCity.Game.Race;
 /// </para>
 /// Member n's fields carry n in the game's tables (<c>TiempoABatir2</c>, <c>Passed2</c>, <c>MetaCol4</c>, <c>Block15</c>).
 /// </summary>
-public abstract class CourseFinishLine(int number) : Behaviour, IFinishLine
+public abstract class CourseFinishLine(int number) : FinishLine(number)
 {
     /// <summary>Speed readings (|v| × 100) below this count in a stop zone.</summary>
     public const float StopSpeedReading = 10f;
-
-    /// <summary>Seconds after a win before the coin text shows the new total.</summary>
-    public const float CoinTextDelay = 0.1f;
 
     /// <summary>Time to beat in seconds (a scene setting): a finish time equal to it or less wins.</summary>
     public float TiempoABatir;
@@ -39,12 +36,6 @@ public abstract class CourseFinishLine(int number) : Behaviour, IFinishLine
 
     /// <summary>Loser panel, activated on a loss.</summary>
     public GameObject? PanelPerdedor;
-
-    /// <summary>The start line object, found by name on start.</summary>
-    private GameObject? Crn;
-
-    /// <summary>The level's chronometer, taken from the start line object.</summary>
-    private Chronometer? ElTiempo;
 
     /// <summary>Copy of the chronometer's time: the finish time at the moment of the finish.</summary>
     public float TiempoB;
@@ -109,37 +100,19 @@ public abstract class CourseFinishLine(int number) : Behaviour, IFinishLine
     /// <summary>Block members: 1 once the block has been switched on; never cleared.</summary>
     public int intbolck;
 
-    private MagicCoins? wallet;
-    private RaceTexts? texts;
-
     /// <summary>This member's row of the finish-line table.</summary>
-    public FinishLineMember Member => RaceMembers.Finish(number);
+    public FinishLineMember Member => RaceMembers.Finish(Number);
 
-    public int Number => number;
-
-    public int Crossed => MetaCruzada;
-
-    /// <summary>The level's chronometer found on start, if any.</summary>
-    public Chronometer? Chronometer => ElTiempo;
+    public override int Crossed => MetaCruzada;
 
     public override void Start()
     {
         FinishLineMember m = Member;
-        texts = RaceTexts.Of(Engine.Current);
-        Crn = GameObject.Find(m.StartLineObject);
-        ElTiempo = Crn?.GetComponent<Chronometer>() is Chronometer c && c.Member.Number == number ? c : null;
-        if (ElTiempo != null)
-        {
-            TiempoB = ElTiempo.Tiempo;
-        }
+        FindStartLine();
+        TiempoB = ClockTime;
         Passed1 = SavedState.GetInt(m.PassedKey);
         coins = SavedState.GetInt(Progress.SavedKeys.Coins);
         Control1 = SavedState.GetInt(m.ControlKey);
-        wallet = MagicCoins.Find();
-        if (wallet == null)
-        {
-            Debug.LogError($"{GetType().Name}: there is no coin wallet \"{ObjectNames.CoinWallet}\" in the scene; wins will pay nothing.");
-        }
         if (m.StopZone is StopZone zone)
         {
             Alto = zone.Raised;
@@ -154,9 +127,9 @@ public abstract class CourseFinishLine(int number) : Behaviour, IFinishLine
     public override void Update()
     {
         int crossed = MetaCruzada;
-        if (ElTiempo != null)
+        if (Chronometer != null)
         {
-            TiempoB = ElTiempo.Tiempo;
+            TiempoB = ClockTime;
         }
         if (crossed == 0)
         {
@@ -168,8 +141,8 @@ public abstract class CourseFinishLine(int number) : Behaviour, IFinishLine
         }
         if (TiempoGuardar >= CoinTextDelay)
         {
-            coins = wallet != null ? wallet.coins : coins;
-            SetText(TextCoins, texts!.Coins(coins));
+            coins = WalletCoins(coins);
+            SetText(TextCoins, Texts.Coins(coins));
         }
         TextPrimary?.SetActive(Control1 <= 0);
         if (Member.StopZone != null)
@@ -213,21 +186,12 @@ public abstract class CourseFinishLine(int number) : Behaviour, IFinishLine
         {
             return;
         }
-        if (!other.GameObject.CompareTag(Tags.BikeBody))
+        // One finish per run, and none before the start line was crossed.
+        if (!Counts(other))
         {
             return;
         }
-        // One finish per run: riding back through the line pays nothing until the level is reset or restarted.
-        if (MetaCruzada == 1)
-        {
-            return;
-        }
-        // A finish before the start line was crossed has no time: it is neither a win nor a loss.
-        if (ElTiempo == null || ElTiempo.StartCronoB != 1)
-        {
-            return;
-        }
-        TiempoB = ElTiempo.Tiempo;
+        TiempoB = ClockTime;
         if (TiempoB <= TiempoABatir)
         {
             Win();
@@ -237,7 +201,7 @@ public abstract class CourseFinishLine(int number) : Behaviour, IFinishLine
             Advertising.ShowBoxAdvert();
             PanelPerdedor?.SetActive(true);
         }
-        SetText(TiempoMeta, texts!.Plain(TiempoB));
+        SetText(TiempoMeta, Texts.Plain(TiempoB));
         MetaCruzada = 1;
         if (Member.StopZone != null)
         {
@@ -256,14 +220,14 @@ public abstract class CourseFinishLine(int number) : Behaviour, IFinishLine
         Advertising.ShowBoxAdvert();
         PanelGanador?.SetActive(true);
         Passed1 = 1;
-        coins = wallet != null ? wallet.coins : coins;
-        SetText(TextCoins, texts!.Coins(coins));
+        coins = WalletCoins(coins);
+        SetText(TextCoins, Texts.Coins(coins));
         StartGuardar = 1;
         Control1++;
         SavedState.SetInt(m.ControlKey, Control1);
         SavedState.SetInt(m.PassedKey, 1);
         int reward = Control1 == 1 ? PrimaryCoins : SecundaryCoins;
-        wallet?.Credit(reward);
+        Wallet?.Credit(reward);
     }
 
     /// <summary>Opens the finish again (bound to scene controls; the argument is ignored); stop zones cycle again.</summary>
@@ -284,14 +248,6 @@ public abstract class CourseFinishLine(int number) : Behaviour, IFinishLine
         if (Member.HasBlock)
         {
             intbolck = 1;
-        }
-    }
-
-    private static void SetText(Text? text, string content)
-    {
-        if (text != null)
-        {
-            text.Content = content;
         }
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 using ThrottleCity.Platform.UI;
+using static ThrottleCity.Game.Race.RaceUi;
 
 namespace ThrottleCity.Game.Race;
 
@@ -17,14 +18,6 @@ public static class LevelCanvas
     public sealed record Parts(Canvas Canvas, Text Chronometer, Text FinishTime, Text Coins, GameObject Winner, GameObject Loser,
         GameObject FirstWinNotice, Button RideAgain, Button NextLevel, Button TryAgain);
 
-    private static readonly Color Ink = Color.White;
-    private static readonly Color Muted = new(0.78f, 0.82f, 0.9f);
-    private static readonly Color Win = new(0.25f, 0.78f, 0.36f);
-    private static readonly Color Loss = new(0.9f, 0.3f, 0.24f);
-    private static readonly Color Gold = new(1f, 0.82f, 0.25f);
-    private static readonly Color Glass = new(0.05f, 0.07f, 0.12f, 0.72f);
-    private static readonly Color CardColor = new(0.07f, 0.09f, 0.15f, 0.94f);
-
     public const string RideAgainButton = "Ride Again";
     public const string NextLevelButton = "Next Level";
     public const string TryAgainButton = "Try Again";
@@ -33,7 +26,7 @@ public static class LevelCanvas
     {
         CultureInfo c = CultureInfo.InvariantCulture;
         Canvas canvas = UiFactory.CreateCanvas($"Canvas{level}", new Vector2(1280, 720), 0.5f, sortingOrder: 20);
-        Texture rounded = DrawnTextures.RoundedPanel(96, 96, 22, Color.White, new Color(0.88f, 0.89f, 0.92f), new Color(1f, 1f, 1f, 0.25f), 2f, "race panel");
+        Texture rounded = RoundedPanel();
         string beat = $"Time to beat  {terms.TiempoABatir.ToString("F2", c)}";
 
         // The chronometer block in the left column under the coin counter, clear of the touch buttons at any width.
@@ -80,41 +73,5 @@ public static class LevelCanvas
         Button again = PanelButton(card.Transform, TryAgainButton, "Try again", rounded, 0);
         card.GameObject.SetActive(false);
         return (card.GameObject, again);
-    }
-
-    private static Image Card(Transform parent, string name, Texture rounded, Color accent)
-    {
-        Image card = Panel(parent, name, rounded, CardColor, new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(560, 340));
-        Image stripe = UiFactory.CreateImage("Stripe", card.Transform, Vector2.Zero, accent);
-        stripe.RectTransform.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(-40, 5));
-        stripe.RaycastTarget = false;
-        return card;
-    }
-
-    private static Button PanelButton(Transform card, string name, string label, Texture rounded, float x)
-    {
-        Button b = UiFactory.CreateButton(name, card, new Vector2(220, 58), label, new Color(0.22f, 0.45f, 0.9f), rounded, 24);
-        var image = (Image)b.TargetGraphic!;
-        image.Type = ImageType.Sliced;
-        image.Border = ImageBorder.All(24);
-        image.RectTransform.PlaceAt(new Vector2(0.5f, 0f), new Vector2(x, 22), new Vector2(220, 58));
-        return b;
-    }
-
-    private static Image Panel(Transform parent, string name, Texture rounded, Color color, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        Image image = UiFactory.CreateImage(name, parent, size, color, rounded);
-        image.Type = ImageType.Sliced;
-        image.Border = ImageBorder.All(24);
-        image.RectTransform.PlaceAt(anchor, offset, size);
-        return image;
-    }
-
-    private static Text Label(Transform parent, string name, string content, float size, Color color, Vector2 anchor, Vector2 offset, Vector2 extent)
-    {
-        Text t = UiFactory.CreateText(name, parent, extent, content, size, color);
-        t.RectTransform.PlaceAt(anchor, offset, extent);
-        t.RaycastTarget = false;
-        return t;
     }
 }

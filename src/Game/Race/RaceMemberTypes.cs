@@ -7,7 +7,9 @@ public static class RaceMemberTypes
 {
     private static readonly Type[] StartTriggers = Members<StartLineTrigger>(RaceMembers.StartLineCount, t => t.Member.Number);
     private static readonly Type[] Chronometers = Members<Chronometer>(RaceMembers.StartLineCount, c => c.Member.Number);
-    private static readonly Type[] Finishes = Members<CourseFinishLine>(World.WorldMap.LevelCount, f => f.Number);
+    private static readonly Type[] Finishes = Members<FinishLine>(RaceMembers.StartLineCount, f => f.Number);
+    private static readonly Type[] ChallengeCheckpoints = Members<ChallengeCheckpoint>(World.WorldMap.ChallengeCount, c => c.Challenge);
+    private static readonly Type[] FinishMovers = Members<FinishMover>(World.WorldMap.ChallengeCount, m => m.Challenge);
 
     /// <summary><c>StartCrono</c>, <c>StartCrono2</c> … <c>StartCrono25</c>.</summary>
     public static Type StartTrigger(int number) => StartTriggers[RaceMembers.StartLine(number).Number - 1];
@@ -15,8 +17,14 @@ public static class RaceMemberTypes
     /// <summary><c>Crono</c>, <c>Crono2</c> … <c>Crono25</c>.</summary>
     public static Type Chronometer(int number) => Chronometers[RaceMembers.StartLine(number).Number - 1];
 
-    /// <summary><c>Meta1</c> … <c>Meta16</c>.</summary>
-    public static Type Finish(int number) => Finishes[RaceMembers.Finish(number).Number - 1];
+    /// <summary><c>Meta1</c> … <c>Meta16</c> for the course levels, <c>Meta17</c> … <c>Meta25</c> for the challenges.</summary>
+    public static Type Finish(int number) => Finishes[RaceMembers.StartLine(number).Number - 1];
+
+    /// <summary><c>Checkpoint1</c> … <c>Checkpoint9</c>: the flag checkpoint of challenge <paramref name="challenge"/>.</summary>
+    public static Type ChallengeCheckpoint(int challenge) => ChallengeCheckpoints[ChallengeMembers.Of(challenge).Challenge - 1];
+
+    /// <summary><c>CC1</c> … <c>CC9</c>: the finish mover of challenge <paramref name="challenge"/>.</summary>
+    public static Type FinishMover(int challenge) => FinishMovers[ChallengeMembers.Of(challenge).Challenge - 1];
 
     private static Type[] Members<TBase>(int count, Func<TBase, int> numberOf) where TBase : class
     {

@@ -22,17 +22,21 @@ public static class RaceMeshes
     /// <summary>Metres from the ground to the underside of the gantry's beam.</summary>
     public const float GantryClearance = 5.2f;
 
-    /// <summary>A gantry over a road <paramref name="roadWidth"/> wide, its board showing <paramref name="number"/> and chequered stripes.</summary>
-    public static Mesh StartGantry(float roadWidth, int number)
+    /// <summary>
+    /// A gantry over a road <paramref name="roadWidth"/> wide, its board showing <paramref name="number"/> and chequered
+    /// stripes, in the blue of the course levels or <paramref name="colour"/> (the challenges' teal).
+    /// </summary>
+    public static Mesh StartGantry(float roadWidth, int number, Color? colour = null)
     {
+        Color board = colour ?? GantryBlue;
         var b = new MeshBuilder();
         float half = roadWidth / 2f + PostClearance;
         Posts(b, half, GantryClearance + 0.9f, Palette.Concrete);
-        b.WithTint(GantryBlue).AddBox(new Vector3(0f, GantryClearance + 0.35f, 0f), new Vector3(2f * half + 0.6f, 0.7f, 0.5f));
+        b.WithTint(board).AddBox(new Vector3(0f, GantryClearance + 0.35f, 0f), new Vector3(2f * half + 0.6f, 0.7f, 0.5f));
         Checker(b, new Vector3(0f, GantryClearance + 0.35f, -0.26f), 2f * half + 0.4f, 0.5f, 24, 2);
         // The number board above the beam, its face towards the riders coming up to the line.
         float boardW = 1.1f + 0.9f * Digits(number).Length;
-        b.WithTint(GantryBlue).AddBox(new Vector3(0f, GantryClearance + 1.5f, 0f), new Vector3(boardW, 1.7f, 0.3f));
+        b.WithTint(board).AddBox(new Vector3(0f, GantryClearance + 1.5f, 0f), new Vector3(boardW, 1.7f, 0.3f));
         b.WithTint(Palette.White).AddBox(new Vector3(0f, GantryClearance + 1.5f, -0.16f), new Vector3(boardW - 0.2f, 1.5f, 0.02f));
         Number(b, number, new Vector3(0f, GantryClearance + 1.5f, -0.18f), 1.05f, Dark);
         return b.Build($"start gantry {number}");

@@ -21,11 +21,15 @@ public static class RacePrefabs
     /// <summary>Length along the road of a stop zone's volume.</summary>
     public const float StopZoneLength = 7f;
 
-    private static readonly Material Signs = new(Color.White, "race signs");
+    internal static readonly Material Signs = new(Color.White, "race signs");
 
-    /// <summary>The start line of <paramref name="member"/> at <paramref name="ground"/>, across a road <paramref name="width"/> wide facing <paramref name="heading"/>.</summary>
+    /// <summary>
+    /// The start line of <paramref name="member"/> at <paramref name="ground"/>, across a road <paramref name="width"/> wide
+    /// facing <paramref name="heading"/>; a challenge's gantry (members 17 to 25) shows the challenge's number in teal.
+    /// </summary>
     public static (StartLineTrigger Trigger, Chronometer Chronometer, GameObject Gantry) StartLine(int member, Transform parent, Vector3 ground, float heading, float width)
     {
+        bool challenge = RaceMembers.StartLine(member).IsChallenge;
         Quaternion facing = Rotations.Euler(0f, heading, 0f);
         var line = new GameObject(RaceMembers.StartLine(member).StartLineObject, parent) { Layer = GameLayers.Triggers };
         line.Transform.SetPositionAndRotation(ground, facing);
@@ -35,7 +39,9 @@ public static class RacePrefabs
 
         var gantry = new GameObject($"Gantry{member}", parent);
         gantry.Transform.SetPositionAndRotation(ground, facing);
-        gantry.AddMesh(RaceMeshes.StartGantry(width, member), Signs);
+        gantry.AddMesh(challenge
+            ? RaceMeshes.StartGantry(width, member - World.WorldMap.LevelCount, ChallengeMeshes.GateTeal * 0.8f)
+            : RaceMeshes.StartGantry(width, member), Signs);
         PostColliders(gantry, width);
         return (trigger, chronometer, gantry);
     }
@@ -89,7 +95,7 @@ public static class RacePrefabs
     }
 
     /// <summary>A trigger box standing on the object's origin (or centred on it).</summary>
-    private static void Trigger(GameObject owner, Vector3 size, bool centred = false)
+    internal static void Trigger(GameObject owner, Vector3 size, bool centred = false)
     {
         BoxCollider box = owner.AddComponent<BoxCollider>();
         box.IsTrigger = true;
@@ -98,7 +104,7 @@ public static class RacePrefabs
     }
 
     /// <summary>Solid posts under a gantry or an arch, so riding into one stops the bike instead of passing through.</summary>
-    private static void PostColliders(GameObject sign, float width)
+    internal static void PostColliders(GameObject sign, float width)
     {
         float half = width / 2f + RaceMeshes.PostClearance;
         foreach (float x in (ReadOnlySpan<float>)[-half, half])

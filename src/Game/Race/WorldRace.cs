@@ -12,22 +12,27 @@ using ThrottleCity.Platform.UI;
 namespace ThrottleCity.Game.Race;
 
 /// <summary>
-/// Sets up the race of the world scene on the levels' routes: for every level with a route, its track object
-/// "PistaN" (start line with gantry, finish with arch or stop zone, block) and its canvas "CanvasN", both inactive
-/// until the level set-up turns them on; the set-up itself on "Race Set-up" (with the routes, for the autopilot, and
-/// the panels' buttons); the coin wallet "MagicCoins" with its counter; and the advert requests of a scene start.
+/// Sets up the race of the world scene on the levels' and challenges' routes: for every level with a route, its track
+/// object "PistaN" (start line with gantry, finish with arch or stop zone, block, cones) and its canvas "CanvasN", both
+/// inactive until the level set-up turns them on; the challenges' tracks and canvases likewise (see
+/// <see cref="ChallengeRace"/>); the set-up itself on "Race Set-up" (with the routes, for the autopilot, and the
+/// panels' buttons); the coin wallet "MagicCoins" with its counter; the obstacle reset pulse on "MagicUI"; the restart
+/// timer with its video offer and the cone panel; the bikes' pose keepers; and the advert requests of a scene start.
 /// </summary>
 public static class WorldRace
 {
     /// <summary>Metres within which two levels' signs count as the same place (shared starts and finishes).</summary>
     private const float SamePlace = 3f;
 
-    public sealed record Result(CargarNivel1 SetUp, CourseBook Courses, LevelFlow Flow, MagicCoins Wallet);
+    public sealed record Result(CargarNivel1 SetUp, CourseBook Courses, LevelFlow Flow, MagicCoins Wallet, ReiniciarMoto RestartTimer);
+
 
     /// <param name="routeOf">The route of each level 1 to 16, or null for a level that has none.</param>
     /// <param name="bikes">The scene's bikes, the chosen one first (the stop zones watch its body); up to four.</param>
     /// <param name="routeObjects">The scene's own objects of each level's route (its kickers), or null: they join the level's track.</param>
-    public static Result Build(Func<int, Route?> routeOf, IReadOnlyList<GameObject> bikes, Func<int, GameObject?>? routeObjects = null)
+    /// <param name="challengeRouteOf">The route of each challenge 1 to 9, or null for none.</param>
+    public static Result Build(Func<int, Route?> routeOf, IReadOnlyList<GameObject> bikes, Func<int, GameObject?>? routeObjects = null,
+        Func<int, Route?>? challengeRouteOf = null)
     {
         ArgumentNullException.ThrowIfNull(routeOf);
         if (bikes.Count is 0 or > 4)
@@ -48,6 +53,7 @@ public static class WorldRace
         Rigidbody? chosen = bikes[0].GetComponent<Rigidbody>();
 
         var signsAt = new List<Vector3>();
+        var cones = new List<ColisionCono>();
         for (int level = 1; level <= WorldMap.LevelCount; level++)
         {
             if (routeOf(level) is not Route route)
@@ -94,6 +100,8 @@ public static class WorldRace
                 block.finish = finish;
             }
 
+            cones.AddRange(RaceObstacles.PlaceCones(route, track.Transform));
+
             canvas.Canvas.GameObject.SetActive(false);
             track.SetActive(false);
             setUp.Canvas[level - 1] = canvas.Canvas.GameObject;
@@ -104,7 +112,12 @@ public static class WorldRace
             // The chronometer's texts of this level, made now so riding it allocates nothing.
             RaceTexts.Of(Engine.Current).PrepareTimes(MathF.Max(120f, terms.TiempoABatir * 3f));
         }
-        return new Result(setUp, book, flow, wallet);
+        if (challengeRouteOf != null)
+        {
+            cones.AddRange(ChallengeRace.Build(challengeRouteOf, setUp, book, flow, bikes[0].Transform));
+        }
+        ReiniciarMoto timer = RaceResets.Build(bikes, cones);
+        return new Result(setUp, book, flow, wallet, timer);
     }
 
     /// <summary>Where the finish stands: a stop zone at its fixed position (on the route's ground), else the route's end.</summary>

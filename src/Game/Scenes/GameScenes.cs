@@ -11,9 +11,13 @@ public static class GameScenes
     /// <summary>The world of the 16 course levels and 9 challenges, or a free ride of the whole map.</summary>
     public const string World = "World";
 
+    /// <summary>The practice yard at the fixed challenge start.</summary>
+    public const string PracticeYard = "PracticeYard";
+
     public static SceneCatalog Catalog() => new SceneCatalog()
         .Add<ProvingGround.ProvingGroundScene>()
         .Add<ProvingGround.ProvingGround2Scene>()
         .Add<World.WorldScene>()
+        .Add<World.PracticeYardScene>()
         .Add<Garage.GarageMenuScene>();
 }

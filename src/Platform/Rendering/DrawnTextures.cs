@@ -111,13 +111,17 @@ public static class DrawnTextures
     /// every <paramref name="majorEvery"/> ticks, and a red band over the last part of the sweep. Angles are degrees
     /// clockwise on screen from +x: the scale runs from <paramref name="startAngle"/> over <paramref name="sweep"/>.
     /// </summary>
-    public static Texture DialFace(int size, float startAngle, float sweep, int ticks, int majorEvery, float redFrom, string name = "dial face")
+    public static Texture DialFace(int size, float startAngle, float sweep, int ticks, int majorEvery, float redFrom, string name = "dial face") =>
+        DialFace(size, startAngle, sweep, ticks, majorEvery, redFrom, DialPalette.Dark, name);
+
+    /// <summary>A round gauge face as above, in the colours of <paramref name="palette"/>.</summary>
+    public static Texture DialFace(int size, float startAngle, float sweep, int ticks, int majorEvery, float redFrom, DialPalette palette, string name = "dial face")
     {
         var tex = new Texture(size, size, name);
         float r = size * 0.5f;
-        Color rim = new(0.78f, 0.80f, 0.84f), rimDark = new(0.35f, 0.37f, 0.42f);
-        Color face = new(0.07f, 0.08f, 0.10f), faceCentre = new(0.16f, 0.17f, 0.21f);
-        Color tick = new(0.92f, 0.93f, 0.95f), red = new(0.90f, 0.16f, 0.12f);
+        Color rim = palette.Rim, rimDark = palette.RimShade;
+        Color face = palette.Face, faceCentre = palette.FaceCentre;
+        Color tick = palette.Tick, red = palette.Red;
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
@@ -132,7 +136,7 @@ public static class DrawnTextures
                 }
                 Color c = Color.Lerp(faceCentre, face, dist / r);
                 // Bezel: a metal ring, lighter at the top.
-                float bezel = Coverage(r * 0.93f - dist);
+                float bezel = Coverage(dist - r * 0.93f);
                 Color metal = Color.Lerp(rim, rimDark, (p.Y / r + 1f) * 0.5f);
                 c = Color.Lerp(metal, c, bezel);
 
@@ -196,4 +200,16 @@ public static class DrawnTextures
         Vector2 q = Vector2.Abs(p) - half + new Vector2(radius, radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
+}
+
+/// <summary>The colours of a gauge face: its metal bezel (light at the top, <see cref="RimShade"/> at the bottom), the face from its centre out, the tick marks and the red band.</summary>
+public readonly record struct DialPalette(Color Rim, Color RimShade, Color FaceCentre, Color Face, Color Tick, Color Red)
+{
+    /// <summary>A dark face with light ticks, as on a sports dashboard at night.</summary>
+    public static readonly DialPalette Dark = new(new Color(0.78f, 0.80f, 0.84f), new Color(0.35f, 0.37f, 0.42f),
+        new Color(0.16f, 0.17f, 0.21f), new Color(0.07f, 0.08f, 0.10f), new Color(0.92f, 0.93f, 0.95f), new Color(0.90f, 0.16f, 0.12f));
+
+    /// <summary>A cream face with black ticks, as on a classic motorcycle's clocks.</summary>
+    public static readonly DialPalette Classic = new(new Color(0.86f, 0.87f, 0.90f), new Color(0.28f, 0.29f, 0.33f),
+        new Color(1f, 0.99f, 0.96f), new Color(0.90f, 0.88f, 0.82f), new Color(0.10f, 0.10f, 0.12f), new Color(0.86f, 0.13f, 0.10f));
 }

@@ -56,6 +56,10 @@ public sealed class CommandLineFileTests : IDisposable
     [InlineData("--telemetry needs the name of a file", "--headless", "--frames", "5", "--telemetry", "")]
     [InlineData("is a folder; give the name of a file", "--headless", "--frames", "5", "--telemetry", "{dir}/folder")]
     [InlineData("the telemetry file '{dir}/file/ride.csv' cannot be written", "--headless", "--frames", "5", "--data-dir", "{dir}/data", "--telemetry", "{dir}/file/ride.csv")]
+    [InlineData("--audio-out needs the name of a file", "--headless", "--frames", "5", "--audio-out", "")]
+    [InlineData("is a folder; give the name of a file", "--headless", "--frames", "5", "--audio-out", "{dir}/folder")]
+    [InlineData("--audio-out writes a WAV sound: give a file name that ends in .wav", "--headless", "--frames", "5", "--audio-out", "{dir}/ride.mp3")]
+    [InlineData("the sound file '{dir}/file/ride.wav' cannot be written", "--headless", "--frames", "5", "--data-dir", "{dir}/data", "--audio-out", "{dir}/file/ride.wav")]
     [InlineData("--data-dir needs the name of a folder", "--headless", "--frames", "5", "--data-dir", "")]
     [InlineData("is a file, not a folder", "--headless", "--frames", "5", "--data-dir", "{dir}/file")]
     [InlineData("--seconds must be a number of seconds above 0 and at most 1000000", "--headless", "--seconds", "1e300")]
@@ -132,6 +136,46 @@ public sealed class CommandLineFileTests : IDisposable
         Assert.Contains("the telemetry file '/dev/full' could not be written", error);
         Assert.Contains("No space left on device", error);
         Assert.DoesNotContain("   at ", error);
+    }
+
+    [Fact]
+    public void A_sound_file_that_stops_taking_sound_stops_the_run_and_says_so()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Assert.Skip("/dev/full is a Linux device.");
+        }
+        // A WAV name that leads to /dev/full: it opens like a file and refuses every write.
+        string full = Path.Combine(dir, "full.wav");
+        File.CreateSymbolicLink(full, "/dev/full");
+        (int code, string output, string error) = Run(["--headless", "--scene", "ProvingGround", "--seconds", "600", "--audio-out", full, "--data-dir", "{dir}/data"]);
+        Assert.True(code == 1, $"exit {code}: {error}");
+        Assert.Contains($"the sound file '{full}' is incomplete", error);
+        Assert.Contains("No space left on device", error);
+        Assert.DoesNotContain("Wrote", output);
+    }
+
+    [Theory]
+    [InlineData("2.5", null)]
+    [InlineData("1", "0.05")]
+    public void A_headless_run_records_all_of_its_sound_as_a_wav_file(string seconds, string? frameDt)
+    {
+        string wav = Path.Combine(dir, "ride.wav");
+        string[] args = ["--headless", "--seconds", seconds, "--audio-out", wav, "--data-dir", "{dir}/data", .. frameDt != null ? new[] { "--frame-dt", frameDt } : []];
+        (int code, string output, string error) = Run(args);
+        Assert.True(code == 0, $"exit {code}: {error}");
+        Assert.Contains($"Wrote {wav}", output);
+        byte[] file = File.ReadAllBytes(wav);
+        int frames = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(40)) / 4;
+        Assert.Equal(file.Length - 44, frames * 4);
+        Assert.Equal((int)Math.Round(double.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture) * 48000), frames);
+        // The starter, from the first moment of the run.
+        short loudest = 0;
+        for (int i = 44; i + 1 < file.Length && i < 44 + 48000 * 4; i += 2)
+        {
+            loudest = Math.Max(loudest, Math.Abs(System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(file.AsSpan(i))));
+        }
+        Assert.True(loudest > 3000, $"the first second peaks at {loudest}");
     }
 
     [Fact]

@@ -34,6 +34,12 @@ public class CommandLineTests
     [InlineData("--level must be a course level from 1 to 16, not 'five'", "--level", "five")]
     [InlineData("--level opens the World scene", "--level", "3", "--scene", "ProvingGround")]
     [InlineData("--level must be a course level", "bench", "--level", "99")]
+    [InlineData("--challenge must be a timed challenge from 1 to 9, not '0'", "--challenge", "0")]
+    [InlineData("--challenge must be a timed challenge from 1 to 9, not '10'", "--challenge", "10")]
+    [InlineData("--challenge must be a timed challenge from 1 to 9, not '2.5'", "bench", "--challenge", "2.5")]
+    [InlineData("--challenge opens the World scene", "--challenge", "3", "--scene", "ProvingGround")]
+    [InlineData("either --level or --challenge, not both", "--level", "2", "--challenge", "3")]
+    [InlineData("either --level or --challenge, not both", "bench", "--level", "2", "--challenge", "3")]
     [InlineData("--ads must be on, off or instant, not 'sometimes'", "--ads", "sometimes")]
     public void Bad_values_give_a_clear_message_and_exit_code_2(string expected, params string[] args)
     {

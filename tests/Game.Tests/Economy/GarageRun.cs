@@ -23,7 +23,7 @@ public sealed class GarageRun : IDisposable
     {
         Store = store ?? SavedStateStore.InMemory();
         Clock = clock ?? new ManualWallClock();
-        Engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), SavedState = Store, Input = keys, Systems = Composition.SystemsWith(ads, Clock) });
+        Engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), SavedState = Store, Input = keys, Systems = Composition.SystemsWith(ads, clock: Clock) });
         Engine.LoadSceneNow(scene);
         Frames(1);
     }

@@ -1,8 +1,5 @@
 using System.Numerics;
-using ThrottleCity.App;
-using ThrottleCity.Game.Economy;
 using ThrottleCity.Game.Race;
-using ThrottleCity.Platform.Ads;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Physics;
 using ThrottleCity.Platform.Storage;
@@ -15,21 +12,16 @@ namespace ThrottleCity.Game.Tests.Race;
 /// three bodies to put through the triggers: the rider ("Player"), the bike ("Moto_Meta") and something else.
 /// Triggers are entered by calling the components as the physics would. Adverts are answered at once and counted.
 /// </summary>
-public sealed class LineFixture : IDisposable
+public sealed class LineFixture : TriggerFixture
 {
-    public const double FrameDt = 1.0 / 60.0;
-
     public LineFixture(int level, SavedStateStore? store = null, float timeToBeat = 20f, int primary = 100, int secondary = 10)
+        : base(store)
     {
-        Store = store ?? SavedStateStore.InMemory();
-        Engine = new Engine(new EngineOptions { SavedState = Store, Systems = Composition.SystemsWith(AdMode.Instant) });
-        var wallet = new GameObject(ObjectNames.CoinWallet);
-        Wallet = wallet.AddComponent<MagicCoins>();
         var track = new GameObject("Track");
         (Start, Chronometer, _) = RacePrefabs.StartLine(level, track.Transform, new Vector3(0f, 0f, 5f), 0f, 7f);
-        Rider = Body("Rider", Tags.Rider, -40f);
-        Vehicle = Body("Bike", Tags.BikeBody, 0f);
-        Other = Body("Cone", "Untagged", 40f);
+        Rider = Body("Rider", Tags.Rider, -40f, 50f);
+        Vehicle = Body("Bike", Tags.BikeBody, 0f, 50f);
+        Other = Body("Cone", "Untagged", 40f, 50f);
         Rigidbody body = Vehicle.GameObject.AddComponent<Rigidbody>();
         body.UseGravity = false;
         (Finish, _) = RacePrefabs.Finish(level, track.Transform, new Vector3(0f, 0f, 100f), 0f, 7f, body);
@@ -49,12 +41,6 @@ public sealed class LineFixture : IDisposable
         Engine.Tick(FrameDt);
     }
 
-    public Engine Engine { get; }
-
-    public SavedStateStore Store { get; }
-
-    public MagicCoins Wallet { get; }
-
     public StartLineTrigger Start { get; }
 
     public Chronometer Chronometer { get; }
@@ -67,17 +53,7 @@ public sealed class LineFixture : IDisposable
 
     public Collider Other { get; }
 
-    public LocalAdService Ads => (LocalAdService)Engine.GetSystem<IAdService>()!;
-
     public string ChronoText => Chronometer.TextTime!.Content!;
-
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Engine.Tick(FrameDt);
-        }
-    }
 
     /// <summary>The rider crosses the start line; the clock runs for <paramref name="seconds"/> and the bike then enters the finish.</summary>
     public void Ride(float seconds)
@@ -87,31 +63,5 @@ public sealed class LineFixture : IDisposable
         Chronometer.Tiempo = seconds;
         Finish.OnTriggerEnter(Vehicle);
         Frames(1);
-    }
-
-    public void Dispose()
-    {
-        Engine.Dispose();
-        if (Engine.Guard.Faults.Count > 0)
-        {
-            Assert.Fail(Engine.Guard.Report());
-        }
-    }
-
-    /// <summary>A box well away from the lines and from the other boxes, so nothing pushes it.</summary>
-    private static Collider Body(string name, string tag, float x)
-    {
-        var go = new GameObject(name) { Tag = tag };
-        go.Transform.Position = new Vector3(x, 50f, -50f);
-        return go.AddComponent<BoxCollider>();
-    }
-
-    private static Text Text(string name) => new GameObject(name).AddComponent<Text>();
-
-    private static GameObject Panel(string name)
-    {
-        var panel = new GameObject(name);
-        panel.SetActive(false);
-        return panel;
     }
 }

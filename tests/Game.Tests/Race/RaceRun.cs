@@ -11,7 +11,8 @@ namespace ThrottleCity.Game.Tests.Race;
 
 /// <summary>
 /// A race scene run headless at 60 frames a second with the game's systems (adverts answered at once unless told
-/// otherwise): the level request is written before the load as the level select writes it, and the autopilot can ride.
+/// otherwise): the level or challenge request is written before the load as the level select writes it, and the
+/// autopilot can ride.
 /// A callback that threw during the run fails the test.
 /// </summary>
 public sealed class RaceRun : IDisposable
@@ -19,7 +20,7 @@ public sealed class RaceRun : IDisposable
     public const double FrameDt = 1.0 / 60.0;
 
     public RaceRun(int? level, SceneCatalog scenes, string scene, SavedStateStore? store = null, bool autopilot = false, AdMode ads = AdMode.Instant,
-        ScriptedInputSource? input = null)
+        ScriptedInputSource? input = null, int? challenge = null)
     {
         Store = store ?? SavedStateStore.InMemory();
         Engine = new Engine(new EngineOptions { Scenes = scenes, SavedState = Store, Input = input, Systems = Composition.SystemsWith(ads) });
@@ -27,7 +28,7 @@ public sealed class RaceRun : IDisposable
         {
             input.Locator = Engine.LocateOnScreen;
         }
-        RaceLaunch.BeforeLoad(Engine, level == null ? ThrottleCity.Game.Scenes.GameScenes.World : scene, level);
+        RaceLaunch.BeforeLoad(Engine, level == null && challenge == null ? ThrottleCity.Game.Scenes.GameScenes.World : scene, level, challenge);
         Engine.LoadSceneNow(scene);
         RaceLaunch.AfterLoad(autopilot);
         Engine.Tick(FrameDt);
@@ -51,6 +52,8 @@ public sealed class RaceRun : IDisposable
     public Autopilot? Pilot => GameObject.Find("Autopilot")?.GetComponent<Autopilot>();
 
     public CourseFinishLine Finish(int level) => CourseBook.Find()!.Finishes[level - 1]!;
+
+    public ChallengeFinishLine ChallengeFinish(int challenge) => CourseBook.Find()!.ChallengeFinishes[challenge - 1]!;
 
     public double Time => Engine.Clock.Time;
 

@@ -15,8 +15,8 @@ namespace ThrottleCity.Game.Tests.Race;
 /// <summary>
 /// A small race fixture on flat ground at the plateau's height: the first bike with its hub and camera at the shared
 /// start of levels 1, 4 and 14, and three routes from it: level 1 (a straight with a kicker, a right-hand bend, a straight), level 4
-/// (straight on to its fixed stop zone) and level 14 (an S off the straight and back onto it before the same zone).
-/// The other levels have no route, so no track.
+/// (straight on to its fixed stop zone) and level 14 (an S off the straight and back onto it before the same zone); and
+/// challenge 8 from its start up the spine. The other levels and challenges have no route, so no track.
 /// </summary>
 public sealed class RaceTrialScene : Scene
 {
@@ -37,6 +37,11 @@ public sealed class RaceTrialScene : Scene
             new(238.6f, -285f), new(238.64f, -213.99f), new(238.7f, -200f)),
         _ => null,
     };
+
+    /// <summary>Challenge 8: 140 m north from its start with a gentle bend (its finish stands where its mover puts it, far off this ground).</summary>
+    public static Route? ChallengeRouteOf(int challenge) => challenge == 8
+        ? Sketch.Through(8, Ground, 8f, [], new(238.5f, -218f), new(238.5f, -170f), new(246f, -120f), new(250f, -78f))
+        : null;
 
     /// <summary>A kicker 1 m high over 5 m on level 1's first straight, landing on the straight.</summary>
     public static readonly RouteFeature KickerOnLevel1 = new(RouteFeatureKind.Kicker, 18f, 5f, 1f);
@@ -65,7 +70,7 @@ public sealed class RaceTrialScene : Scene
         MyBike bike = BikePrefab.Build<MyBike>(ObjectNames.Bike, new Vector3(238f, Ground + 0.5f, -430f), Quaternion.Identity, BikeModels.Street);
         FallOutGuard.AddTo(bike, Ground);
         RidingCamera.Build<camSwitcher>(bike.Transform);
-        WorldRace.Build(RouteOf, [bike.GameObject]);
+        WorldRace.Build(RouteOf, [bike.GameObject], challengeRouteOf: ChallengeRouteOf);
     }
 }
 

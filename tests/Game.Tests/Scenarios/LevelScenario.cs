@@ -46,8 +46,7 @@ public static class LevelScenario
     }
 
     /// <summary>The integer the saved file holds under <paramref name="key"/>, or null.</summary>
-    public static int? SavedInt(this Outcome o, string key) =>
-        o.Saved.TryGetProperty("ints", out JsonElement ints) && ints.TryGetProperty(key, out JsonElement v) ? v.GetInt32() : null;
+    public static int? SavedInt(this Outcome o, string key) => SavedFile.Int(o.Saved, key);
 
     /// <summary>The checks of every level: finished within its time to beat, passed, counted and paid, in the file.</summary>
     public static void AssertWon(Outcome o, ITestOutputHelper output)

@@ -2,6 +2,7 @@ using System.Numerics;
 using ThrottleCity.Game.Bike;
 using ThrottleCity.Game.Cameras;
 using ThrottleCity.Game.Economy;
+using ThrottleCity.Game.Feedback;
 using ThrottleCity.Game.Scenes.ProvingGround;
 using ThrottleCity.Platform.Core;
 
@@ -9,9 +10,10 @@ namespace ThrottleCity.Game.Scenes.Prefabs;
 
 /// <summary>
 /// Everything a rider needs in a riding scene: hub "gameScenario" with the keyboard and pad controls and the help
-/// card, the touch panel with its joystick, and all four bikes of the first bike class, each with its rider, speed
-/// readout and chase camera, under the bike-and-camera switcher. The switcher is woken last, configured, so the
-/// chosen bike is the one named "rigid_bike" and the only one active before any component of the scene starts.
+/// card, the touch panel with its joystick, the speed and rev dials (they show the speed, so the panel's own speed
+/// text stays hidden), and all four bikes of the first bike class, each with its rider, engine sound, skid marks and
+/// chase camera, under the bike-and-camera switcher. The switcher is woken last, configured, so the chosen bike is the
+/// one named "rigid_bike" and the only one active before any component of the scene starts.
 /// </summary>
 public static class RidingKit
 {
@@ -27,6 +29,8 @@ public static class RidingKit
         touch.hubObjectName = hub.Name;
         touch.bgImgJoyLeft = panel.Joystick;
 
+        BikeFeedback.Dials<MySpeedometer, MyBike>(readouts: true);
+        panel.Speed.Enabled = false;
         var bikes = new MyBike[BikeModels.Count];
         var cameras = new camSwitcher[BikeModels.Count];
         var pairs = new GameObject[BikeModels.Count];
@@ -36,6 +40,7 @@ public static class RidingKit
             string name = n == 0 ? ObjectNames.Bike : BikeChoice.SlotName(n);
             MyBike bike = BikePrefab.Build<MyBike>(name, position, rotation, BikeModels.Of(n), pointOfInterest);
             bike.GameObject.AddComponent<BikeSpeed>().TextoSpeed = panel.Speed;
+            BikeFeedback.AddTo(bike);
             camSwitcher camera = RidingCamera.Build<camSwitcher>(bike.Transform);
             pairs[n] = RidingCamera.Group(n == 0 ? "Cam" : $"Cam{n}", camera);
             bikes[n] = bike;

@@ -34,7 +34,8 @@ public static class TouchPanel
             Key(panel, key, "Freno", "BRAKE", new Vector2(-150, 16), new Vector2(118, 118), new Color(0.86f, 0.26f, 0.22f));
             Key(panel, key, "Acelerador", "GAS", new Vector2(-16, 16), new Vector2(118, 118), new Color(0.25f, 0.72f, 0.36f));
             Key(panel, key, "ATope", "FULL", new Vector2(-16, 146), new Vector2(118, 86), new Color(0.98f, 0.62f, 0.12f));
-            Key(panel, key, "Button_X", "REAR", new Vector2(-284, 16), new Vector2(110, 84), new Color(0.55f, 0.35f, 0.85f));
+            // Above the front brake, so the pedals stay in one block at the lower right, clear of the dials.
+            Key(panel, key, "Button_X", "REAR", new Vector2(-150, 146), new Vector2(118, 86), new Color(0.55f, 0.35f, 0.85f));
             Key(panel, key, "Button_R", "RESET", new Vector2(-16, -16), new Vector2(96, 58), new Color(0.3f, 0.55f, 0.92f), top: true);
             Key(panel, key, "Button_Rf", "START", new Vector2(-122, -16), new Vector2(96, 58), new Color(0.3f, 0.55f, 0.92f), top: true);
             Key(panel, key, "Button_E", "ESP", new Vector2(-228, -16), new Vector2(96, 58), new Color(0.45f, 0.47f, 0.52f), top: true);

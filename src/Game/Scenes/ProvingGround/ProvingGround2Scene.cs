@@ -2,6 +2,7 @@ using System.Numerics;
 using ThrottleCity.Game.Bike;
 using ThrottleCity.Game.Cameras;
 using ThrottleCity.Game.Content;
+using ThrottleCity.Game.Feedback;
 using ThrottleCity.Game.Scenes.Prefabs;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
@@ -44,10 +45,13 @@ public sealed class ProvingGround2Scene : Scene
         strip.RectTransform.Place(new Vector2(0.36f, 0f), new Vector2(0.68f, 0.2f), new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(0, -8));
         strip.Transform.SetAsFirstSibling();
 
+        // The dashboard shows the speed and gear over the dials.
+        BikeFeedback.Dials<MySpeedometer1, MyBike1>(readouts: false);
         MyBike1 bike = BikePrefab.Build<MyBike1>(ObjectNames.Bike1, ProvingGroundScene.StartPosition, Quaternion.Identity, BlueStreet,
             ProvingGroundBuilder.CrashWall + new Vector3(0f, 1.5f, 0f));
         FallOutGuard.AddTo(bike, ProvingGroundBuilder.LowestGround);
         bike.GameObject.AddComponent<BikeSpeed>();
+        BikeFeedback.AddTo(bike);
         RidingCamera.Build<camSwitcher1>(bike.Transform);
     }
 }

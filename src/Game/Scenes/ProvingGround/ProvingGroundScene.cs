@@ -2,6 +2,7 @@ using System.Numerics;
 using ThrottleCity.Game.Bike;
 using ThrottleCity.Game.Cameras;
 using ThrottleCity.Game.Content;
+using ThrottleCity.Game.Feedback;
 using ThrottleCity.Game.Menus;
 using ThrottleCity.Game.Scenes.Prefabs;
 using ThrottleCity.Platform.Core;

@@ -9,8 +9,9 @@ namespace ThrottleCity.Game.Scenes.World;
 
 /// <summary>
 /// The world of the course levels and challenges: the whole map's ground, roads, woods and landmarks (see
-/// <see cref="WorldBuilder"/>), the four bikes with their riding kit (the chosen one rides), and the race of the 16 course levels (see
-/// <see cref="Race.WorldRace"/>): the requested level's start, track and screen, or a free ride from level 1's start.
+/// <see cref="WorldBuilder"/>), the four bikes with their riding kit (the chosen one rides), and the race of the 16 course
+/// levels and the 9 timed challenges (see <see cref="Race.WorldRace"/>): the requested level's or challenge's start, track
+/// and screen, or a free ride from level 1's start.
 /// A bike that falls off the map is put back at the start of the level being ridden.
 /// </summary>
 public sealed class WorldScene : Scene
@@ -37,6 +38,7 @@ public sealed class WorldScene : Scene
                 bikes.Add(other.GameObject);
             }
         }
-        Race.WorldRace.Build(WorldRoutes.Level, bikes, level => GameObject.Find(WorldTracks.ObjectName(RouteId.Level(level))));
+        Race.WorldRace.Build(WorldRoutes.Level, bikes, level => GameObject.Find(WorldTracks.ObjectName(RouteId.Level(level))),
+            WorldRoutes.Challenge);
     }
 }
