@@ -2,6 +2,7 @@ using System.Text.Json;
 using ThrottleCity.Game.Bike;
 using ThrottleCity.Game.Economy;
 using ThrottleCity.Game.Progress;
+using ThrottleCity.Game.Race;
 using ThrottleCity.Game.Scenes;
 using ThrottleCity.Game.Scenes.Garage;
 using ThrottleCity.Game.Tests.Economy;
@@ -14,6 +15,28 @@ namespace ThrottleCity.Game.Tests.Scenarios;
 /// <summary>A visit to the garage from a saved game in a real file, then a ride in the world on the bike chosen there.</summary>
 public class ShopScenarioTests(ITestOutputHelper output)
 {
+    [Fact]
+    public void Before_bike_3_is_bought_challenges_5_7_and_9_are_locked()
+    {
+        using var run = new GarageRun(SavedStateStoreWith(5000));
+        foreach (int challenge in (int[])[5, 7, 9])
+        {
+            Assert.False(PruebasSoloMotocross.IsOpen(challenge));
+        }
+        Assert.True(PruebasSoloMotocross.IsOpen(6));
+        run.Press(GarageMenuScene.GarageButton);
+        run.Press(GaragePanels.TabName(3));
+        run.Press(GaragePanels.BuyName(3));
+        Assert.True(PruebasSoloMotocross.IsOpen(7));
+    }
+
+    private static SavedStateStore SavedStateStoreWith(int coins)
+    {
+        SavedStateStore store = SavedStateStore.InMemory();
+        store.SetInt(SavedKeys.Coins, coins);
+        return store;
+    }
+
     [Fact]
     public void With_5000_coins_two_bikes_bought_in_one_visit_cost_both_prices_and_the_world_rides_only_the_one_chosen()
     {
@@ -56,6 +79,11 @@ public class ShopScenarioTests(ITestOutputHelper output)
                 Assert.Equal(BikeModels.Motocross.Tuning.Mass, only.GetComponent<Rigidbody>()!.Mass);
                 Assert.Equal(BikeModels.Motocross.Tuning.WheelRadius, only.coll_rearWheel!.Radius);
                 output.WriteLine($"after the visit: {run.Wallet.coins} coins; the world rides '{only.Name}' ({only.GetComponent<Rigidbody>()!.Mass} kg)");
+                // Bike 3 bought opens the challenges that need it; the others were open anyway.
+                foreach (int challenge in (int[])[5, 7, 9, 1])
+                {
+                    Assert.True(PruebasSoloMotocross.IsOpen(challenge), $"challenge {challenge} should be open");
+                }
             }
 
             // The file on the disk holds the purchases, the choice and the balance.
