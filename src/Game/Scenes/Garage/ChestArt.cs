@@ -106,8 +106,8 @@ public static class ChestArt
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 // The lid is a box with big round corners (a dome whose lower corners the body hides); the body's are small.
-                float shape = GarageArt.Box(p - half, half - new Vector2(2f), lid ? h * 0.42f : 6f);
-                float alpha = GarageArt.Coverage(shape);
+                float shape = DrawnTextures.RoundedBoxDistance(p - half, half - new Vector2(2f), lid ? h * 0.42f : 6f);
+                float alpha = DrawnTextures.Coverage(shape);
                 if (alpha <= 0f)
                 {
                     tex.Pixels[y * w + x] = Color32.Transparent;
@@ -128,11 +128,11 @@ public static class ChestArt
                 }
                 if (!lid)
                 {
-                    float plate = GarageArt.Box(p - new Vector2(half.X, h * 0.3f), new Vector2(14f, 17f), 4f);
-                    c = Color.Lerp(c, Color.Lerp(Band, BandDark, 0.3f), GarageArt.Coverage(plate));
+                    float plate = DrawnTextures.RoundedBoxDistance(p - new Vector2(half.X, h * 0.3f), new Vector2(14f, 17f), 4f);
+                    c = Color.Lerp(c, Color.Lerp(Band, BandDark, 0.3f), DrawnTextures.Coverage(plate));
                     float hole = MathF.Min(Vector2.Distance(p, new Vector2(half.X, h * 0.27f)) - 3.5f,
-                        GarageArt.Box(p - new Vector2(half.X, h * 0.36f), new Vector2(1.5f, 5f), 1f));
-                    c = Color.Lerp(c, new Color(0.2f, 0.1f, 0.02f), GarageArt.Coverage(hole));
+                        DrawnTextures.RoundedBoxDistance(p - new Vector2(half.X, h * 0.36f), new Vector2(1.5f, 5f), 1f));
+                    c = Color.Lerp(c, new Color(0.2f, 0.1f, 0.02f), DrawnTextures.Coverage(hole));
                 }
                 tex.Pixels[y * w + x] = c.WithAlpha(alpha).ToColor32();
             }

@@ -27,15 +27,6 @@ public static class GarageArt
     public static Texture ArrowLeft => ChevronLeftTexture.Value;
 
 
-    /// <summary>Coverage of a pixel by a shape whose signed distance (pixels, negative inside) is <paramref name="d"/>.</summary>
-    public static float Coverage(float d) => Math.Clamp(0.5f - d, 0f, 1f);
-
-    /// <summary>Signed distance to a rounded box of half size <paramref name="half"/> and corner <paramref name="radius"/>.</summary>
-    public static float Box(Vector2 p, Vector2 half, float radius)
-    {
-        Vector2 q = Vector2.Abs(p) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
 
     private static Texture Padlock()
     {
@@ -52,15 +43,15 @@ public static class GarageArt
                 float ring = MathF.Abs(Vector2.Distance(p, new Vector2(32, 30)) - 15f) - 4.5f;
                 if (p.Y < 36f)
                 {
-                    c = steel.WithAlpha(Coverage(ring));
+                    c = steel.WithAlpha(DrawnTextures.Coverage(ring));
                 }
-                float body = Box(p - new Vector2(32, 50), new Vector2(24, 19), 6f);
+                float body = DrawnTextures.RoundedBoxDistance(p - new Vector2(32, 50), new Vector2(24, 19), 6f);
                 float shade = Math.Clamp((p.Y - 31f) / 38f, 0f, 1f);
                 Color bodyColor = Color.Lerp(gold, goldDark, shade);
-                float keyhole = MathF.Min(Vector2.Distance(p, new Vector2(32, 47)) - 4.5f, Box(p - new Vector2(32, 55), new Vector2(2f, 7f), 1f));
-                bodyColor = Color.Lerp(bodyColor, hole, Coverage(keyhole));
-                c = Color.Lerp(c, bodyColor, Coverage(body));
-                float a = MathF.Max(c.A, Coverage(body));
+                float keyhole = MathF.Min(Vector2.Distance(p, new Vector2(32, 47)) - 4.5f, DrawnTextures.RoundedBoxDistance(p - new Vector2(32, 55), new Vector2(2f, 7f), 1f));
+                bodyColor = Color.Lerp(bodyColor, hole, DrawnTextures.Coverage(keyhole));
+                c = Color.Lerp(c, bodyColor, DrawnTextures.Coverage(body));
+                float a = MathF.Max(c.A, DrawnTextures.Coverage(body));
                 tex.Pixels[y * W + x] = c.WithAlpha(a).ToColor32();
             }
         }
@@ -78,19 +69,12 @@ public static class GarageArt
             {
                 var p = new Vector2(direction > 0f ? x + 0.5f : S - x - 0.5f, y + 0.5f);
                 // Two strokes meeting at the right: distance to the segments (14,8)-(34,24) and (34,24)-(14,40).
-                float d = MathF.Min(Segment(p, new Vector2(15, 8), new Vector2(33, 24)), Segment(p, new Vector2(33, 24), new Vector2(15, 40))) - 4f;
-                tex.Pixels[y * S + x] = Color.White.WithAlpha(Coverage(d)).ToColor32();
+                float d = MathF.Min(DrawnTextures.SegmentDistance(p, new Vector2(15, 8), new Vector2(33, 24)),
+                    DrawnTextures.SegmentDistance(p, new Vector2(33, 24), new Vector2(15, 40))) - 4f;
+                tex.Pixels[y * S + x] = Color.White.WithAlpha(DrawnTextures.Coverage(d)).ToColor32();
             }
         }
         tex.Apply();
         return tex;
-    }
-
-    /// <summary>Distance from <paramref name="p"/> to the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
-    public static float Segment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        Vector2 ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
     }
 }
