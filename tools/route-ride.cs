@@ -10,6 +10,8 @@ using ThrottleCity.Game;
 using ThrottleCity.Game.Bike;
 using ThrottleCity.Game.Scenes;
 using ThrottleCity.Game.World.Routes;
+using ThrottleCity.Platform.Ads;
+using ThrottleCity.Platform.Animation;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Input;
 using ThrottleCity.Platform.Physics;
@@ -23,20 +25,22 @@ if (args.Length < 3 || !int.TryParse(args[1], out int number))
 Route route = args[0] == "challenge" ? WorldRoutes.Challenge(number) : WorldRoutes.Level(number);
 int laps = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 2;
 
-// The path: the route, a turn at its end, the route back, a turn at its start, as many laps as asked.
+// The path: the route, a turn at its end, the route back, a turn, as many laps as asked. The way back turns 80 m
+// short of the start: the first stretch of many routes is shared with others, whose kickers stand on it.
 var path = new List<Vector3>();
+int turnBack = Math.Min(route.SampleCount / 3, (int)(80f / route.Spacing));
 for (int lap = 0; lap < laps; lap++)
 {
-    for (int i = 0; i < route.SampleCount; i++)
+    for (int i = lap == 0 ? 0 : turnBack; i < route.SampleCount; i++)
     {
         path.Add(route[i].Position);
     }
     Turn(path, route[route.SampleCount - 1], 1f);
-    for (int i = route.SampleCount - 1; i >= 0; i--)
+    for (int i = route.SampleCount - 1; i >= turnBack; i--)
     {
         path.Add(route[i].Position);
     }
-    Turn(path, route[0], -1f);
+    Turn(path, route[turnBack], -1f);
 }
 
 var rider = new Rider(path);
@@ -44,7 +48,8 @@ var engine = new Engine(new EngineOptions
 {
     Scenes = GameScenes.Catalog(),
     Input = rider,
-    Systems = [e => new PhysicsWorld(e), e => new EventSystem(e)],
+    // The systems of a run of the game (adverts off, as the bench runs).
+    Systems = [e => new PhysicsWorld(e), e => new EventSystem(e), e => new AnimationSystem(e), e => new LocalAdService(e, AdMode.Off)],
 });
 engine.LoadSceneNow("World");
 rider.Bike = GameObject.Find(ObjectNames.Bike)!.GetComponent<BikeController>()!;
@@ -54,7 +59,7 @@ while (!rider.Done && engine.Clock.Time < 600)
     engine.Tick(dt);
 }
 File.WriteAllText(args[2], rider.Script.ToString());
-Console.WriteLine($"{args[2]}: {engine.Clock.Time:0} s, ended {Vector3.Distance(rider.Bike.Transform.Position, path[^1]):0} m from the path's end, furthest off the path {rider.WorstOffPath:0.0} m");
+Console.WriteLine($"{args[2]}: {engine.Clock.Time:0} s, ended at {rider.Bike.Transform.Position},  {Vector3.Distance(rider.Bike.Transform.Position, path[^1]):0} m from the path's end, furthest off the path {rider.WorstOffPath:0.0} m");
 return 0;
 
 static void Turn(List<Vector3> path, RouteSample at, float side)
@@ -112,16 +117,18 @@ sealed class Rider(List<Vector3> path) : IInputSource
         float limit = SteeringLimit.Evaluate(kmh);
         float s = Math.Clamp(wheelAngle / MathF.Max(limit, 1f), -1f, 1f);
 
-        // Speed for the tightest bend in the next 40 m: about 0.35 g of cornering.
-        float bend = 0f;
-        for (float d = 4f; d <= 40f; d += 4f)
+        // Speed for the bends of the next 60 m: about 0.3 g of cornering, and slow enough to brake down to each
+        // bend's speed at 0.25 g from here.
+        float want = 14f;
+        for (float d = 4f; d <= 60f; d += 4f)
         {
-            bend = MathF.Max(bend, Curvature(nearest, d));
+            float corner = MathF.Sqrt(2.9f / MathF.Max(Curvature(nearest, d), 1e-3f));
+            want = MathF.Min(want, MathF.Sqrt(corner * corner + 2f * 2.4f * d));
         }
-        float want = MathF.Min(16f, MathF.Sqrt(3.4f / MathF.Max(bend, 1e-3f)));
         float t = Math.Clamp((want - speed) * 0.35f + 0.25f, 0f, 1f);
-        float b = speed > want + 2.5f ? Math.Clamp((speed - want) * 0.2f, 0f, 0.7f) : 0f;
-        if (b > 0f)
+        // Brake gently, and only while the bike runs nearly straight: a hard front brake in a bend puts it down.
+        float b = speed > want + 1.5f && MathF.Abs(s) < 0.35f ? Math.Clamp((speed - want) * 0.15f, 0f, 0.35f) : 0f;
+        if (speed > want)
         {
             t = 0f;
         }

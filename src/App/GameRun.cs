@@ -162,7 +162,7 @@ internal static class GameRun
                 {
                     window.Renderer.CaptureNextFrame(s.ScreenshotFile);
                 }
-                window.HandleWindowKeys();
+                window.HandleWindowKeys(engine.App);
                 engine.App.SetPaused(window.IsMinimized);
                 if (recorder != null)
                 {
@@ -257,6 +257,7 @@ internal static class GameRun
         {
             script.Locator = engine.LocateOnScreen;
         }
+        engine.App.FullScreen = s.Fullscreen;
         audio.Attach(engine);
         RaceLaunch.BeforeLoad(engine, s.Scene, s.Level, s.Challenge);
         engine.LoadSceneNow(s.Scene);

@@ -7,7 +7,7 @@ namespace ThrottleCity.Platform.Raylib;
 /// <summary>
 /// The world shader: sun (Lambert) with a soft highlight, hemisphere ambient from sky and ground colours,
 /// squared-exponential fog, all per vertex; vertex colours and texture tiling per pixel. Unlit materials skip the
-/// light; the sky skips the fog as well.
+/// light.
 /// </summary>
 internal sealed class LitShader
 {
@@ -54,7 +54,7 @@ internal sealed class LitShader
                 fragShine = sunColor * (pow(max(dot(n, h), 0.0), 24.0) * 0.10 * ndl);
             }
             float d = length(toEye) * fogDensity;
-            fragFog = shading == 2 ? 0.0 : clamp(1.0 - exp(-d * d), 0.0, 1.0);
+            fragFog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

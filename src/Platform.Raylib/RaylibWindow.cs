@@ -11,6 +11,7 @@ public sealed class RaylibWindow : IDisposable
 {
     private readonly FramePacer pacer;
     private bool closed;
+    private bool borderless;
 
     private RaylibWindow(WindowOptions options)
     {
@@ -41,6 +42,7 @@ public sealed class RaylibWindow : IDisposable
         if (options.Fullscreen)
         {
             RL.ToggleBorderlessWindowed();
+            borderless = true;
         }
         Renderer = new RaylibRenderer();
         Input = new RaylibInput();
@@ -77,12 +79,23 @@ public sealed class RaylibWindow : IDisposable
 
     public bool IsMinimized => RL.IsWindowMinimized();
 
-    /// <summary>Call once per frame before the engine ticks: window-level keys (F11 full screen).</summary>
-    public void HandleWindowKeys()
+    /// <summary>Whether the window covers the whole monitor.</summary>
+    public bool IsFullScreen => borderless;
+
+    /// <summary>
+    /// Call once per frame before the engine ticks: F11 switches the game's full-screen setting, and the window follows
+    /// the setting (which the game's settings panel may have changed in the frame before).
+    /// </summary>
+    public void HandleWindowKeys(Core.ApplicationState app)
     {
         if (RL.IsKeyPressed(KeyboardKey.F11))
         {
+            app.FullScreen = !app.FullScreen;
+        }
+        if (app.FullScreen != borderless)
+        {
             RL.ToggleBorderlessWindowed();
+            borderless = !borderless;
         }
     }
 

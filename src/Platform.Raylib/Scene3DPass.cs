@@ -184,14 +184,28 @@ internal sealed unsafe class Scene3DPass
             {
                 continue;
             }
-            Matrix4x4 world = mr.DrawMatrix;
-            Vector3 center = Vector3.Transform(mesh.Bounds.Center, world);
-            float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-                MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-            float radius = mesh.Bounds.Radius * scale;
-            if (Vector3.Distance(center, eye) - radius > far || !frustum.Visible(center, radius, out float depth))
+            float depth, radius;
+            if (mr.HasFixedBox)
             {
-                continue;
+                // Static pieces of the world carry a box of their own: a tighter test than a sphere round a flat piece.
+                Bounds box = mr.LodBox;
+                radius = 0f;
+                if (LevelOfDetail.DistanceToBox(box, eye) > far || !frustum.Visible(box, out depth))
+                {
+                    continue;
+                }
+            }
+            else
+            {
+                Matrix4x4 world = mr.DrawMatrix;
+                Vector3 center = Vector3.Transform(mesh.Bounds.Center, world);
+                float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                    MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+                radius = mesh.Bounds.Radius * scale;
+                if (Vector3.Distance(center, eye) - radius > far || !frustum.Visible(center, radius, out depth))
+                {
+                    continue;
+                }
             }
             chosen[i] = mesh;
             if (mat.IsTransparent)
@@ -212,8 +226,8 @@ internal sealed unsafe class Scene3DPass
                 Array.Resize(ref opaqueDepth, opaque * 2);
                 Array.Resize(ref opaqueIndex, opaque * 2);
             }
-            // Nearest first, by the depth of the nearest point of the bounding sphere.
-            opaqueDepth[opaque] = depth - radius;
+            // Nearest first, by the depth of the nearest point of the bounding volume (and the renderer's bias).
+            opaqueDepth[opaque] = depth - radius + mr.DrawOrderBias;
             opaqueIndex[opaque] = i;
             opaque++;
         }

@@ -44,6 +44,13 @@ public sealed record BikeTuning
     public float FrontForceAppPoint { get; init; } = -0.13f;
 
     /// <summary>
+    /// Where the front tyre's sideways (cornering) force acts, metres along the wheel's up axis from the contact: at the
+    /// contact, so the bike leans into a turn as far as its speed and radius ask; acting as low as the braking force it
+    /// would hold the bike up and take half the lean out of every turn.
+    /// </summary>
+    public float FrontSidewaysForceAppPoint { get; init; } = 0f;
+
+    /// <summary>
     /// The rear tyre's grip along the wheel: the peak carries the full-throttle torque without spinning up, and a wheel
     /// spinning past it keeps enough grip (down to 1.05) not to run away. A locked wheel (slip 1) slides at the
     /// asymptote, which sets how hard the rear brake alone stops the bike.

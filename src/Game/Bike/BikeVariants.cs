@@ -67,9 +67,9 @@ public sealed class MyBike1 : BikeController<MyBike1>
         Gui.Label(new Rect(0.59f * w, 0.9f * h, 120, 80), text.Rounded(bikeSpeed), big);
         Gui.Label(new Rect(0.422f * w, 0.91f * h, 60, 80), text.Integer(CurrentGear + 1), big);
         Gui.Color = ESP ? Color.Green : Grey;
-        Gui.Label(new Rect(0.5f * w, 0.92f * h, 60, 40), "ESP", medium);
+        Gui.Label(new Rect(0.5f * w, 0.92f * h, 60, 40), Texts.Get("dash.esp"), medium);
         Gui.Color = isReverseOn ? Color.Red : Grey;
-        Gui.Label(new Rect(0.4f * w, 0.825f * h, 60, 40), "REAR", small);
+        Gui.Label(new Rect(0.4f * w, 0.825f * h, 80, 40), Texts.Get("dash.rear"), small);
         Camara?.SetActive(isReverseOn);
     }
 }

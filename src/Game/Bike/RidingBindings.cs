@@ -213,25 +213,29 @@ public sealed class RidingBindings
         }
     }
 
-    /// <summary>The control's keys as players read them: "W / Up", "A D / Left Right", "W + Left Shift".</summary>
-    public string KeysText(RidingControl c)
+    /// <summary>
+    /// The control's keys as players read them: "W / Up", "A D / Left Right", "W + Left Shift"; with
+    /// <paramref name="keyName"/>, the keys are named by it (in the player's language) rather than in English.
+    /// </summary>
+    public string KeysText(RidingControl c, Func<Key, string>? keyName = null)
     {
+        Func<Key, string> name = keyName ?? KeyName;
         if (c.IsTwoWay)
         {
             int n = Math.Max(c.NegativeKeys.Count, c.Keys.Count);
             var pairs = new List<string>();
             for (int i = 0; i < n; i++)
             {
-                string neg = i < c.NegativeKeys.Count ? KeyName(c.NegativeKeys[i]) : "";
-                string pos = i < c.Keys.Count ? KeyName(c.Keys[i]) : "";
+                string neg = i < c.NegativeKeys.Count ? name(c.NegativeKeys[i]) : "";
+                string pos = i < c.Keys.Count ? name(c.Keys[i]) : "";
                 pairs.Add($"{neg} {pos}".Trim());
             }
             return string.Join(" / ", pairs);
         }
-        string keys = string.Join(" / ", c.Keys.Select(KeyName));
+        string keys = string.Join(" / ", c.Keys.Select(name));
         if (c.Action == RidingAction.FullThrottle && this[RidingAction.Throttle].Keys.Count > 0)
         {
-            return $"{KeyName(this[RidingAction.Throttle].Keys[0])} + {keys}";
+            return $"{name(this[RidingAction.Throttle].Keys[0])} + {keys}";
         }
         return keys;
     }

@@ -29,4 +29,11 @@ public static class BikeChoice
         }
         return isBought(selected) ? selected : 0;
     }
+
+    /// <summary>The bike the menus show as the player's: the one that rides, the starting bike for a choice outside 0 to 3.</summary>
+    public static int Shown()
+    {
+        int riding = Riding(SavedState.GetInt(SavedKeys.SelectMoto), IsBought);
+        return riding is >= 0 and < Count ? riding : 0;
+    }
 }

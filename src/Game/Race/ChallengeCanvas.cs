@@ -44,7 +44,7 @@ public static class ChallengeCanvas
         // The chronometer block in the left column under the coin counter, clear of the touch buttons at any width.
         Image pill = Panel(canvas.Transform, "Chrono Panel", rounded, Glass, new Vector2(0f, 1f), new Vector2(16, -100), new Vector2(300, 196));
         pill.RaycastTarget = false;
-        Label(pill.Transform, "Challenge Label", $"CHALLENGE {challenge}", 18, Accent, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(280, 24));
+        LocalLabel(pill.Transform, "Challenge Label", "race.challenge", 18, Accent, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(280, 24), challenge);
         Text chrono = Label(pill.Transform, "Chronometer", "0.00", 50, Ink, new Vector2(0.5f, 1f), new Vector2(0, -32), new Vector2(280, 56));
         var ticks = new GameObject[3];
         for (int t = 1; t <= 3; t++)
@@ -57,16 +57,16 @@ public static class ChallengeCanvas
             ticks[t - 1] = Icon(pill.Transform, $"Tick1o{t}", tick, Win, new Vector2(0.5f, 1f), new Vector2(x - 34, -99), 24).GameObject;
             ticks[t - 1].SetActive(false);
         }
-        Label(pill.Transform, "Best Label", "BEST", 16, Gold, new Vector2(0.5f, 1f), new Vector2(-90, -132), new Vector2(80, 24)).Alignment = TextAnchor.MiddleLeft;
+        LocalLabel(pill.Transform, "Best Label", "race.best", 16, Gold, new Vector2(0.5f, 1f), new Vector2(-90, -132), new Vector2(80, 24)).Alignment = TextAnchor.MiddleLeft;
         Text best = Label(pill.Transform, "Highscore", " ", 22, Ink, new Vector2(0.5f, 1f), new Vector2(10, -130), new Vector2(120, 28));
         best.Alignment = TextAnchor.MiddleLeft;
-        Label(pill.Transform, "Checkpoints Label", "CHECKPOINTS", 14, Muted, new Vector2(0.5f, 0f), new Vector2(-50, 12), new Vector2(140, 22)).Alignment = TextAnchor.MiddleLeft;
+        LocalLabel(pill.Transform, "Checkpoints Label", "race.checkpoints", 14, Muted, new Vector2(0.5f, 0f), new Vector2(-50, 12), new Vector2(140, 22)).Alignment = TextAnchor.MiddleLeft;
         Text progress = Label(pill.Transform, "Checkpoints", $"0 / {chainLength.ToString(c)}", 18, Ink, new Vector2(0.5f, 0f), new Vector2(70, 12), new Vector2(100, 24));
         progress.Alignment = TextAnchor.MiddleLeft;
 
         Image notice = Panel(canvas.Transform, "NoHighscore", rounded, Glass, new Vector2(0f, 1f), new Vector2(16, -302), new Vector2(300, 38));
         notice.RaycastTarget = false;
-        Label(notice.Transform, "Label", "No best time yet: set one!", 19, Gold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290, 30));
+        LocalLabel(notice.Transform, "Label", "race.noBest", 19, Gold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290, 30));
 
         Image splitPanel = Panel(canvas.Transform, "Split Panel", rounded, Glass, new Vector2(0.5f, 1f), new Vector2(0, -86), new Vector2(190, 64));
         splitPanel.RaycastTarget = false;
@@ -84,28 +84,28 @@ public static class ChallengeCanvas
     {
         CultureInfo c = CultureInfo.InvariantCulture;
         Image card = Card(parent, $"PanelMeta{16 + challenge}", rounded, Accent, new Vector2(560, 430));
-        Label(card.Transform, "Title", $"CHALLENGE {challenge}", 34, Accent, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(520, 44));
-        Label(card.Transform, "Your Time", "YOUR TIME", 17, Muted, new Vector2(0.5f, 1f), new Vector2(0, -74), new Vector2(520, 22));
+        LocalLabel(card.Transform, "Title", "race.challenge", 34, Accent, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(520, 44), challenge);
+        LocalLabel(card.Transform, "Your Time", "race.yourTime", 17, Muted, new Vector2(0.5f, 1f), new Vector2(0, -74), new Vector2(520, 22));
         Text finishTime = Label(card.Transform, "Finish Time", " ", 60, Ink, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(400, 70));
         var ticks = new GameObject[3];
         for (int t = 1; t <= 3; t++)
         {
             float y = -176 - (t - 1) * 36f;
             Icon(card.Transform, $"Medal{t}", medal, Tiers[t - 1].Colour, new Vector2(0.5f, 1f), new Vector2(-200, y - 4), 22);
-            Label(card.Transform, $"Tier{t} Name", $"TIER {t}  {Tiers[t - 1].Name}", 19, Ink, new Vector2(0.5f, 1f), new Vector2(-92, y), new Vector2(180, 30)).Alignment = TextAnchor.MiddleLeft;
+            LocalLabel(card.Transform, $"Tier{t} Name", $"race.tier{t}", 19, Ink, new Vector2(0.5f, 1f), new Vector2(-92, y), new Vector2(180, 30)).Alignment = TextAnchor.MiddleLeft;
             Label(card.Transform, $"Tier{t} Time", terms.TimeToBeat(t).ToString("F2", c), 19, Muted, new Vector2(0.5f, 1f), new Vector2(40, y), new Vector2(90, 30)).Alignment = TextAnchor.MiddleRight;
             Label(card.Transform, $"Tier{t} Reward", $"+{terms.Reward(t).ToString(c)}", 19, Gold, new Vector2(0.5f, 1f), new Vector2(140, y), new Vector2(90, 30)).Alignment = TextAnchor.MiddleRight;
             ticks[t - 1] = Icon(card.Transform, $"Tick1o{t}B", tick, Win, new Vector2(0.5f, 1f), new Vector2(218, y - 2), 26).GameObject;
             ticks[t - 1].SetActive(false);
         }
-        Label(card.Transform, "Best Label", "BEST", 17, Gold, new Vector2(0.5f, 1f), new Vector2(-190, -288), new Vector2(80, 30)).Alignment = TextAnchor.MiddleLeft;
+        LocalLabel(card.Transform, "Best Label", "race.best", 17, Gold, new Vector2(0.5f, 1f), new Vector2(-190, -288), new Vector2(80, 30)).Alignment = TextAnchor.MiddleLeft;
         Text best = Label(card.Transform, "HighscoreB", " ", 24, Ink, new Vector2(0.5f, 1f), new Vector2(-90, -286), new Vector2(120, 34));
         best.Alignment = TextAnchor.MiddleLeft;
-        Label(card.Transform, "Coins Label", "COINS", 17, Gold, new Vector2(0.5f, 1f), new Vector2(60, -288), new Vector2(90, 30)).Alignment = TextAnchor.MiddleLeft;
+        LocalLabel(card.Transform, "Coins Label", "race.coins", 17, Gold, new Vector2(0.5f, 1f), new Vector2(60, -288), new Vector2(100, 30)).Alignment = TextAnchor.MiddleLeft;
         Text coins = Label(card.Transform, "TextCoins", "", 24, Gold, new Vector2(0.5f, 1f), new Vector2(160, -286), new Vector2(120, 34));
         coins.Alignment = TextAnchor.MiddleLeft;
-        Button again = PanelButton(card.Transform, RideAgainButton, "Ride again", rounded, hasNext ? -130 : 0);
-        Button next = PanelButton(card.Transform, NextChallengeButton, "Next challenge", rounded, 130);
+        Button again = PanelButton(card.Transform, RideAgainButton, "race.rideAgain", rounded, hasNext ? -130 : 0);
+        Button next = PanelButton(card.Transform, NextChallengeButton, "race.nextChallenge", rounded, 130);
         next.GameObject.SetActive(hasNext);
         card.GameObject.SetActive(false);
         return (card.GameObject, finishTime, coins, best, ticks, again, next);

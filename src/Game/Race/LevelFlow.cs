@@ -42,7 +42,8 @@ public sealed class LevelFlow : Behaviour
         bool keysFree = !advert && !advertWasShowing;
         advertWasShowing = advert;
         FinishLine? finish = Current(finishes);
-        if (!keysFree || finish == null || finish.Crossed != 1)
+        // While paused the keys belong to the pause panel.
+        if (!keysFree || Time.TimeScale == 0f || finish == null || finish.Crossed != 1)
         {
             return;
         }

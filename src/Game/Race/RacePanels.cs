@@ -25,12 +25,11 @@ public static class RacePanels
         Texture rounded = RoundedPanel();
 
         Image card = Card(canvas.Transform, "PanelVideo", rounded, Gold, new Vector2(520, 260));
-        Label(card.Transform, "Title", "NEED A HAND?", 32, Gold, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(480, 42));
-        Label(card.Transform, "Offer", $"Watch a short video and get {VideoOffer.DefaultReward.ToString(CultureInfo.InvariantCulture)} coins.", 21, Ink,
-            new Vector2(0.5f, 1f), new Vector2(0, -84), new Vector2(480, 30));
-        Label(card.Transform, "Keys", "Y watch   ·   X no thanks", 16, Muted, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(480, 24));
-        Button watch = PanelButton(card.Transform, WatchButton, "Watch video", rounded, -122);
-        Button noThanks = PanelButton(card.Transform, NoThanksButton, "No thanks", rounded, 122);
+        LocalLabel(card.Transform, "Title", "race.offer.title", 32, Gold, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(480, 42));
+        LocalLabel(card.Transform, "Offer", "race.offer.body", 21, Ink, new Vector2(0.5f, 1f), new Vector2(0, -84), new Vector2(480, 30), VideoOffer.DefaultReward);
+        LocalLabel(card.Transform, "Keys", "race.offer.keys", 16, Muted, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(480, 24));
+        Button watch = PanelButton(card.Transform, WatchButton, "race.offer.watch", rounded, -122);
+        Button noThanks = PanelButton(card.Transform, NoThanksButton, "race.offer.noThanks", rounded, 122);
         VideoOffer offer = card.GameObject.AddComponent<VideoOffer>();
         offer.restartTimer = timer;
         watch.OnClick.Bind(offer, nameof(VideoOffer.WatchVideo), "");
@@ -41,8 +40,8 @@ public static class RacePanels
 
         Image cone = Panel(canvas.Transform, "PanelColision", rounded, new Color(0.35f, 0.06f, 0.04f, 0.85f), new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(360, 64));
         cone.RaycastTarget = false;
-        Label(cone.Transform, "Title", "CONE HIT!", 26, Ink, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(340, 32));
-        Label(cone.Transform, "Hint", "Keep clear of the cones", 16, new Color(1f, 0.85f, 0.8f), new Vector2(0.5f, 0f), new Vector2(0, 6), new Vector2(340, 22));
+        LocalLabel(cone.Transform, "Title", "race.cone.title", 26, Ink, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(340, 32));
+        LocalLabel(cone.Transform, "Hint", "race.cone.hint", 16, new Color(1f, 0.85f, 0.8f), new Vector2(0.5f, 0f), new Vector2(0, 6), new Vector2(340, 22));
         cone.GameObject.AddComponent<HideAfter>();
         cone.GameObject.SetActive(false);
         return new Parts(canvas, card.GameObject, watch, noThanks, cone.GameObject);

@@ -31,17 +31,29 @@ internal static class RaceUi
         return card;
     }
 
-    /// <summary>A card's button along its bottom edge, <paramref name="x"/> from its middle.</summary>
-    public static Button PanelButton(Transform card, string name, string label, Texture rounded, float x) =>
-        Button(card, name, label, rounded, new Vector2(0.5f, 0f), new Vector2(x, 22), new Vector2(220, 58), 24);
+    /// <summary>A card's button along its bottom edge, <paramref name="x"/> from its middle, saying the text of <paramref name="labelKey"/>.</summary>
+    public static Button PanelButton(Transform card, string name, string labelKey, Texture rounded, float x) =>
+        Button(card, name, labelKey, rounded, new Vector2(0.5f, 0f), new Vector2(x, 22), new Vector2(220, 58), 24);
 
     /// <summary>A smaller button of <paramref name="size"/>, its top middle <paramref name="offset"/> from the panel's top middle.</summary>
-    public static Button PanelButton(Transform panel, string name, string label, Texture rounded, Vector2 offset, Vector2 size) =>
-        Button(panel, name, label, rounded, new Vector2(0.5f, 1f), offset, size, 18);
+    public static Button PanelButton(Transform panel, string name, string labelKey, Texture rounded, Vector2 offset, Vector2 size) =>
+        Button(panel, name, labelKey, rounded, new Vector2(0.5f, 1f), offset, size, 18);
 
-    private static Button Button(Transform parent, string name, string label, Texture rounded, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize)
+    /// <summary>Shows the text of <paramref name="key"/> (filled with <paramref name="args"/>) on <paramref name="text"/>, in the player's language.</summary>
+    public static Text Local(Text text, string key, params object?[] args)
     {
-        Button b = UiFactory.CreateButton(name, parent, size, label, new Color(0.22f, 0.45f, 0.9f), rounded, fontSize);
+        LocalizedText.On(text, key, args);
+        return text;
+    }
+
+    /// <summary>A label saying the text of <paramref name="key"/>.</summary>
+    public static Text LocalLabel(Transform parent, string name, string key, float size, Color color, Vector2 anchor, Vector2 offset, Vector2 extent, params object?[] args) =>
+        Local(Label(parent, name, "", size, color, anchor, offset, extent), key, args);
+
+    private static Button Button(Transform parent, string name, string labelKey, Texture rounded, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize)
+    {
+        Button b = UiFactory.CreateButton(name, parent, size, " ", new Color(0.22f, 0.45f, 0.9f), rounded, fontSize);
+        LocalizedText.On(b.Transform.Find("Label")!.GameObject.GetComponent<Text>()!, labelKey);
         var image = (Image)b.TargetGraphic!;
         image.Type = ImageType.Sliced;
         image.Border = ImageBorder.All(fontSize);

@@ -99,7 +99,8 @@ public sealed class WorldGround
     {
         var grid = new HeightGrid(Landform.MinX, Landform.MinZ, Cell,
             (int)((Landform.MaxX - Landform.MinX) / Cell) + 1, (int)((Landform.MaxZ - Landform.MinZ) / Cell) + 1);
-        grid.Fill(Landform.Height);
+        // The land is smooth at 4 m; the roads are cut into it at the grid's full 2 m.
+        grid.Fill(Landform.Height, 2);
         var carver = new RoadCarver(grid);
         var builder = new RouteBuilder(Landform.Height, carver);
         var built = new BuiltRoad[RouteTable.All.Count];

@@ -38,9 +38,14 @@ internal sealed class AdOverlay
     private readonly Button boxClose;
     private readonly GameObject loading;
     private readonly Text log;
+    private readonly Text boxBadge;
+    private readonly Text boxCloseLabel;
+    private readonly Text loadingText;
+    private readonly TextCatalog texts;
 
-    public AdOverlay(Action onClose, Action onBoxClose)
+    public AdOverlay(TextCatalog texts, Action onClose, Action onBoxClose)
     {
+        this.texts = texts;
         Canvas canvas = UiFactory.CreateCanvas("Advert Overlay", new Vector2(1280, 720), 0.5f, sortingOrder: 1000);
         EngineObject.DontDestroyOnLoad(canvas.GameObject);
         Texture panel = DrawnTextures.RoundedPanel(96, 96, 22, Color.White, new Color(0.9f, 0.9f, 0.92f), new Color(0f, 0f, 0f, 0.35f), 2f, "advert card");
@@ -51,7 +56,8 @@ internal sealed class AdOverlay
         boxCard.Border = ImageBorder.All(24);
         boxCard.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 40), new Vector2(400, 170));
         box = boxCard.GameObject;
-        Label(box.Transform, "Advert Box Badge", "ADVERT", 16, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(22, -16), new Vector2(200, 22)).Color = Accent;
+        boxBadge = Label(box.Transform, "Advert Box Badge", "ADVERT", 16, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(22, -16), new Vector2(200, 22));
+        boxBadge.Color = Accent;
         boxHeadline = Label(box.Transform, "Advert Box Headline", "", 24, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(22, -48), new Vector2(260, 34));
         boxBody = Label(box.Transform, "Advert Box Body", "", 18, TextAnchor.UpperLeft, new Vector2(0, 1), new Vector2(22, -86), new Vector2(356, 76));
         boxClose = UiFactory.CreateButton(BoxCloseButtonName, box.Transform, new Vector2(96, 34), "Close", Accent, panel, 17);
@@ -59,6 +65,7 @@ internal sealed class AdOverlay
         ((Image)boxClose.TargetGraphic!).Border = ImageBorder.All(16);
         boxClose.GetComponent<RectTransform>()!.PlaceAt(new Vector2(1, 1), new Vector2(-14, -12), new Vector2(96, 34));
         boxClose.OnClick.AddListener(onBoxClose);
+        boxCloseLabel = boxClose.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
 
         backdrop = UiFactory.CreateImage("Advert Screen", canvas.Transform, Vector2.Zero, DarkBackdrop);
         backdrop.RectTransform.Stretch();
@@ -91,7 +98,7 @@ internal sealed class AdOverlay
         pill.Border = ImageBorder.All(24);
         pill.RectTransform.PlaceAt(new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 52));
         pill.RaycastTarget = false;
-        Text loadingText = UiFactory.CreateText("Label", pill.Transform, Vector2.Zero, "Loading…", 24, Color.White);
+        loadingText = UiFactory.CreateText("Label", pill.Transform, Vector2.Zero, "Loading…", 24, Color.White);
         loadingText.RectTransform.Stretch(4);
         loading = pill.GameObject;
 
@@ -113,8 +120,9 @@ internal sealed class AdOverlay
         body.Color = ink * 0.92f;
         footer.Color = light ? new Color(0.35f, 0.36f, 0.4f) : new Color(0.75f, 0.78f, 0.85f);
         badge.Color = Accent;
-        headline.Content = advert.Headline;
-        body.Content = advert.Body;
+        badge.Content = texts["ads.badge"];
+        headline.Content = texts[advert.HeadlineKey];
+        body.Content = texts[advert.BodyKey];
         UpdateScreen(footerText, closeText, canClose);
         screen.SetActive(true);
     }
@@ -130,8 +138,10 @@ internal sealed class AdOverlay
 
     public void ShowBox(HouseAdvert advert)
     {
-        boxHeadline.Content = advert.Headline;
-        boxBody.Content = advert.Body;
+        boxBadge.Content = texts["ads.boxBadge"];
+        boxCloseLabel.Content = texts["ads.close"];
+        boxHeadline.Content = texts[advert.HeadlineKey];
+        boxBody.Content = texts[advert.BodyKey];
         boxHeadline.Color = Color.White;
         boxBody.Color = new Color(0.85f, 0.87f, 0.92f);
         boxClose.Interactable = false;
@@ -142,7 +152,14 @@ internal sealed class AdOverlay
 
     public void HideBox() => box.SetActive(false);
 
-    public void SetLoading(bool shown) => loading.SetActive(shown);
+    public void SetLoading(bool shown)
+    {
+        if (shown)
+        {
+            loadingText.Content = texts["ads.loading"];
+        }
+        loading.SetActive(shown);
+    }
 
     /// <summary>The service's log lines, or null to show none.</summary>
     public void SetLog(string? text) => log.Content = text;

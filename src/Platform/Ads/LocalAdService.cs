@@ -30,8 +30,11 @@ public sealed class LocalAdService : IEngineSystem, IAdService
     public const string RewardText = "completed";
 
     private const int LogLines = 4;
-    private static readonly string[] CloseCountdown = ["Close", "Close in 1", "Close in 2"];
-    private static readonly string[] RewardCountdown = ["Reward in 0 s", "Reward in 1 s", "Reward in 2 s", "Reward in 3 s", "Reward in 4 s", "Reward in 5 s"];
+    private string[] closeCountdown = [];
+    private string[] rewardCountdown = [];
+    private string footerText = "";
+    private string skipText = "";
+    private int textsVersion = -1;
 
     private readonly Engine engine;
     private readonly List<AdRequest> requests = new(LogCapacity);
@@ -214,8 +217,13 @@ public sealed class LocalAdService : IEngineSystem, IAdService
         Show(video);
     }
 
-    private void Show(FullScreen advert)
+    /// <param name="fromIdle">The first advert after play: the time scale it finds (0 too, a paused game) is the one restored at the end.</param>
+    private void Show(FullScreen advert, bool fromIdle = true)
     {
+        if (fromIdle)
+        {
+            foundTimeScale = engine.Clock.TimeScale;
+        }
         showing = advert;
         shownFor = 0;
         HouseAdvert picked = NextAdvert();
@@ -246,7 +254,7 @@ public sealed class LocalAdService : IEngineSystem, IAdService
                 next.Request.Outcome = AdOutcome.Dropped;
                 continue;
             }
-            Show(next);
+            Show(next, fromIdle: false);
             return;
         }
         overlay?.HideScreen();
@@ -365,22 +373,42 @@ public sealed class LocalAdService : IEngineSystem, IAdService
         overlay?.HideBox();
     }
 
-    private string Footer() => showing is { Rewarded: true }
-        ? RewardCountdown[Math.Clamp((int)Math.Ceiling(RewardedSeconds - shownFor), 0, RewardCountdown.Length - 1)]
-        : "Throttle City  ·  our own adverts";
+    private string Footer()
+    {
+        RefreshTexts();
+        return showing is { Rewarded: true }
+            ? rewardCountdown[Math.Clamp((int)Math.Ceiling(RewardedSeconds - shownFor), 0, rewardCountdown.Length - 1)]
+            : footerText;
+    }
 
     private string CloseText()
     {
+        RefreshTexts();
         if (showing is { Rewarded: true })
         {
-            return "Skip";
+            return skipText;
         }
-        return CloseCountdown[Math.Clamp((int)Math.Ceiling(CloseDelay - shownFor), 0, CloseCountdown.Length - 1)];
+        return closeCountdown[Math.Clamp((int)Math.Ceiling(CloseDelay - shownFor), 0, closeCountdown.Length - 1)];
+    }
+
+    /// <summary>The countdown texts in the player's language, made again only when the language changes.</summary>
+    private void RefreshTexts()
+    {
+        TextCatalog texts = engine.Texts;
+        if (texts.Version == textsVersion)
+        {
+            return;
+        }
+        textsVersion = texts.Version;
+        closeCountdown = [texts["ads.close"], texts.Format("ads.closeIn", 1), texts.Format("ads.closeIn", 2)];
+        rewardCountdown = [.. Enumerable.Range(0, (int)RewardedSeconds + 1).Select(s => texts.Format("ads.rewardIn", s))];
+        footerText = texts["ads.footer"];
+        skipText = texts["ads.skip"];
     }
 
     private HouseAdvert NextAdvert() => HouseAdverts.Pick(advertsShown++);
 
-    private AdOverlay Overlay => overlay ??= new AdOverlay(Close, CloseBox);
+    private AdOverlay Overlay => overlay ??= new AdOverlay(engine.Texts, Close, CloseBox);
 
     private AdRequest Log(AdKind kind, string detail)
     {

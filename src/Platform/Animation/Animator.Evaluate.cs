@@ -10,7 +10,15 @@ public sealed partial class Animator
     private PoseChannels[][]? stateMasks;
     private PoseChannels[] allChannels = [];
     private readonly PoseBuffer pose = new();
-    private readonly PoseBuffer layerPose = new();
+
+    /// <summary>Per layer, its state's last sampled pose and what it was sampled for (see <see cref="LayerSample"/>).</summary>
+    private LayerSample[] layerSamples = [];
+
+    /// <summary>Per bound state: whether any of its clips changes with time (a clip of one-key curves is a still pose).</summary>
+    private bool[] stateMoves = [];
+
+    /// <summary>Per bound state: the index of its blend tree's parameter (−1 for a single clip or an unknown name).</summary>
+    private int[] stateParameter = [];
 
     private void Unbind() => bones = null;
 
@@ -77,8 +85,25 @@ public sealed partial class Animator
                 }
             }
         }
+        stateMoves = new bool[boundStates.Length];
+        stateParameter = new int[boundStates.Length];
+        k = 0;
+        for (int l = 0; l < layerCount; l++)
+        {
+            foreach (AnimatorState st in controller!.Layers[l].States)
+            {
+                stateMoves[k] = boundStates[k].Any(c => c.Moves);
+                stateParameter[k] = st.Motion is BlendTree1D tree ? controller.IndexOfParameter(tree.Parameter) : -1;
+                k++;
+            }
+        }
+        layerSamples = new LayerSample[layerCount];
+        for (int l = 0; l < layerCount; l++)
+        {
+            layerSamples[l] = new LayerSample();
+            layerSamples[l].Pose.EnsureSize(bones.Count);
+        }
         pose.EnsureSize(bones.Count);
-        layerPose.EnsureSize(bones.Count);
         foreach (string missing in bones.MissingPaths())
         {
             Debug.LogWarning($"Animator on '{GameObject.Name}': no transform at '{missing}'; its curves are skipped.");
@@ -135,8 +160,17 @@ public sealed partial class Animator
                 if (weight > 0f)
                 {
                     int s = stateBase + current;
-                    SampleState(state.Motion, boundStates![s], stateMasks![s], stateTime[l], table);
-                    Blend(layer.Blending, weight, stateMasks[s], table);
+                    LayerSample sample = layerSamples[l];
+                    // A still pose at the same blend point is the pose it was last frame: it is sampled again only when
+                    // the state, its parameter or (for a moving clip) the clip time changes.
+                    float parameter = stateParameter[s] >= 0 ? GetFloat(stateParameter[s]) : 0f;
+                    float time = stateMoves[s] ? stateTime[l] : 0f;
+                    if (!sample.Holds(s, parameter, time))
+                    {
+                        SampleState(state.Motion, parameter, boundStates![s], stateMasks![s], time, table, sample.Pose);
+                        sample.Sampled(s, parameter, time);
+                    }
+                    Blend(layer.Blending, weight, stateMasks![s], table, sample);
                 }
             }
             stateBase += layer.States.Count;
@@ -153,21 +187,22 @@ public sealed partial class Animator
         ApplyIk();
     }
 
-    private void SampleState(Motion motion, BoundClip[] clips, PoseChannels[] mask, float time, BoneTable table)
+    private static void SampleState(Motion motion, float parameter, BoundClip[] clips, PoseChannels[] mask, float time, BoneTable table,
+        PoseBuffer layerPose)
     {
         layerPose.ClearSums(table.Count);
         if (motion is BlendTree1D tree)
         {
-            tree.Pick(GetFloat(controller!.IndexOfParameter(tree.Parameter)), out int first, out int second, out float t);
-            AddClip(clips[first], time, first == second ? 1f : 1f - t, mask, table);
+            tree.Pick(parameter, out int first, out int second, out float t);
+            AddClip(clips[first], time, first == second ? 1f : 1f - t, mask, table, layerPose);
             if (second != first && t > 0f)
             {
-                AddClip(clips[second], time, t, mask, table);
+                AddClip(clips[second], time, t, mask, table, layerPose);
             }
         }
         else
         {
-            AddClip(clips[0], time, 1f, mask, table);
+            AddClip(clips[0], time, 1f, mask, table, layerPose);
         }
         for (int b = 0; b < table.Count; b++)
         {
@@ -178,14 +213,20 @@ public sealed partial class Animator
         }
     }
 
-    private void AddClip(BoundClip clip, float time, float weight, PoseChannels[] mask, BoneTable table)
+    private static void AddClip(BoundClip clip, float time, float weight, PoseChannels[] mask, BoneTable table, PoseBuffer layerPose)
     {
         AnimationClip c = clip.Clip;
         BoundClip.AddWeighted(clip, AnimationClip.WrapTime(time, c.Length, c.WrapMode), weight, table, mask, layerPose);
     }
 
-    private void Blend(LayerBlending blending, float weight, PoseChannels[] mask, BoneTable table)
+    private void Blend(LayerBlending blending, float weight, PoseChannels[] mask, BoneTable table, LayerSample sample)
     {
+        PoseBuffer layerPose = sample.Pose;
+        if (blending == LayerBlending.Additive)
+        {
+            AddOn(weight, mask, table, sample);
+            return;
+        }
         for (int b = 0; b < table.Count; b++)
         {
             PoseChannels m = mask[b];
@@ -193,7 +234,7 @@ public sealed partial class Animator
             {
                 continue;
             }
-            if (blending == LayerBlending.Override && weight >= 1f)
+            if (weight >= 1f)
             {
                 // A full-weight override (the base layer) replaces the pose outright.
                 if ((m & PoseChannels.Position) != 0)
@@ -209,7 +250,7 @@ public sealed partial class Animator
                     pose.Scale[b] = layerPose.Scale[b];
                 }
             }
-            else if (blending == LayerBlending.Override)
+            else
             {
                 if ((m & PoseChannels.Position) != 0)
                 {
@@ -224,21 +265,48 @@ public sealed partial class Animator
                     pose.Scale[b] = Vector3.Lerp(pose.Scale[b], layerPose.Scale[b], weight);
                 }
             }
-            else
+        }
+    }
+
+    /// <summary>
+    /// An additive layer: each bone's difference from its rest pose, times the weight, added onto the pose. The weighted
+    /// differences are kept with the sample, so a layer held at one pose and weight costs only the adding.
+    /// </summary>
+    private void AddOn(float weight, PoseChannels[] mask, BoneTable table, LayerSample sample)
+    {
+        PoseBuffer layerPose = sample.Pose;
+        PoseBuffer delta = sample.Weighted;
+        bool fresh = sample.WeightedFor(weight, table.Count);
+        for (int b = 0; b < table.Count; b++)
+        {
+            PoseChannels m = mask[b];
+            if (m == PoseChannels.None)
             {
-                if ((m & PoseChannels.Position) != 0)
+                continue;
+            }
+            if ((m & PoseChannels.Position) != 0)
+            {
+                if (fresh)
                 {
-                    pose.Position[b] += (layerPose.Position[b] - table.RestPosition(b)) * weight;
+                    delta.Position[b] = (layerPose.Position[b] - table.RestPosition(b)) * weight;
                 }
-                if ((m & PoseChannels.Rotation) != 0)
+                pose.Position[b] += delta.Position[b];
+            }
+            if ((m & PoseChannels.Rotation) != 0)
+            {
+                if (fresh)
                 {
-                    Quaternion delta = Quaternion.Inverse(table.RestRotation(b)) * layerPose.Rotation[b];
-                    pose.Rotation[b] = Quaternion.Normalize(pose.Rotation[b] * Quaternion.Slerp(Quaternion.Identity, delta, weight));
+                    delta.Rotation[b] = Quaternion.Slerp(Quaternion.Identity, Quaternion.Inverse(table.RestRotation(b)) * layerPose.Rotation[b], weight);
                 }
-                if ((m & PoseChannels.Scale) != 0)
+                pose.Rotation[b] = Quaternion.Normalize(pose.Rotation[b] * delta.Rotation[b]);
+            }
+            if ((m & PoseChannels.Scale) != 0)
+            {
+                if (fresh)
                 {
-                    pose.Scale[b] += (layerPose.Scale[b] - table.RestScale(b)) * weight;
+                    delta.Scale[b] = (layerPose.Scale[b] - table.RestScale(b)) * weight;
                 }
+                pose.Scale[b] += delta.Scale[b];
             }
         }
     }
@@ -253,5 +321,48 @@ public sealed partial class Animator
                 guard.Run(b, nameof(OnAnimatorIK), layer, static (x, l) => x.OnAnimatorIK(l));
             }
         }
+    }
+}
+
+/// <summary>
+/// A layer's state as last sampled: the pose, and the state, blend parameter and clip time it was sampled for; for an
+/// additive layer also its weighted difference from the rest pose, and the weight that was for.
+/// </summary>
+internal sealed class LayerSample
+{
+    public readonly PoseBuffer Pose = new();
+    public readonly PoseBuffer Weighted = new();
+    private bool valid;
+    private int state;
+    private int parameterBits;
+    private int timeBits;
+    private bool weightedValid;
+    private int weightBits;
+
+    /// <summary>Whether <see cref="Pose"/> is the pose of <paramref name="s"/> at this parameter value and time (bit for bit).</summary>
+    public bool Holds(int s, float parameter, float time) =>
+        valid && state == s && parameterBits == BitConverter.SingleToInt32Bits(parameter) && timeBits == BitConverter.SingleToInt32Bits(time);
+
+    public void Sampled(int s, float parameter, float time)
+    {
+        valid = true;
+        state = s;
+        parameterBits = BitConverter.SingleToInt32Bits(parameter);
+        timeBits = BitConverter.SingleToInt32Bits(time);
+        weightedValid = false;
+    }
+
+    /// <summary>True when <see cref="Weighted"/> must be worked out again for <paramref name="weight"/>; it is then taken as done.</summary>
+    public bool WeightedFor(float weight, int bones)
+    {
+        int bits = BitConverter.SingleToInt32Bits(weight);
+        if (weightedValid && weightBits == bits)
+        {
+            return false;
+        }
+        Weighted.EnsureSize(bones);
+        weightedValid = true;
+        weightBits = bits;
+        return true;
     }
 }

@@ -194,6 +194,22 @@ internal sealed class BoundClip
 
     private bool IsConstant(int curve) => curves[curve] is null || curves[curve]!.Length <= 1;
 
+    /// <summary>Whether any curve of the clip has more than one key: the pose changes with the clip time.</summary>
+    public bool Moves
+    {
+        get
+        {
+            for (int i = 0; i < curves.Length; i++)
+            {
+                if (!IsConstant(i))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     /// <summary>Once the table holds every bone: a direct lookup from a bone to this clip's slot for it.</summary>
     public void FinishBinding(int boneCount)
     {

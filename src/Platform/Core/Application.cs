@@ -13,6 +13,12 @@ public sealed class SystemUrlOpener : IUrlOpener
 {
     public void Open(Uri address)
     {
+        using Process? process = Process.Start(StartInfo(address));
+    }
+
+    /// <summary>How the opener is started for <paramref name="address"/>: the opener program itself, the address its one argument.</summary>
+    public static ProcessStartInfo StartInfo(Uri address)
+    {
         var info = new ProcessStartInfo { UseShellExecute = false };
         if (OperatingSystem.IsWindows())
         {
@@ -28,7 +34,7 @@ public sealed class SystemUrlOpener : IUrlOpener
             info.FileName = "xdg-open";
         }
         info.ArgumentList.Add(address.AbsoluteUri);
-        using Process? process = Process.Start(info);
+        return info;
     }
 }
 
@@ -50,6 +56,12 @@ public sealed class ApplicationState
     public bool IsPaused { get; private set; }
 
     public bool IsHeadless { get; internal set; }
+
+    /// <summary>
+    /// Whether the game shows in full screen (a borderless window over the whole monitor). The game's settings and F11
+    /// set it; the window follows it before the next frame. Without a window it is only a value.
+    /// </summary>
+    public bool FullScreen { get; set; }
 
     public void Quit() => QuitRequested = true;
 

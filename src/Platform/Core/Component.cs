@@ -11,7 +11,11 @@ public abstract class Component : EngineObject
     internal bool awoken;
 
     /// <summary>The object this component is attached to.</summary>
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");
+    /// <remarks>The throw lives in a method of its own, so this small getter (read everywhere, every frame) is inlined.</remarks>
+    public GameObject GameObject => gameObject ?? NotAttached();
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static GameObject NotAttached() => throw new InvalidOperationException("The component is not attached to an object.");
 
     public Transform Transform => GameObject.Transform;
 

@@ -37,7 +37,8 @@ public sealed class Engine : IDisposable
         SavedState = options.SavedState ?? SavedStateStore.InMemory();
         SavedState.Log = msg => Log.Write(LogLevel.Warning, msg);
         // Without a window nothing draws the notices, so they go to the log.
-        Notices = new NoticeBoard { Echo = options.Renderer == null ? msg => Log.Write(LogLevel.Info, $"notice: {msg}") : null };
+        Texts = new TextCatalog(msg => Log.Write(LogLevel.Warning, msg));
+        Notices = new NoticeBoard { Echo = options.Renderer == null ? msg => Log.Write(LogLevel.Info, $"notice: {msg}") : null, Catalog = Texts };
         SavedState.AttachNotices(Notices);
         Graphics = new GraphicsRegistry();
         headlessWidth = options.HeadlessWidth;
@@ -75,6 +76,9 @@ public sealed class Engine : IDisposable
     public ApplicationState App { get; }
 
     public SavedStateStore SavedState { get; }
+
+    /// <summary>The texts the player reads, by key, in the chosen language.</summary>
+    public TextCatalog Texts { get; }
 
     /// <summary>Short messages for the player that the renderer shows in a corner of the window.</summary>
     public NoticeBoard Notices { get; }
@@ -309,6 +313,24 @@ public sealed class Engine : IDisposable
     /// <summary>Destroys every object that is not kept across loads (used by scene loads).</summary>
     internal void UnloadSceneObjects()
     {
+        Scenes.IsUnloading = true;
+        try
+        {
+            DestroySceneObjects();
+        }
+        finally
+        {
+            Scenes.IsUnloading = false;
+        }
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].SceneUnloaded();
+        }
+        SavedState.Flush();
+    }
+
+    private void DestroySceneObjects()
+    {
         var roots = new List<GameObject>();
         foreach (GameObject o in Objects.All)
         {
@@ -323,11 +345,6 @@ public sealed class Engine : IDisposable
         }
         Objects.Compact();
         Behaviours.Compact();
-        for (int i = 0; i < systems.Count; i++)
-        {
-            systems[i].SceneUnloaded();
-        }
-        SavedState.Flush();
     }
 
     /// <summary>Ends the run: OnApplicationQuit on every behaviour, then the store is written.</summary>

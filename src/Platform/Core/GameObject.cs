@@ -278,6 +278,47 @@ public sealed class GameObject : EngineObject
 
     public static GameObject[] FindGameObjectsWithTag(string tag) => Engine.Current.Objects.FindAllWithTag(tag);
 
+    /// <summary>Every live component of type <typeparamref name="T"/> on an active object, in the order the objects were made.</summary>
+    public static List<T> FindObjectsOfType<T>() where T : Component
+    {
+        var found = new List<T>();
+        foreach (GameObject o in Engine.Current.Objects.All)
+        {
+            if (o.destroyed || !o.activeInHierarchy)
+            {
+                continue;
+            }
+            foreach (Component c in o.components)
+            {
+                if (!c.destroyed && c is T match)
+                {
+                    found.Add(match);
+                }
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The first live component of type <typeparamref name="T"/> on an active object, or null.</summary>
+    public static T? FindObjectOfType<T>() where T : Component
+    {
+        foreach (GameObject o in Engine.Current.Objects.All)
+        {
+            if (o.destroyed || !o.activeInHierarchy)
+            {
+                continue;
+            }
+            foreach (Component c in o.components)
+            {
+                if (!c.destroyed && c is T match)
+                {
+                    return match;
+                }
+            }
+        }
+        return null;
+    }
+
     internal void MarkPersistent() => persistent = true;
 
     public override string ToString() => Name;

@@ -1,7 +1,10 @@
 namespace ThrottleCity.Platform.Core;
 
-/// <summary>One short message for the player, from one source (the saved state, ...).</summary>
-public readonly record struct Notice(string Source, string Text, double SecondsLeft);
+/// <summary>
+/// One short message for the player, from one source (the saved state, ...): its English <see cref="Text"/> (the log's
+/// line) and, when it has one, how to say it in the player's language from the game's texts.
+/// </summary>
+public readonly record struct Notice(string Source, string Text, double SecondsLeft, Func<TextCatalog, string>? Localize = null);
 
 /// <summary>
 /// Short messages the platform shows the player in a corner of the window, over the game, such as "Progress cannot
@@ -12,6 +15,10 @@ public readonly record struct Notice(string Source, string Text, double SecondsL
 public sealed class NoticeBoard
 {
     private readonly List<Notice> notices = new(4);
+    private readonly List<(string Text, int Version)> shown = new(4);
+
+    /// <summary>The texts notices are shown from (the engine's); null shows their English text.</summary>
+    public TextCatalog? Catalog { get; set; }
 
     /// <summary>Receives each new notice's text (set for headless runs, where nothing is drawn).</summary>
     public Action<string>? Echo { get; set; }
@@ -21,8 +28,11 @@ public sealed class NoticeBoard
     /// <summary>The notices on show, oldest first.</summary>
     public IReadOnlyList<Notice> Current => notices;
 
-    /// <summary>Shows <paramref name="text"/> for <paramref name="source"/>, replacing that source's notice.</summary>
-    public void Post(string source, string text, double seconds = double.PositiveInfinity)
+    /// <summary>
+    /// Shows <paramref name="text"/> for <paramref name="source"/>, replacing that source's notice; with
+    /// <paramref name="localize"/>, the notice is shown in the player's language and follows a change of it.
+    /// </summary>
+    public void Post(string source, string text, double seconds = double.PositiveInfinity, Func<TextCatalog, string>? localize = null)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(text);
@@ -32,14 +42,16 @@ public sealed class NoticeBoard
             notices[i] = notices[i] with { SecondsLeft = seconds };
             return;
         }
-        var notice = new Notice(source, text, seconds);
+        var notice = new Notice(source, text, seconds, localize);
         if (i >= 0)
         {
             notices[i] = notice;
+            shown[i] = (text, -1);
         }
         else
         {
             notices.Add(notice);
+            shown.Add((text, -1));
         }
         Echo?.Invoke(text);
     }
@@ -50,7 +62,25 @@ public sealed class NoticeBoard
         if (i >= 0)
         {
             notices.RemoveAt(i);
+            shown.RemoveAt(i);
         }
+    }
+
+    /// <summary>The text notice <paramref name="index"/> shows now: in the player's language when it can be, made again only when the language changes.</summary>
+    public string ShownText(int index)
+    {
+        Notice n = notices[index];
+        if (n.Localize == null || Catalog == null)
+        {
+            return n.Text;
+        }
+        (string text, int version) = shown[index];
+        if (version != Catalog.Version)
+        {
+            text = n.Localize(Catalog);
+            shown[index] = (text, Catalog.Version);
+        }
+        return text;
     }
 
     /// <summary>Counts down timed notices by <paramref name="realSeconds"/> and removes the ones that ran out.</summary>
@@ -67,6 +97,7 @@ public sealed class NoticeBoard
             if (left <= 0)
             {
                 notices.RemoveAt(i);
+                shown.RemoveAt(i);
             }
             else
             {

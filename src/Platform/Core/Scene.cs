@@ -57,6 +57,9 @@ public sealed class SceneLoader
 
     public int LoadCount { get; private set; }
 
+    /// <summary>True while the objects of the scene being left are destroyed (their OnDisable and OnDestroy run then).</summary>
+    public bool IsUnloading { get; internal set; }
+
     /// <summary>Asks for a scene to be loaded at the end of this frame. Returns false (and logs) for an unknown name.</summary>
     public bool Load(string name)
     {
@@ -104,4 +107,7 @@ public static class SceneManager
     public static bool LoadScene(string name) => Engine.Current.Scenes.Load(name);
 
     public static string ActiveSceneName => Engine.Current.Scenes.ActiveSceneName;
+
+    /// <summary>True while the scene being left is torn down: an object disabled now goes with its scene.</summary>
+    public static bool IsUnloading => Engine.Current.Scenes.IsUnloading;
 }

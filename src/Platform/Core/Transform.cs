@@ -27,8 +27,20 @@ public sealed partial class Transform : Component
     private Quaternion worldRotation = Quaternion.Identity;
     private bool reportedNonFinite;
 
-    /// <summary>Increases whenever this transform's world pose may have changed (own or an ancestor's change).</summary>
-    internal uint PoseVersion { get; private set; }
+    private uint poseVersion;
+
+    /// <summary>
+    /// Changes whenever this transform's world pose may have changed (own or an ancestor's change) since it was last
+    /// read. Reading it brings the world pose up to date, so the next change anywhere above reaches this transform.
+    /// </summary>
+    internal uint PoseVersion
+    {
+        get
+        {
+            UpdateWorld();
+            return poseVersion;
+        }
+    }
 
 
     /// <summary>Interpolated world matrix used for drawing instead of the simulated pose (set by the physics each frame).</summary>
@@ -320,9 +332,18 @@ public sealed partial class Transform : Component
 
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
 
+    /// <summary>
+    /// The world pose of this transform and of everything below it is out of date. A transform that is already out of
+    /// date has every descendant out of date too (a world pose is only brought up to date after its parent's), so the
+    /// walk stops there: an animated skeleton writes each of its bones every frame.
+    /// </summary>
     private void MarkDirty()
     {
-        PoseVersion++;
+        poseVersion++;
+        if (worldDirty)
+        {
+            return;
+        }
         worldDirty = true;
         inverseDirty = true;
         for (int i = 0; i < ChildList.Count; i++)

@@ -88,7 +88,10 @@ public sealed partial class PhysicsWorld
     /// disabled ones (terrains are walked by each ray). <see cref="RaycastGathered"/> then casts such rays against
     /// them alone: a vehicle's wheels share one walk per substep instead of one each.
     /// </summary>
-    internal void GatherRayCandidates(Vector3 min, Vector3 max, RigidBody? skipBody)
+    internal void GatherRayCandidates(Vector3 min, Vector3 max, RigidBody? skipBody) => GatherRayCandidates(min, max, skipBody, rayCandidates);
+
+    /// <summary>As <see cref="GatherRayCandidates(Vector3, Vector3, RigidBody?)"/>, into a list of the caller's.</summary>
+    internal void GatherRayCandidates(Vector3 min, Vector3 max, RigidBody? skipBody, List<IDynamicTreeProxy> rayCandidates)
     {
         rayCandidates.Clear();
         if (world == null || !Rotations.IsFinite(min) || !Rotations.IsFinite(max))
@@ -119,7 +122,12 @@ public sealed partial class PhysicsWorld
     /// triggers ignored and the gathering body skipped, for a ray inside the box last given to
     /// <see cref="GatherRayCandidates"/>: the same nearest hit, found among the gathered colliders.
     /// </summary>
-    internal bool RaycastGathered(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    internal bool RaycastGathered(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask) =>
+        RaycastGathered(rayCandidates, origin, direction, out hit, maxDistance, layerMask);
+
+    /// <summary>As <see cref="RaycastGathered(Vector3, Vector3, out RaycastHit, float, int)"/>, among a list gathered by the caller.</summary>
+    internal bool RaycastGathered(List<IDynamicTreeProxy> rayCandidates, Vector3 origin, Vector3 direction, out RaycastHit hit,
+        float maxDistance, int layerMask)
     {
         hit = default;
         if (world == null || !ValidQuery(origin, ref direction, ref maxDistance))

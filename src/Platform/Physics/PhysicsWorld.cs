@@ -72,6 +72,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Whether a library world exists yet (it is made when the first collider or body appears).</summary>
     internal bool HasWorld => world != null;
 
+    /// <summary>The library world when one has been made (null before), without making one.</summary>
+    internal World? LibraryWorld => world;
+
     internal World World => world ??= CreateWorld();
 
     public Vector3 Gravity

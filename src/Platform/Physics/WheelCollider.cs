@@ -8,7 +8,8 @@ namespace ThrottleCity.Platform.Physics;
 /// <see cref="Center"/> (in its object's space) along minus its object's up axis, by up to
 /// <see cref="SuspensionDistance"/>, and touches the ground at <see cref="Radius"/> below its centre. Tyre forces are
 /// load-dependent (friction curves × suspension force) and act at the contact point, raised by
-/// <see cref="ForceAppPointDistance"/>. Motor and brake torque act on the wheel's own spin.
+/// <see cref="ForceAppPointDistance"/> (the sideways force by <see cref="SidewaysForceAppPointDistance"/>, the same
+/// unless set). Motor and brake torque act on the wheel's own spin.
 /// Defaults follow the common wheel component: radius 0.5 m, travel 0.3 m, spring 35000 N/m, damper 4500 N·s/m,
 /// target 0.5, mass 20 kg, forward curve (0.4, 1, 0.8, 0.5, 1), sideways curve (0.2, 1, 0.5, 0.75, 1).
 /// </summary>
@@ -22,6 +23,7 @@ public sealed class WheelCollider : Behaviour
     private float brakeTorque;
     private float steerAngle;
     private float forceAppPointDistance;
+    private float? sidewaysForceAppPointDistance;
     private float rollingResistance = 0.015f;
 
     private JointSpring suspensionSpring = new(35000f, 4500f, 0.5f);
@@ -75,7 +77,10 @@ public sealed class WheelCollider : Behaviour
     internal WheelHit Hit;
 
     // Solver state of the current substep.
-    internal Vector3 P, U, F, S, Ra, GroundPoint, Normal, Forward;
+    internal Vector3 P, U, F, S, Ra, Rs, GroundPoint, Normal, Forward;
+
+    /// <summary>Whether the forward and sideways forces act at one point (<see cref="Ra"/>) this substep, or at <see cref="Ra"/> and <see cref="Rs"/>.</summary>
+    internal bool OnePoint;
     internal float Kf, Ks, CapX, CapY, CapCircle, Jx, Jy, Jn, Load, Inertia;
     internal bool Locked;
     internal Rigidbody? GroundBody;
@@ -128,11 +133,26 @@ public sealed class WheelCollider : Behaviour
         set => steerAngle = float.IsFinite(value) ? value : 0f;
     }
 
-    /// <summary>Height above the contact point at which tyre forces act, metres (0 = at the contact).</summary>
+    /// <summary>
+    /// Height above the contact point at which the tyre's forces act, metres (0 = at the contact, below it when
+    /// negative): the forward (drive and brake) force, and the sideways one too unless
+    /// <see cref="SidewaysForceAppPointDistance"/> is set.
+    /// </summary>
     public float ForceAppPointDistance
     {
         get => forceAppPointDistance;
         set => forceAppPointDistance = float.IsFinite(value) ? value : 0f;
+    }
+
+    /// <summary>
+    /// Height above the contact point at which the tyre's sideways (cornering) force acts, metres; it follows
+    /// <see cref="ForceAppPointDistance"/> until it is set. A braking force acting low pitches a bike over more readily,
+    /// while the cornering force acting there too would hold it up in turns: the two can differ.
+    /// </summary>
+    public float SidewaysForceAppPointDistance
+    {
+        get => sidewaysForceAppPointDistance ?? forceAppPointDistance;
+        set => sidewaysForceAppPointDistance = float.IsFinite(value) ? value : 0f;
     }
 
     /// <summary>Rolling resistance coefficient: a holding torque of this × load × radius on the spin.</summary>
@@ -194,6 +214,7 @@ public sealed class WheelCollider : Behaviour
         brakeTorque = s.brakeTorque;
         steerAngle = s.steerAngle;
         forceAppPointDistance = s.forceAppPointDistance;
+        sidewaysForceAppPointDistance = s.sidewaysForceAppPointDistance;
         rollingResistance = s.rollingResistance;
         suspensionSpring = s.suspensionSpring;
         forwardFriction = s.forwardFriction;

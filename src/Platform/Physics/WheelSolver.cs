@@ -124,7 +124,7 @@ internal static class WheelSolver
         };
         Vector3 gravity = rb.UseGravity ? physics.Gravity : Vector3.Zero;
         List<WheelCollider> wheels = rb.Wheels;
-        GatherGround(physics, rb, wheels, in state);
+        GatherGround(physics, rb, wheels, in state, h);
         int grounded = 0;
         for (int i = 0; i < wheels.Count; i++)
         {
@@ -186,13 +186,17 @@ internal static class WheelSolver
         (b.Position + Vector3.Transform(w.MountLocal - rb.CenterOfMassInternal, b.Rotation), Vector3.Transform(w.UpLocal, b.Rotation));
 
     /// <summary>
-    /// One walk of the broad phase for all the body's wheel rays (each starts a radius above its mount and reaches the
-    /// suspension's length and a radius below it): the colliders in the box round them, for <see cref="Prepare"/>.
+    /// The colliders the body's wheel rays may hit (each ray starts a radius above its mount and reaches the suspension's
+    /// length and a radius below it), for <see cref="Prepare"/>. The broad phase stands still while the library steps,
+    /// so one walk of it, over a box grown by how far the rays can travel in the rest of the step, serves every substep
+    /// whose rays stay inside that box: a collider a ray can hit overlaps the ray's own box and so the grown one, and the
+    /// extra ones it holds are out of every ray's reach. A substep whose rays leave the box (a hard knock) walks again.
     /// </summary>
-    private static void GatherGround(PhysicsWorld physics, Rigidbody rb, List<WheelCollider> wheels, in BodyState b)
+    private static void GatherGround(PhysicsWorld physics, Rigidbody rb, List<WheelCollider> wheels, in BodyState b, float h)
     {
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
+        float reach = 0f;
         for (int i = 0; i < wheels.Count; i++)
         {
             WheelCollider w = wheels[i];
@@ -201,9 +205,26 @@ internal static class WheelSolver
             Vector3 end = mount - up * (w.SuspensionDistance + w.Radius);
             min = Vector3.Min(min, Vector3.Min(start, end));
             max = Vector3.Max(max, Vector3.Max(start, end));
+            reach = MathF.Max(reach, MathF.Max(Vector3.Distance(start, b.Position), Vector3.Distance(end, b.Position)));
         }
         // A hair of margin, so a ray along a face of the box still finds what touches it.
-        physics.GatherRayCandidates(min - new Vector3(1e-3f), max + new Vector3(1e-3f), rb.Body);
+        min -= new Vector3(1e-3f);
+        max += new Vector3(1e-3f);
+        WheelGround g = rb.Ground;
+        if (g.Serves(physics.LibraryWorld, physics.StepCount, min, max))
+        {
+            return;
+        }
+        // The rays of the substeps left in this step move with the body: by its speed, and by its spin at the rays' reach,
+        // with room for the velocity to double on the way (gravity, the suspension's push).
+        float left = (PhysicsWorld.Substeps - 1) * h;
+        float travel = 2f * (b.V.Length() + b.W.Length() * reach) * left + 0.05f;
+        Vector3 grow = float.IsFinite(travel) ? new Vector3(travel) : Vector3.Zero;
+        g.World = physics.LibraryWorld;
+        g.Step = physics.StepCount;
+        g.Min = min - grow;
+        g.Max = max + grow;
+        physics.GatherRayCandidates(g.Min, g.Max, rb.Body, g.Candidates);
     }
 
     private static void Prepare(PhysicsWorld physics, Rigidbody rb, WheelCollider w, ref BodyState b, Vector3 gravity, float h)
@@ -224,7 +245,7 @@ internal static class WheelSolver
         float reach = travel + radius;
         // The ray starts a radius above the mount, so a hard landing that sinks the mount still finds the ground.
         int mask = physics.Layers.MaskOf(w.GameObject.Layer);
-        bool hitGround = physics.RaycastGathered(mount + up * radius, -up, out RaycastHit hit, reach + radius, mask);
+        bool hitGround = physics.RaycastGathered(rb.Ground.Candidates, mount + up * radius, -up, out RaycastHit hit, reach + radius, mask);
         float s = hitGround ? hit.Distance - radius : float.PositiveInfinity;
         if (!hitGround || s > reach)
         {
@@ -302,12 +323,13 @@ internal static class WheelSolver
         w.F = f;
         w.S = side;
         w.Ra = p + up * w.ForceAppPointDistance - b.Position;
+        float sideways = w.SidewaysForceAppPointDistance;
+        w.OnePoint = sideways == w.ForceAppPointDistance;
+        w.Rs = w.OnePoint ? w.Ra : p + up * sideways - b.Position;
         w.Kf = b.InverseMassAlong(w.Ra, f);
-        w.Ks = b.InverseMassAlong(w.Ra, side);
+        w.Ks = b.InverseMassAlong(w.Rs, side);
 
-        Vector3 vc = b.PointVelocity(w.Ra) - GroundVelocity(w);
-        float vl = Vector3.Dot(vc, f);
-        float vs = Vector3.Dot(vc, side);
+        (float vl, float vs) = ContactVelocity(w, in b);
         float denom = MathF.Max(MathF.Abs(vl), SlipSpeedFloor);
         float blend = Math.Clamp(1f - MathF.Sqrt(vl * vl + vs * vs) / StaticGripSpeed, 0f, 1f);
         WheelFrictionCurve fwdCurve = w.ForwardFriction;
@@ -338,11 +360,24 @@ internal static class WheelSolver
         w.CapCircle = MathF.Max(w.CapX, w.CapY);
     }
 
+    /// <summary>
+    /// The tyre's speed along and across the wheel relative to the ground: along at the forward force's point, across at
+    /// the sideways one's (one point for most wheels).
+    /// </summary>
+    private static (float Along, float Across) ContactVelocity(WheelCollider w, in BodyState b)
+    {
+        Vector3 ground = GroundVelocity(w);
+        Vector3 vc = b.PointVelocity(w.Ra) - ground;
+        if (w.OnePoint)
+        {
+            return (Vector3.Dot(vc, w.F), Vector3.Dot(vc, w.S));
+        }
+        return (Vector3.Dot(vc, w.F), Vector3.Dot(b.PointVelocity(w.Rs) - ground, w.S));
+    }
+
     private static void SolveFriction(WheelCollider w, ref BodyState b)
     {
-        Vector3 vc = b.PointVelocity(w.Ra) - GroundVelocity(w);
-        float vl = Vector3.Dot(vc, w.F);
-        float vs = Vector3.Dot(vc, w.S);
+        (float vl, float vs) = ContactVelocity(w, in b);
         float radius = w.Radius;
         float dx = w.Locked ? -vl / w.Kf : (w.Omega * radius - vl) / (w.Kf + radius * radius / w.Inertia);
         float jx = Math.Clamp(w.Jx + dx, -w.CapX, w.CapX);
@@ -357,7 +392,15 @@ internal static class WheelSolver
         float ddx = jx - w.Jx, ddy = jy - w.Jy;
         w.Jx = jx;
         w.Jy = jy;
-        b.Apply(w.F * ddx + w.S * ddy, w.Ra);
+        if (w.OnePoint)
+        {
+            b.Apply(w.F * ddx + w.S * ddy, w.Ra);
+        }
+        else
+        {
+            b.Apply(w.F * ddx, w.Ra);
+            b.Apply(w.S * ddy, w.Rs);
+        }
         if (!w.Locked)
         {
             w.Omega -= ddx * radius / w.Inertia;
@@ -375,9 +418,7 @@ internal static class WheelSolver
         {
             return;
         }
-        Vector3 vc = b.PointVelocity(w.Ra) - GroundVelocity(w);
-        float vl = Vector3.Dot(vc, w.F);
-        float vs = Vector3.Dot(vc, w.S);
+        (float vl, float vs) = ContactVelocity(w, in b);
         float denom = MathF.Max(MathF.Abs(vl), SlipSpeedFloor);
         w.Hit.ForwardDir = w.F;
         w.Hit.SidewaysDir = w.S;

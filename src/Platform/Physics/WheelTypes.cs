@@ -106,3 +106,24 @@ public struct WheelHit
 
     public Collider? Collider;
 }
+
+/// <summary>
+/// The colliders a vehicle's wheel rays may hit, gathered once for the substeps of one fixed step of one library world,
+/// and the box they were gathered in.
+/// </summary>
+internal sealed class WheelGround
+{
+    public readonly List<Jitter2.Collision.IDynamicTreeProxy> Candidates = new(16);
+
+    /// <summary>The library world and its step count when they were gathered (the broad phase changes between steps).</summary>
+    public Jitter2.World? World;
+
+    public int Step = -1;
+
+    public Vector3 Min;
+    public Vector3 Max;
+
+    public bool Serves(Jitter2.World? world, int step, Vector3 min, Vector3 max) =>
+        ReferenceEquals(World, world) && Step == step &&
+        min.X >= Min.X && min.Y >= Min.Y && min.Z >= Min.Z && max.X <= Max.X && max.Y <= Max.Y && max.Z <= Max.Z;
+}

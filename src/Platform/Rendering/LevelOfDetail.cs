@@ -49,6 +49,25 @@ public static class LevelOfDetail
 
     private static Mesh? OwnMesh(MeshRenderer renderer, Vector3 eye)
     {
+        // A parent is asked once for each of its pieces: for a static renderer (one with a box of its own) the answer
+        // for the last eye is kept.
+        if (!renderer.HasFixedBox)
+        {
+            return ChooseOwnMesh(renderer, eye);
+        }
+        if (renderer.LodEye == eye && renderer.LodCached)
+        {
+            return renderer.LodMesh;
+        }
+        Mesh? mesh = ChooseOwnMesh(renderer, eye);
+        renderer.LodEye = eye;
+        renderer.LodMesh = mesh;
+        renderer.LodCached = true;
+        return mesh;
+    }
+
+    private static Mesh? ChooseOwnMesh(MeshRenderer renderer, Vector3 eye)
+    {
         LodLevel[]? levels = renderer.Lods;
         float maxDistance = renderer.MaxDistance;
         if (levels == null && float.IsPositiveInfinity(maxDistance))

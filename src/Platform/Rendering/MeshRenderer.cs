@@ -8,18 +8,59 @@ public sealed class MeshRenderer : GraphicsBehaviour
 {
     internal int RegistryIndex = -1;
 
-    public Mesh? Mesh { get; set; }
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            LodCached = false;
+        }
+    }
+
+    private Mesh? mesh;
 
     public Material? Material { get; set; }
 
     /// <summary>Meshes by camera distance, finest first (see <see cref="LevelOfDetail"/>); null draws <see cref="Mesh"/> at every distance.</summary>
-    public LodLevel[]? Lods { get; set; }
+    public LodLevel[]? Lods
+    {
+        get => lods;
+        set
+        {
+            lods = value;
+            LodCached = false;
+        }
+    }
+
+    private LodLevel[]? lods;
 
     /// <summary>A coarser renderer that stands in for this one: while it draws a mesh, this one draws nothing.</summary>
     public MeshRenderer? LodParent { get; set; }
 
+    // The level of detail chosen for the last camera position (see LevelOfDetail); cleared when the choice can change.
+    internal Vector3 LodEye;
+    internal Mesh? LodMesh;
+    internal bool LodCached;
+
+    /// <summary>
+    /// Metres added to this renderer's distance when opaque renderers are put in near-to-far order: ground drawn after
+    /// the roads and props that stand on it lets the depth test spare the ground's pixels they cover.
+    /// </summary>
+    public float DrawOrderBias { get; set; }
+
     /// <summary>Not drawn when the camera is this far from <see cref="LodBox"/> or farther, metres.</summary>
-    public float MaxDistance { get; set; } = float.PositiveInfinity;
+    public float MaxDistance
+    {
+        get => maxDistance;
+        set
+        {
+            maxDistance = value;
+            LodCached = false;
+        }
+    }
+
+    private float maxDistance = float.PositiveInfinity;
 
     /// <summary>
     /// The world-space box distances are measured to for <see cref="Lods"/> and <see cref="MaxDistance"/>: set it for
@@ -28,10 +69,17 @@ public sealed class MeshRenderer : GraphicsBehaviour
     public Bounds LodBox
     {
         get => lodBox ?? WorldBounds();
-        set => lodBox = value;
+        set
+        {
+            lodBox = value;
+            LodCached = false;
+        }
     }
 
     private Bounds? lodBox;
+
+    /// <summary>Whether <see cref="LodBox"/> was set: the renderer is static and its box holds every mesh it draws.</summary>
+    public bool HasFixedBox => lodBox.HasValue;
 
     private Bounds WorldBounds()
     {
@@ -63,6 +111,7 @@ public sealed class MeshRenderer : GraphicsBehaviour
         Material = s.Material;
         Lods = s.Lods;
         MaxDistance = s.MaxDistance;
+        DrawOrderBias = s.DrawOrderBias;
         lodBox = s.lodBox;
         LodParent = s.LodParent == null ? null : map.Remap(s.LodParent);
     }

@@ -50,7 +50,7 @@ public static class NoticeDrawing
         IReadOnlyList<Notice> notices = board.Current;
         for (int i = 0; i < notices.Count; i++)
         {
-            string text = notices[i].Text;
+            string text = board.ShownText(i);
             float maxPanel = widest;
             float startY = y;
             float panelW = 0, panelH = 0;

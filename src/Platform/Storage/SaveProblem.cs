@@ -47,23 +47,17 @@ internal sealed class SaveRefusedException : IOException
 /// <summary>Texts for the player and the classification of file-system errors.</summary>
 public static class SaveProblems
 {
-    /// <summary>A short sentence for the window.</summary>
-    public static string PlayerText(SaveProblem problem) => problem switch
+    /// <summary>A short sentence for the window, in English.</summary>
+    public static string PlayerText(SaveProblem problem) => problem == SaveProblem.None ? "" : Core.PlatformTexts.English[TextKey(problem)];
+
+    /// <summary>The key of the sentence in the game's texts (<see cref="Core.TextCatalog"/>).</summary>
+    public static string TextKey(SaveProblem problem) => problem switch
     {
         SaveProblem.None => "",
-        SaveProblem.HeldByAnotherRun => "Another copy of the game is running: progress made in this one is not saved.",
-        SaveProblem.ReadOnlyDisk => "Progress cannot be saved: the disk of the data folder is read-only.",
-        SaveProblem.NoPermission => "Progress cannot be saved: the game may not write to its data folder.",
-        SaveProblem.DiskFull => "Progress cannot be saved: the disk is full.",
-        SaveProblem.FolderInTheWay => "Progress cannot be saved: a folder is in the way of the save file.",
-        SaveProblem.FileInTheWay => "Progress cannot be saved: a file is in the way of the data folder.",
-        SaveProblem.NotAFile => "Progress cannot be saved: the save file is not an ordinary file.",
-        SaveProblem.LinkedLockFile => "Progress cannot be saved: the lock file of the data folder is a link.",
-        SaveProblem.TooLarge => "Progress cannot be saved: the saved state has grown too large.",
-        SaveProblem.FileNotReadable => "Progress cannot be saved: the save file cannot be read, so it is left as it is.",
-        SaveProblem.DamagedFileKept => "Progress cannot be saved: the damaged save file could not be kept aside.",
-        SaveProblem.FolderGone => "Progress cannot be saved: the data folder has gone.",
-        _ => "Progress cannot be saved: the disk reported an error.",
+        SaveProblem.HeldByAnotherRun or SaveProblem.ReadOnlyDisk or SaveProblem.NoPermission or SaveProblem.DiskFull
+            or SaveProblem.FolderInTheWay or SaveProblem.FileInTheWay or SaveProblem.NotAFile or SaveProblem.LinkedLockFile
+            or SaveProblem.TooLarge or SaveProblem.FileNotReadable or SaveProblem.DamagedFileKept or SaveProblem.FolderGone => "save.problem." + problem,
+        _ => "save.problem.DiskError",
     };
 
     /// <summary>The reason behind an exception from a file operation.</summary>

@@ -15,7 +15,7 @@ public sealed partial class SavedStateStore
     private readonly ISaveFileSystem files;
     private IDisposable? lockFile;
     private NoticeBoard? notices;
-    private string? loadNotice;
+    private (string Text, Func<TextCatalog, string> Localize)? loadNotice;
 
     /// <summary>Shows the store's problems in the window from now on, with any that arose while it was opened.</summary>
     internal void AttachNotices(NoticeBoard board)
@@ -23,17 +23,25 @@ public sealed partial class SavedStateStore
         notices = board;
         if (Problem != SaveProblem.None)
         {
-            board.Post(NoticeSource, PlayerText(Problem));
+            board.Post(NoticeSource, PlayerText(Problem), localize: PlayerTextIn(Problem));
         }
-        if (loadNotice != null)
+        if (loadNotice is (string text, Func<TextCatalog, string> localize))
         {
-            board.Post(LoadNoticeSource, loadNotice, LoadNoticeSeconds);
+            board.Post(LoadNoticeSource, text, LoadNoticeSeconds, localize);
         }
     }
 
     private string Folder => Path.GetDirectoryName(FilePath) ?? ".";
 
     private string PlayerText(SaveProblem problem) => $"{SaveProblems.PlayerText(problem)}\nData folder: {Folder}";
+
+    /// <summary>The same sentence in the player's language.</summary>
+    private Func<TextCatalog, string> PlayerTextIn(SaveProblem problem)
+    {
+        string folder = Folder;
+        string key = SaveProblems.TextKey(problem);
+        return texts => $"{texts[key]}\n{texts.Format("save.folder", folder)}";
+    }
 
     private static bool IsFileError(Exception e) => e is IOException or UnauthorizedAccessException;
 
@@ -189,19 +197,19 @@ public sealed partial class SavedStateStore
             Log?.Invoke(Problem == SaveProblem.HeldByAnotherRun
                 ? $"The saved state {target} could not be read ({problem}); it is left as it is for the run that holds it."
                 : $"The saved state {target} could not be read ({problem}); this run cannot save, so it is left as it is and the game starts afresh.");
-            ShowOnLoad("Your saved progress could not be read. The file is left as it is and the game starts afresh.");
+            ShowOnLoad("save.unreadable");
             return;
         }
         string aside = FreeName($"{target}.unreadable-{Stamp()}");
         if (!TryKeep(() => files.Move(target, aside),
             e => $"The saved state {target} could not be read ({problem}) nor moved aside ({e.Message}); it is left as it is, and this run starts afresh and will not save."))
         {
-            ShowOnLoad("Your saved progress could not be read. The file is left as it is and the game starts afresh.");
+            ShowOnLoad("save.unreadable");
             return;
         }
         SyncFolderAfterMove(target);
         Log?.Invoke($"The saved state {target} could not be read ({problem}); it was moved to {aside} and the game starts afresh.");
-        ShowOnLoad($"Your saved progress could not be read. It was kept as {Path.GetFileName(aside)} and the game starts afresh.");
+        ShowOnLoad("save.unreadableKept", Path.GetFileName(aside));
     }
 
     /// <summary>Keeps the bytes of a file whose damaged values were dropped, before a write replaces it.</summary>
@@ -211,7 +219,7 @@ public sealed partial class SavedStateStore
         if (lockFile == null)
         {
             Log?.Invoke($"The saved state {target} holds values that could not be read, which this run leaves out: {list}.");
-            ShowOnLoad("Some saved values could not be read and were left out; the rest of your progress is kept.");
+            ShowOnLoad("save.damaged");
             return;
         }
         string copy = FreeName($"{target}.damaged-{Stamp()}");
@@ -223,7 +231,7 @@ public sealed partial class SavedStateStore
         Log?.Invoke($"The saved state {target} held values that could not be read, which were dropped: {list}. The other {values.Count} values are kept; the file as it was is kept as {copy}.");
         // Written again soon without the dropped values, so the next start does not find (and copy) them again.
         MarkDirty();
-        ShowOnLoad("Some saved values could not be read and were left out; the rest of your progress is kept.");
+        ShowOnLoad("save.damaged");
     }
 
     /// <summary>Runs a step that keeps a damaged file's bytes (a move or a copy); when it fails, this run does not save, and says why.</summary>
@@ -357,7 +365,7 @@ public sealed partial class SavedStateStore
         }
         Problem = problem;
         Log?.Invoke($"The saved state could not be written to {FilePath}: {e.Message}. The game plays on and tries again every {RetryDelay:0} seconds.");
-        notices?.Post(NoticeSource, PlayerText(problem));
+        notices?.Post(NoticeSource, PlayerText(problem), localize: PlayerTextIn(problem));
     }
 
     /// <summary>This run will not save: says why, in the log and in the window, and lets another run have the folder.</summary>
@@ -365,14 +373,17 @@ public sealed partial class SavedStateStore
     {
         Problem = problem;
         Log?.Invoke(logLine);
-        notices?.Post(NoticeSource, PlayerText(problem));
+        notices?.Post(NoticeSource, PlayerText(problem), localize: PlayerTextIn(problem));
         ReleaseLock();
     }
 
-    private void ShowOnLoad(string text)
+    /// <summary>Shows the notice of text <paramref name="key"/> (with <paramref name="arg"/> for its {0}) about the file as it was loaded.</summary>
+    private void ShowOnLoad(string key, string? arg = null)
     {
-        loadNotice = text;
-        notices?.Post(LoadNoticeSource, text, LoadNoticeSeconds);
+        string text = arg == null ? PlatformTexts.English[key] : string.Format(CultureInfo.InvariantCulture, PlatformTexts.English[key], arg);
+        Func<TextCatalog, string> localize = arg == null ? texts => texts[key] : texts => texts.Format(key, arg);
+        loadNotice = (text, localize);
+        notices?.Post(LoadNoticeSource, text, LoadNoticeSeconds, localize);
     }
 
     private void ReleaseLock()

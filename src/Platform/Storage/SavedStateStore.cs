@@ -189,7 +189,7 @@ public sealed partial class SavedStateStore : IDisposable
         {
             Problem = SaveProblem.None;
             Log?.Invoke($"The saved state is written to {FilePath} again.");
-            notices?.Post(NoticeSource, "Progress is saved again.", 6);
+            notices?.Post(NoticeSource, Core.PlatformTexts.English["save.again"], 6, static texts => texts["save.again"]);
         }
         return true;
     }

@@ -34,6 +34,9 @@ public sealed class NumberTexts
     private readonly string?[]?[] integerPages;
     private readonly string?[]?[] secondPages;
 
+    /// <summary>Texts made into the tables so far (a value outside them is not kept, and not counted).</summary>
+    internal int Made { get; private set; }
+
     public NumberTexts(string prefix = "", string suffix = "", int lowest = 0, int highest = 999_999, float longestSeconds = 9_999.99f)
     {
         if (highest < lowest || (long)highest - lowest > MaxRange)
@@ -62,7 +65,7 @@ public sealed class NumberTexts
         }
         long slot = (long)value - lowest;
         string?[] page = integerPages[slot / PageSize] ??= new string?[PageSize];
-        return page[slot % PageSize] ??= Compose(value.ToString(CultureInfo.InvariantCulture));
+        return page[slot % PageSize] ??= Kept(Compose(value.ToString(CultureInfo.InvariantCulture)));
     }
 
     /// <summary>The text of a value rounded to a whole number, as "F0" rounds it: 36.6 shows "37".</summary>
@@ -91,7 +94,7 @@ public sealed class NumberTexts
     private string Hundredths(int h)
     {
         string?[] page = secondPages[h / PageSize] ??= new string?[PageSize];
-        return page[h % PageSize] ??= Compose(string.Create(CultureInfo.InvariantCulture, $"{h / 100}.{h % 100:00}"));
+        return page[h % PageSize] ??= Kept(Compose(string.Create(CultureInfo.InvariantCulture, $"{h / 100}.{h % 100:00}")));
     }
 
     /// <summary>Makes the texts of the integers from <paramref name="from"/> to <paramref name="to"/> now (the part inside the table).</summary>
@@ -114,6 +117,12 @@ public sealed class NumberTexts
             Hundredths(h);
         }
         return this;
+    }
+
+    private string Kept(string text)
+    {
+        Made++;
+        return text;
     }
 
     private string Compose(string number) => prefix.Length == 0 && suffix.Length == 0 ? number : prefix + number + suffix;

@@ -161,7 +161,8 @@ public sealed class CommandLineFileTests : IDisposable
     public void A_headless_run_records_all_of_its_sound_as_a_wav_file(string seconds, string? frameDt)
     {
         string wav = Path.Combine(dir, "ride.wav");
-        string[] args = ["--headless", "--seconds", seconds, "--audio-out", wav, "--data-dir", "{dir}/data", .. frameDt != null ? new[] { "--frame-dt", frameDt } : []];
+        // A ride: the bike's starter sounds from the first moment (the main menu, the default scene, has only a quiet idle).
+        string[] args = ["--headless", "--scene", "World", "--seconds", seconds, "--audio-out", wav, "--data-dir", "{dir}/data", .. frameDt != null ? new[] { "--frame-dt", frameDt } : []];
         (int code, string output, string error) = Run(args);
         Assert.True(code == 0, $"exit {code}: {error}");
         Assert.Contains($"Wrote {wav}", output);

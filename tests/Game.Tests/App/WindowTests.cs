@@ -74,7 +74,9 @@ public class WindowTests
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
             Assert.Contains("Recorded", r.Output);
             string[] frames = File.ReadAllLines(recording).Where(l => l.Split(' ') is [_, "frame", _]).ToArray();
-            Assert.True(frames.Length > 100, $"only {frames.Length} frames recorded");
+            // However slowly a loaded machine draws, a frame moves the game on by at most a third of a second: 8 s take
+            // at least 24 frames (at 60 frames per second, some 480).
+            Assert.True(frames.Length >= 24, $"only {frames.Length} frames recorded");
             Assert.True(frames.Select(l => l.Split(' ')[^1]).Distinct().Count() > 10, "the window's frame times should vary");
 
             var output = new StringWriter();

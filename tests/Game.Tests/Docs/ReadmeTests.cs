@@ -5,17 +5,8 @@ namespace ThrottleCity.Game.Tests.Docs;
 /// <summary>The README tells what the game does: its controls table is the bindings table.</summary>
 public class ReadmeTests
 {
-    private static string Readme()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "ThrottleCity.slnx")))
-            {
-                return File.ReadAllText(Path.Combine(dir.FullName, "README.md")).Replace("\r\n", "\n");
-            }
-        }
-        throw new FileNotFoundException("README.md of the repository was not found above " + AppContext.BaseDirectory);
-    }
+    private static string Readme() =>
+        File.ReadAllText(Path.Combine(Support.GameProcess.RepositoryRoot(), "README.md")).Replace("\r\n", "\n");
 
     [Fact]
     public void The_controls_table_of_the_readme_is_the_one_the_bindings_give()

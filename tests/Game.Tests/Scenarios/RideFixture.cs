@@ -19,7 +19,8 @@ public sealed class RideFixture : IDisposable
 {
     public const double FrameDt = 1.0 / 60.0;
 
-    public RideFixture(string? inputScript = null, string scene = "ProvingGround", Vector3? start = null, float heading = 0f, int bike = 0)
+    public RideFixture(string? inputScript = null, string scene = "ProvingGround", Vector3? start = null, float heading = 0f, int bike = 0,
+        IReadOnlyList<Func<Engine, IEngineSystem>>? systems = null)
     {
         Script = inputScript == null ? null : ScriptedInputSource.FromText(inputScript);
         SavedStateStore store = SavedStateStore.InMemory();
@@ -28,7 +29,7 @@ public sealed class RideFixture : IDisposable
             store.SetInt(SavedKeys.MotoComprada(bike), 1);
             store.SetInt(SavedKeys.SelectMoto, bike);
         }
-        Engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), Input = Script, Systems = Composition.Systems, SavedState = store });
+        Engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), Input = Script, Systems = systems ?? Composition.Systems, SavedState = store });
         if (Script != null)
         {
             Script.Locator = Engine.LocateOnScreen;

@@ -111,7 +111,7 @@ public class RidingTargetTests(ITestOutputHelper output)
         using var f = new RideFixture(start: LongStraight);
         f.Ride(0.5);
         Assert.True(f.RideUntil(x => x.Speed >= 50f, 20, RideFixture.HoldSpeed(60)));
-        float minGrip = float.MaxValue, maxSlip = 0f;
+        float minGrip = float.MaxValue, maxSlip = 0f, rollingSlip = 0f;
         f.Ride(3, x =>
         {
             x.Hub.Vertical = 0f;
@@ -121,24 +121,37 @@ public class RidingTargetTests(ITestOutputHelper output)
         {
             minGrip = MathF.Min(minGrip, x.Bike.coll_rearWheel!.SidewaysFriction.Stiffness);
             maxSlip = MathF.Max(maxSlip, SlipAngle(x));
+            if (x.Speed > 15f)
+            {
+                rollingSlip = MathF.Max(rollingSlip, SlipAngle(x));
+            }
             Assert.False(x.Bike.crashed);
         });
-        output.WriteLine($"rear grip down to {minGrip:0.00}, slip angle up to {maxSlip:0.0}°");
+        output.WriteLine($"rear grip down to {minGrip:0.00}, slip angle up to {rollingSlip:0.0}° above 15 km/h, {maxSlip:0.0}° in all");
         Assert.True(minGrip < 0.5f);
-        Assert.True(maxSlip > 8f, "the rear should step out");
+        Assert.True(rollingSlip > 8f, "the rear should step out");
+        // Stepped out, not spun: while the bike still rolls it points within 45° of where it goes (standing on the
+        // brake with the bars turned, it drifts round as it comes to a halt).
+        Assert.True(rollingSlip < 45f, $"the rear swung out {rollingSlip:0.0}° at speed");
         Assert.True(MathF.Abs(f.Roll) < 45f);
     }
 
-    [Fact]
-    public void Half_steer_at_30_rides_a_steady_circle_leaning_in_and_full_steer_turns_tighter()
+    /// <summary>
+    /// In a steady turn a bike leans until gravity balances the turn: tan(lean) = v² / (g·r). A bike that leans much less
+    /// than that reads as stiff, one that leans more falls in.
+    /// </summary>
+    [Theory]
+    [InlineData("ProvingGround")]
+    [InlineData("ProvingGround2")]
+    public void Half_steer_at_30_rides_a_steady_circle_leaning_in_as_a_bike_does_and_full_steer_turns_tighter(string scene)
     {
-        (float Radius, float Lean, bool Crashed) Circle(float steer)
+        (float Radius, float Lean, float Speed, bool Crashed) Circle(float steer)
         {
-            using var f = new RideFixture(start: new Vector3(0f, 0.55f, -300f));
+            using var f = new RideFixture(scene: scene, start: new Vector3(0f, 0.55f, -300f));
             f.Ride(0.5);
             f.RideUntil(x => x.Speed >= 30f, 20, RideFixture.HoldSpeed(30));
             var points = new List<Vector3>();
-            float lean = 0f;
+            float lean = 0f, speed = 0f;
             bool crashed = false;
             f.Ride(20, RideFixture.HoldSpeed(30, steer), x =>
             {
@@ -147,22 +160,32 @@ public class RidingTargetTests(ITestOutputHelper output)
                 {
                     points.Add(x.Bike.Transform.Position);
                     lean += x.Roll;
+                    speed += x.Speed;
                 }
             });
             Vector3 centre = points.Aggregate(Vector3.Zero, (a, b) => a + b) / points.Count;
             float radius = points.Average(p => new Vector2(p.X - centre.X, p.Z - centre.Z).Length());
-            return (radius, lean / points.Count, crashed);
+            return (radius, lean / points.Count, speed / points.Count, crashed);
         }
 
-        (float half, float halfLean, bool halfCrashed) = Circle(0.5f);
-        (float full, _, bool fullCrashed) = Circle(1f);
-        output.WriteLine($"half steer: radius {half:0.0} m, lean {halfLean:0.0}°; full steer: radius {full:0.0} m");
+        static float BalancedLean(float kmh, float radius)
+        {
+            float v = kmh / 3.6f;
+            return MathF.Atan(v * v / (9.81f * radius)) * 180f / MathF.PI;
+        }
+
+        (float half, float halfLean, float halfSpeed, bool halfCrashed) = Circle(0.5f);
+        (float full, float fullLean, float fullSpeed, bool fullCrashed) = Circle(1f);
+        float halfBalanced = BalancedLean(halfSpeed, half), fullBalanced = BalancedLean(fullSpeed, full);
+        output.WriteLine($"{scene}: half steer: radius {half:0.0} m at {halfSpeed:0.0} km/h, lean {halfLean:0.0}° (balanced {halfBalanced:0.0}°); " +
+            $"full steer: radius {full:0.0} m at {fullSpeed:0.0} km/h, lean {fullLean:0.0}° (balanced {fullBalanced:0.0}°)");
         Assert.False(halfCrashed);
         Assert.InRange(half, 3f, 30f);
-        // Steering right: the right side dips, which reads as a negative roll.
-        Assert.True(halfLean < -5f, $"lean {halfLean} is not into the right-hand turn");
         Assert.False(fullCrashed);
         Assert.True(full < half, "full steer should turn tighter");
+        // Steering right: the right side dips, which reads as a negative roll; within a quarter of the balanced lean.
+        Assert.InRange(-halfLean, 0.75f * halfBalanced, 1.25f * halfBalanced);
+        Assert.InRange(-fullLean, 0.75f * fullBalanced, 1.25f * fullBalanced);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using ThrottleCity.App;
 using ThrottleCity.Game.Scenes;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
+using ThrottleCity.Testing;
 
 namespace ThrottleCity.Game.Tests.Scenes;
 
@@ -28,11 +29,9 @@ public class NoticePlacementTests
         var scratch = new List<TextLine>();
         Rect area = NoticeDrawing.Record(engine.Notices, w, h, notices, scratch, engine.Graphics.Ui, engine.Graphics.Gui);
         // Drawn every frame while shown: laying them out again allocates nothing.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Rect again = NoticeDrawing.Record(engine.Notices, w, h, notices, scratch, engine.Graphics.Ui, engine.Graphics.Gui);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Rect again = default;
+        Assert.Equal(0, Allocations.Least(() => again = NoticeDrawing.Record(engine.Notices, w, h, notices, scratch, engine.Graphics.Ui, engine.Graphics.Gui)));
         Assert.Equal(area, again);
-        Assert.Equal(0, allocated);
 
         var screen = new Rect(0, 0, w, h);
         Assert.True(area.X >= 0 && area.Y >= 0 && area.XMax <= w * 0.62f && area.YMax <= h * 0.5f, $"the notices take {area} of {w}x{h}");

@@ -6,6 +6,7 @@ using ThrottleCity.Game.World.Routes;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Physics;
 using ThrottleCity.Platform.Rendering;
+using ThrottleCity.Testing;
 
 namespace ThrottleCity.Game.Tests.World;
 
@@ -184,18 +185,20 @@ public class WorldSceneTests : IClassFixture<BuiltWorld>
         IReadOnlyList<MeshRenderer> renderers = world.Engine.Graphics.Renderers;
         Vector3[] eyes = [new(238f, 48f, -440f), new(600f, 6f, 600f), new(-600f, 130f, -570f), new(0f, 400f, 0f)];
         int drawn = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (Vector3 eye in eyes)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            for (int i = 0; i < renderers.Count; i++)
+            drawn = 0;
+            foreach (Vector3 eye in eyes)
             {
-                if (LevelOfDetail.MeshFor(renderers[i], eye) != null)
+                for (int i = 0; i < renderers.Count; i++)
                 {
-                    drawn++;
+                    if (LevelOfDetail.MeshFor(renderers[i], eye) != null)
+                    {
+                        drawn++;
+                    }
                 }
             }
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
         Assert.True(drawn > 100);
     }
 
@@ -212,7 +215,7 @@ public class WorldSceneTests : IClassFixture<BuiltWorld>
                 continue;
             }
             float distance = LevelOfDetail.DistanceToBox(r.LodBox, eye);
-            if (r.GameObject.Name == "Chunk" && mesh == r.Lods![0].Mesh && r.Lods.Length == 3)
+            if (r.GameObject.Name == "Quarter" && r.Lods!.Length == 2 && mesh == r.Lods[0].Mesh)
             {
                 fine++;
                 Assert.True(distance < WorldChunks.FineGround);
@@ -228,7 +231,7 @@ public class WorldSceneTests : IClassFixture<BuiltWorld>
                 overlapping++;
             }
         }
-        Assert.InRange(fine, 1, 12);
+        Assert.InRange(fine, 1, 16);
         Assert.True(regions > 5);
         Assert.Equal(0, overlapping);
     }
@@ -240,11 +243,12 @@ public class WorldSceneTests : IClassFixture<BuiltWorld>
         {
             world.Engine.Tick(1.0 / 60.0);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            world.Engine.Tick(1.0 / 60.0);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 120; i++)
+            {
+                world.Engine.Tick(1.0 / 60.0);
+            }
+        }));
     }
 }

@@ -26,6 +26,7 @@ public class LocalAdServiceTests
     [Theory]
     [InlineData(1f)]
     [InlineData(0.5f)]
+    [InlineData(0f)]
     public void An_interstitial_stops_play_can_be_closed_after_2_seconds_and_restores_the_time_scale_it_found(float scale)
     {
         (SceneRunner run, LocalAdService ads) = Start();

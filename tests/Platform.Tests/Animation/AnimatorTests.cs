@@ -2,6 +2,7 @@ using System.Numerics;
 using ThrottleCity.Platform.Animation;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Tests.Support;
+using ThrottleCity.Testing;
 
 namespace ThrottleCity.Platform.Tests.Animation;
 
@@ -104,6 +105,75 @@ public class AnimatorTests
         run.Frames(10);
         Assert.Equal(expectedTime, animator.StateTime(), 3);
         Assert.Equal(expectedTime * 90f, ArmX(arm), 1);
+    }
+
+    public enum Change
+    {
+        Parameter,
+        Weight,
+        State,
+    }
+
+    /// <summary>
+    /// A layer whose pose holds still is kept from frame to frame; each thing it is played by must still reach the pose:
+    /// the base layer's blend parameter, the additive layer's weight and its state.
+    /// </summary>
+    [Theory]
+    [InlineData(Change.Parameter, 85f)]   // lean 1: the base at 60°, plus half of the top's 50°
+    [InlineData(Change.Weight, 60f)]      // the top at full weight: 10° + 50°
+    [InlineData(Change.State, -5f)]       // the top's other pose: 10° + half of −30°
+    public void A_still_layer_follows_every_change_of_what_it_plays(Change change, float expectedDegrees)
+    {
+        using var run = new SceneRunner();
+        var controller = new AnimatorController("c").AddParameter("lean");
+        controller.AddLayer("Base").AddState("Ride", new BlendTree1D("lean", (-1f, Pose("left", -40f)), (1f, Pose("right", 60f))));
+        controller.AddLayer("Top", 0.5f, LayerBlending.Additive)
+            .AddState("up", new ClipMotion(Pose("up", 50f)))
+            .AddState("down", new ClipMotion(Pose("down", -30f)));
+        (Animator animator, Transform arm) = Rigged(controller);
+        run.Frames(3);
+        Assert.Equal(35f, ArmX(arm), 1);
+        switch (change)
+        {
+            case Change.Parameter:
+                animator.SetFloat("lean", 1f);
+                break;
+            case Change.Weight:
+                animator.SetLayerWeight(1, 1f);
+                break;
+            default:
+                Assert.True(animator.Play("down", 1));
+                break;
+        }
+        run.Frame();
+        Assert.Equal(expectedDegrees, ArmX(arm), 1);
+        // And back: the first pose again.
+        animator.SetFloat("lean", 0f);
+        animator.SetLayerWeight(1, 0.5f);
+        Assert.True(animator.Play("up", 1));
+        run.Frames(2);
+        Assert.Equal(35f, ArmX(arm), 1);
+    }
+
+    /// <summary>A moving clip on an additive layer keeps moving: its pose is sampled at each frame's clip time.</summary>
+    [Fact]
+    public void A_moving_layer_is_sampled_every_frame()
+    {
+        using var run = new SceneRunner(frameTime: 0.05);
+        var swing = new AnimationClip("swing", WrapMode.ClampForever)
+            .SetCurve("arm", ClipProperty.RotationX, new AnimationCurve(new Keyframe(0f, 0f, 90f, 90f), new Keyframe(1f, 90f, 90f, 90f)));
+        var controller = new AnimatorController("c");
+        controller.AddLayer("Base").AddState("a", new ClipMotion(Pose("base", 10f)));
+        controller.AddLayer("Top", 1f, LayerBlending.Additive).AddState("swing", new ClipMotion(swing));
+        (Animator animator, Transform arm) = Rigged(controller);
+        float last = float.NegativeInfinity;
+        for (int i = 1; i <= 6; i++)
+        {
+            run.Frame();
+            Assert.Equal(10f + animator.StateTime(1) * 90f, ArmX(arm), 1);
+            Assert.True(ArmX(arm) > last);
+            last = ArmX(arm);
+        }
     }
 
     [Fact]
@@ -254,13 +324,15 @@ public class AnimatorTests
         animator.SetLookAtWeight(0.5f);
         run.Frames(5);
         user.Layers.Capacity = 1000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            animator.SetIKPosition(AvatarIKGoal.RightHand, new Vector3(0, -0.3f, 0.2f + i * 0.001f));
-            animator.SetLookAtPosition(new Vector3(i, 0, 5));
-            run.Frame();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            user.Layers.Clear();
+            for (int i = 0; i < 200; i++)
+            {
+                animator.SetIKPosition(AvatarIKGoal.RightHand, new Vector3(0, -0.3f, 0.2f + i * 0.001f));
+                animator.SetLookAtPosition(new Vector3(i, 0, 5));
+                run.Frame();
+            }
+        }));
     }
 }

@@ -38,6 +38,19 @@ public class ApplicationTests
         }
     }
 
+    [Theory]
+    [InlineData("https://example.com/store?a=1;rm%20-rf;~")]
+    [InlineData("http://example.com/$(reboot)`id`")]
+    public void The_desktop_opener_is_started_without_a_shell_with_the_address_as_its_one_argument(string address)
+    {
+        Assert.True(ApplicationState.TryParseWebAddress(address, out Uri? uri));
+        System.Diagnostics.ProcessStartInfo info = SystemUrlOpener.StartInfo(uri!);
+        Assert.False(info.UseShellExecute);
+        Assert.DoesNotContain(info.FileName, new[] { "sh", "bash", "cmd", "cmd.exe", "/bin/sh" });
+        Assert.Equal(uri!.AbsoluteUri, info.ArgumentList[^1]);
+        Assert.Empty(info.Arguments);
+    }
+
     private sealed class PauseListener : Behaviour
     {
         public readonly List<string> Events = new();

@@ -93,6 +93,61 @@ public class TransformTests
         Near(new Vector3(2, 2, 2), child.Transform.LocalScale);
     }
 
+    public enum Mover
+    {
+        Own,
+        Parent,
+        Grandparent,
+    }
+
+    /// <summary>
+    /// Moves that land while a transform's world pose is already out of date (moved again before anyone read it) must
+    /// still reach its world pose and its change count, however high up the chain they are made.
+    /// </summary>
+    [Theory]
+    [InlineData(Mover.Own)]
+    [InlineData(Mover.Parent)]
+    [InlineData(Mover.Grandparent)]
+    public void Every_move_reaches_the_world_pose_and_the_change_count_below_it(Mover mover)
+    {
+        using var run = new SceneRunner();
+        var grand = new GameObject("grand");
+        var parent = new GameObject("parent", grand.Transform);
+        var child = new GameObject("child", parent.Transform);
+        var leaf = new GameObject("leaf", child.Transform);
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 1);
+        Transform moved = mover switch
+        {
+            Mover.Own => child.Transform,
+            Mover.Parent => parent.Transform,
+            _ => grand.Transform,
+        };
+
+        for (int round = 1; round <= 3; round++)
+        {
+            uint seen = leaf.Transform.PoseVersion;
+            // Two moves before anything reads a pose: the second finds the chain below already out of date.
+            moved.LocalPosition = new Vector3(round, 0, 0);
+            moved.LocalRotation = Rotations.Euler(0, 90 * round, 0);
+            Assert.NotEqual(seen, leaf.Transform.PoseVersion);
+            // Nothing between the moved transform and the leaf is offset, so the leaf sits 1 m ahead of it.
+            Vector3 expected = moved.TransformPoint(new Vector3(0, 0, 1));
+            Near(expected, leaf.Transform.Position);
+            // Reading the count alone (no pose read) also makes the next move count.
+            uint counted = child.Transform.PoseVersion;
+            moved.LocalScale = new Vector3(1, 1, 1 + round);
+            moved.LocalScale = Vector3.One;
+            Assert.NotEqual(counted, child.Transform.PoseVersion);
+        }
+        // Up the chain nothing moved by a move below.
+        if (mover != Mover.Grandparent)
+        {
+            uint top = grand.Transform.PoseVersion;
+            child.Transform.LocalPosition = new Vector3(5, 5, 5);
+            Assert.Equal(top, grand.Transform.PoseVersion);
+        }
+    }
+
     [Fact]
     public void Rotate_and_look_at_turn_about_the_expected_axes()
     {

@@ -380,6 +380,13 @@ public class GatheredRayTests
             Assert.Equal(expected.Distance, actual.Distance);
             Assert.Equal(expected.Normal, actual.Normal);
             Assert.Equal(expected.Point, actual.Point);
+            // Gathered over a larger box (as a vehicle's wheels gather once for a whole step), the extra colliders are
+            // out of the ray's reach: the very same hit.
+            physics.GatherRayCandidates(min - new Vector3(1.5f), max + new Vector3(1.5f), cart.Body);
+            Assert.True(physics.RaycastGathered(a, b - a, out RaycastHit wide, Vector3.Distance(a, b), mask));
+            Assert.Same(expected.Collider, wide.Collider);
+            Assert.Equal(expected.Distance, wide.Distance);
+            Assert.Equal(expected.Point, wide.Point);
         }
         // Most rays hit something: the comparison is not of misses alone.
         Assert.InRange(hits, 100, 400);

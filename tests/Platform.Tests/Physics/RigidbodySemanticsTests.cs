@@ -149,8 +149,22 @@ public class RigidbodySemanticsTests
         Assert.Equal(after, rb.InterpolatedPose(1f).Position);
         AssertClose((before + after) / 2f, rb.InterpolatedPose(0.5f).Position);
         run.FrameTime = 0.01;
+        rb.Transform.LocalScale = new Vector3(1f, 2f, 3f);
+        rb.AngularVelocity = new Vector3(0f, 2f, 1f);
+        run.Steps(1);
         run.Frame();
         Assert.NotNull(rb.Transform.DrawPose);
+        // Drawn at the interpolated pose with the object's scale: scale, then rotation, then translation.
+        (Vector3 p, Quaternion q) = rb.InterpolatedPose(run.Engine.Clock.InterpolationAlpha);
+        Matrix4x4 expected = Matrix4x4.CreateScale(1f, 2f, 3f) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
+        Matrix4x4 drawn = rb.Transform.DrawPose!.Value;
+        for (int r = 0; r < 4; r++)
+        {
+            for (int c = 0; c < 4; c++)
+            {
+                Assert.Equal(expected[r, c], drawn[r, c], 5);
+            }
+        }
         rb.Interpolation = RigidbodyInterpolation.None;
         run.Frame();
         Assert.Null(rb.Transform.DrawPose);

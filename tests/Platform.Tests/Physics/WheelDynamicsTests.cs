@@ -158,7 +158,68 @@ public class WheelDynamicsTests
         Assert.True(MathF.Sign(lean) == -MathF.Sign(steer) && MathF.Abs(lean) > 0.05f, $"lean {lean} is not into the turn");
     }
 
+    /// <summary>
+    /// A tyre's sideways force follows its forward force's point until it is given one of its own; acting lower it holds a
+    /// two-wheeler up in a turn, at the contact it lets it lean in further. The forward force's point is the same in all three.
+    /// </summary>
+    [Fact]
+    public void The_sideways_force_point_follows_the_forward_one_and_set_apart_changes_the_lean_alone()
+    {
+        float Lean(float? sideways)
+        {
+            using var run = new SceneRunner();
+            PhysicsFixtures.Ground(size: 2000f);
+            (Rigidbody body, WheelCollider[] wheels) = PhysicsFixtures.TwoWheeler(new Vector3(0, 0.42f, 0f), Quaternion.Identity);
+            body.AngularDrag = 7f;
+            WheelCollider front = wheels[0];
+            front.ForceAppPointDistance = -0.15f;
+            Assert.Equal(-0.15f, front.SidewaysForceAppPointDistance);
+            if (sideways is float s)
+            {
+                front.SidewaysForceAppPointDistance = s;
+                Assert.Equal(s, front.SidewaysForceAppPointDistance);
+                Assert.Equal(-0.15f, front.ForceAppPointDistance);
+            }
+            run.Steps(25);
+            body.Velocity = new Vector3(0, 0, 9f);
+            foreach (WheelCollider w in wheels)
+            {
+                w.Omega = 9f / w.Radius;
+            }
+            front.SteerAngle = 4f;
+            run.Steps(150);
+            return MathF.Asin(-Vector3.Dot(body.Transform.Right, Vector3.UnitY)) * Rotations.Rad2Deg;
+        }
+
+        float followed = Lean(null), same = Lean(-0.15f), atContact = Lean(0f);
+        output.WriteLine($"lean with the side force 0.15 m low: {followed:F2}° (set to the same: {same:F2}°), at the contact: {atContact:F2}°");
+        Assert.Equal(followed, same);
+        Assert.True(atContact > followed + 1f, $"lean {atContact}° at the contact against {followed}° below it");
+    }
+
     /// <summary>Steering right turns the cart to the right (+x).</summary>
+    /// <summary>
+    /// The wheels gather what their rays may hit once per step, for all its substeps; a collider that appears under them
+    /// between two steps (the broad phase changes only then) must carry them from the next step on, however still they stand.
+    /// </summary>
+    [Fact]
+    public void A_floor_laid_under_a_hovering_cart_carries_it_from_the_next_step()
+    {
+        using var run = new SceneRunner();
+        PhysicsFixtures.Ground();
+        (Rigidbody body, WheelCollider[] wheels) = PhysicsFixtures.Cart(new Vector3(0, 1.5f, 0), Quaternion.Identity);
+        // Weightless, so it hovers with its wheels 0.95 m above the ground, out of their reach.
+        body.UseGravity = false;
+        run.Steps(3);
+        Assert.All(wheels, w => Assert.False(w.IsGrounded));
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0f, 1.1f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.2f, 4f);
+        run.Steps(1);
+        Assert.All(wheels, w => Assert.True(w.IsGrounded));
+        Assert.All(wheels, w => Assert.True(w.GetGroundHit(out WheelHit hit) && hit.Collider!.GameObject == floor));
+    }
+
     [Fact]
     public void Positive_steer_turns_right()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using ThrottleCity.Platform.UI;
+using ThrottleCity.Testing;
 
 namespace ThrottleCity.Platform.Tests.UI;
 
@@ -65,18 +66,19 @@ public class NumberTextsTests
         texts.Prepare(0, 400);
         texts.Prepare(99_990, 200_000);
         texts.PrepareSeconds(0f, 300f);
-        // Compile the calls first: only the texts themselves are measured.
-        texts.Integer(1);
-        texts.Rounded(1f);
-        texts.Seconds(1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 18000; frame++)
+        int made = texts.Made;
+        void Show()
         {
-            _ = texts.Seconds(frame / 60f);
-            _ = texts.Rounded(frame % 400 + 0.4f);
-            _ = texts.Integer(99_990 + frame % 11);
+            for (int frame = 0; frame < 18000; frame++)
+            {
+                _ = texts.Seconds(frame / 60f);
+                _ = texts.Rounded(frame % 400 + 0.4f);
+                _ = texts.Integer(99_990 + frame % 11);
+            }
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(Show));
+        // Every text shown was one made up front.
+        Assert.Equal(made, texts.Made);
         Assert.Equal("100000 coins", texts.Integer(100_000));
         Assert.Equal("300.00 coins", texts.Seconds(300f));
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 using ThrottleCity.Platform.Tests.Support;
+using ThrottleCity.Testing;
 using ThrottleCity.Platform.UI;
 using static ThrottleCity.Platform.Tests.UI.UiTestKit;
 
@@ -78,10 +79,7 @@ public class UiAllocationTests
 
         // Warm up: every path once (hover, press, drag, release, click).
         Frames(run, pointer, bar, ring, dial, 120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(run, pointer, bar, ring, dial, 240);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Least(() => Frames(run, pointer, bar, ring, dial, 240)));
         Assert.True(run.Engine.Graphics.Ui.Count > 10);
         Assert.True(run.Engine.Graphics.Gui.Count == 3);
     }

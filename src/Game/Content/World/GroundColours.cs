@@ -51,17 +51,20 @@ public static class GroundColours
         float slope = g.Slope(i, j);
         float patch = Noise.Fractal(x, z, 160f, 3, 61u);
         float fine = Noise.Value(x, z, 9f, 67u);
+        float river = Landform.RiverDistance(x, z, out float riverHalf);
+        bool openWater = Landform.IsOpenWater(x, z, river, riverHalf);
+        float woods = Woods.Density(x, z, h, river, riverHalf);
 
         Color c = Color.Lerp(Grass, LushGrass, Shapes.SmoothStep(-0.2f, 0.5f, Noise.Value(x, z, 70f, 71u)));
         c = Color.Lerp(c, DryGrass, Shapes.SmoothStep(0.05f, 0.45f, patch) * 0.85f);
-        c = Color.Lerp(c, ForestFloor, Woods.Density(x, z, h) * 0.7f);
+        c = Color.Lerp(c, ForestFloor, woods * 0.7f);
         c = Color.Lerp(c, Color.Lerp(Grass, DryGrass, 0.5f), Shapes.SmoothStep(70f, 110f, h) * 0.5f);
-        c = Farmed(c, x, z, h, slope, fine);
+        c = Farmed(c, x, z, h, slope, woods, fine);
 
         // A narrow beach of sand at the water's edge, darker where it is wet.
         float aboveWater = h - Landform.WaterLevel;
-        float shore = Shapes.SmoothStep(16f, 4f, DistanceToWater(x, z) + patch * 6f);
-        float beach = Landform.IsOpenWater(x, z) ? 1f : Shapes.SmoothStep(2.2f, 1.2f, aboveWater) * shore;
+        float shore = Shapes.SmoothStep(16f, 4f, DistanceToWater(x, z, river) + patch * 6f);
+        float beach = openWater ? 1f : Shapes.SmoothStep(2.2f, 1.2f, aboveWater) * shore;
         c = Color.Lerp(c, Color.Lerp(Mud, Sand, Shapes.SmoothStep(0.1f, 0.9f, aboveWater)), beach);
 
         // The quarry: gravel on the floor and benches, rock on the faces.
@@ -90,9 +93,9 @@ public static class GroundColours
     }
 
     /// <summary>The field's crop over the land's own colour, with darker rows where it is ploughed or planted.</summary>
-    private static Color Farmed(Color land, float x, float z, float h, float slope, float fine)
+    private static Color Farmed(Color land, float x, float z, float h, float slope, float woods, float fine)
     {
-        Crop crop = Fields.CropAt(x, z, h, slope, out bool furrow);
+        Crop crop = Fields.CropAt(x, z, h, slope, woods, out bool furrow);
         Color field = crop switch
         {
             Crop.Wheat => Color.Lerp(Wheat, DryGrass, 0.2f + fine * 0.1f),
@@ -104,9 +107,8 @@ public static class GroundColours
         return crop == Crop.None ? land : Color.Lerp(land, field, 0.85f);
     }
 
-    private static float DistanceToWater(float x, float z)
+    private static float DistanceToWater(float x, float z, float river)
     {
-        float river = Shapes.DistanceToPolyline(Landform.RiverLine, x, z, out _, out _);
         float lake = Vector2.Distance(new Vector2(x, z), Landform.LakeCentre) - Landform.LakeRadius;
         return MathF.Max(0f, MathF.Min(river - 14f, lake));
     }

@@ -37,14 +37,14 @@ public sealed class PropMeshSet
                 (Detail.Full, PropKind.Rock) => rocks[p.Variant % 4],
                 (Detail.Simple, PropKind.Rock) when p.Scale > 1.2f => rocks[p.Variant % 4],
                 (Detail.Simple, _) when tree => farTree,
-                (Detail.Far, _) when tree && p.Variant % 4 == 0 && p.Scale > 0.85f => farTree,
+                (Detail.Far, _) when tree && p.Variant % 5 == 0 && p.Scale > 0.85f => farTree,
                 _ => null,
             };
             if (mesh == null)
             {
                 continue;
             }
-            // Spires stand in for a tree's whole outline: a broadleaf's is lower and rounder.
+            // Far away a spire stands in for any tree's outline; a broadleaf's is lower and rounder.
             float scale = p.Scale * (mesh == farTree && p.Kind == PropKind.Broadleaf ? 0.8f : 1f);
             b.Placement = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(p.Yaw * MathF.PI / 180f)
                 * Matrix4x4.CreateTranslation(p.Position - new Vector3(0f, 0.15f, 0f));

@@ -104,14 +104,14 @@ public static class PropScatter
         {
             return null;
         }
-        if (Fields.OnHedge(x, z, 3.6f) && Fields.IsFarmland(x, z, y, slope))
+        float density = Woods.Density(x, z, y);
+        if (Fields.OnHedge(x, z, 3.6f) && Fields.IsFarmland(y, slope, density))
         {
             // Hedgerows between the fields: bushes with a tree now and then.
             return chance < 0.3f
                 ? new PropPlacement(PropKind.Broadleaf, at, yaw, size, Tinted(TreeTint, variant, 0.14f), variant)
                 : new PropPlacement(PropKind.Bush, at, yaw, size * 1.5f, Tinted(TreeTint, variant, 0.14f), variant);
         }
-        float density = Woods.Density(x, z, y);
         if (chance < density * 0.88f)
         {
             float conifer = 0.2f + 0.6f * Shapes.SmoothStep(25f, 70f, y);

@@ -6,7 +6,7 @@ namespace ThrottleCity.Game.Content.World;
 /// <summary>
 /// The low-poly shapes the world is dressed with, each built once with its origin on the ground and merged into the
 /// props of a piece of the map many times over (scaled, turned and tinted). Triangle counts are kept small: a near
-/// tree is about 20 triangles, a far one 3.
+/// tree is about 18 triangles on 20 vertices, a far one 3 triangles on 4.
 /// </summary>
 public static class PropShapes
 {
@@ -18,10 +18,10 @@ public static class PropShapes
     public static readonly Color Stone = new(0.55f, 0.53f, 0.50f);
     public static readonly Color Wood = new(0.52f, 0.38f, 0.24f);
 
-    /// <summary>A fir about 9 m tall: a square trunk under two stacked six-sided cones.</summary>
+    /// <summary>A fir about 9 m tall: a three-sided trunk under two stacked six-sided cones.</summary>
     public static Mesh Conifer() => Build("conifer", b =>
     {
-        Prism(b, 0f, 2.2f, 0.26f, 0.2f, 4, Bark);
+        Prism(b, 0f, 2.2f, 0.26f, 0.2f, 3, Bark);
         Cone(b, 1.6f, 6.2f, 2.5f, 6, Pine);
         Cone(b, 4.6f, 9.2f, 1.75f, 6, PineLight);
     });
@@ -29,7 +29,7 @@ public static class PropShapes
     /// <summary>A leafy tree about 7 m tall: a trunk and a rounded crown of two rings.</summary>
     public static Mesh Broadleaf() => Build("broadleaf", b =>
     {
-        Prism(b, 0f, 3.0f, 0.3f, 0.22f, 4, Bark);
+        Prism(b, 0f, 3.0f, 0.3f, 0.22f, 3, Bark);
         Crown(b, new Vector3(0f, 4.6f, 0f), 2.9f, 2.4f, 6, Leaf, LeafLight);
     });
 
@@ -136,38 +136,45 @@ public static class PropShapes
         return b.Build(name);
     }
 
-    /// <summary>An open prism along y from <paramref name="y0"/> to <paramref name="y1"/>, narrowing from r0 to r1 (sides only).</summary>
+    /// <summary>
+    /// An open prism along y from <paramref name="y0"/> to <paramref name="y1"/>, narrowing from r0 to r1 (sides only),
+    /// its vertices shared round the ring: a trunk seen from afar needs no hard edges.
+    /// </summary>
     public static void Prism(MeshBuilder b, float y0, float y1, float r0, float r1, int sides, Color colour)
     {
         b.WithTint(colour);
+        int first = b.VertexCount;
         for (int s = 0; s < sides; s++)
         {
-            float a0 = s * MathF.Tau / sides + MathF.PI / sides, a1 = (s + 1) * MathF.Tau / sides + MathF.PI / sides;
-            Vector3 p0 = new(MathF.Sin(a0) * r0, y0, MathF.Cos(a0) * r0), p1 = new(MathF.Sin(a1) * r0, y0, MathF.Cos(a1) * r0);
-            Vector3 q0 = new(MathF.Sin(a0) * r1, y1, MathF.Cos(a0) * r1), q1 = new(MathF.Sin(a1) * r1, y1, MathF.Cos(a1) * r1);
-            Vector3 n = Vector3.Normalize(new Vector3(MathF.Sin((a0 + a1) * 0.5f), 0f, MathF.Cos((a0 + a1) * 0.5f)));
-            int i0 = b.AddVertex(p0, n, Vector2.Zero), i1 = b.AddVertex(p1, n, Vector2.Zero);
-            int i2 = b.AddVertex(q1, n, Vector2.Zero), i3 = b.AddVertex(q0, n, Vector2.Zero);
-            b.AddTriangle(i0, i1, i2);
-            b.AddTriangle(i0, i2, i3);
+            float a = s * MathF.Tau / sides + MathF.PI / sides;
+            var n = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            b.AddVertex(new Vector3(n.X * r0, y0, n.Z * r0), n, Vector2.Zero);
+            b.AddVertex(new Vector3(n.X * r1, y1, n.Z * r1), n, Vector2.Zero);
+        }
+        for (int s = 0; s < sides; s++)
+        {
+            int b0 = first + 2 * s, t0 = b0 + 1, b1 = first + 2 * ((s + 1) % sides), t1 = b1 + 1;
+            // Round with the angle growing from +z towards +x, outward faces wind b0, b1, t1 and b0, t1, t0.
+            b.AddTriangle(b0, b1, t1);
+            b.AddTriangle(b0, t1, t0);
         }
     }
 
-    /// <summary>A cone's sides from a ring of <paramref name="radius"/> at <paramref name="y0"/> up to a point at <paramref name="y1"/>.</summary>
+    /// <summary>A cone's sides from a ring of <paramref name="radius"/> at <paramref name="y0"/> up to a point at <paramref name="y1"/>, the ring shared.</summary>
     public static void Cone(MeshBuilder b, float y0, float y1, float radius, int sides, Color colour)
     {
         b.WithTint(colour);
-        var tip = new Vector3(0f, y1, 0f);
         float slope = radius / (y1 - y0);
+        int first = b.VertexCount;
         for (int s = 0; s < sides; s++)
         {
-            float a0 = s * MathF.Tau / sides, a1 = (s + 1) * MathF.Tau / sides, am = (a0 + a1) * 0.5f;
-            Vector3 p0 = new(MathF.Sin(a0) * radius, y0, MathF.Cos(a0) * radius), p1 = new(MathF.Sin(a1) * radius, y0, MathF.Cos(a1) * radius);
-            Vector3 n0 = Vector3.Normalize(new Vector3(MathF.Sin(a0), slope, MathF.Cos(a0)));
-            Vector3 n1 = Vector3.Normalize(new Vector3(MathF.Sin(a1), slope, MathF.Cos(a1)));
-            int i0 = b.AddVertex(p0, n0, Vector2.Zero), i1 = b.AddVertex(p1, n1, Vector2.Zero);
-            int i2 = b.AddVertex(tip, Vector3.Normalize(new Vector3(MathF.Sin(am), slope, MathF.Cos(am))), Vector2.Zero);
-            b.AddTriangle(i0, i1, i2);
+            float a = s * MathF.Tau / sides;
+            b.AddVertex(new Vector3(MathF.Sin(a) * radius, y0, MathF.Cos(a) * radius), Vector3.Normalize(new Vector3(MathF.Sin(a), slope, MathF.Cos(a))), Vector2.Zero);
+        }
+        int tip = b.AddVertex(new Vector3(0f, y1, 0f), Vector3.UnitY, Vector2.Zero);
+        for (int s = 0; s < sides; s++)
+        {
+            b.AddTriangle(first + s, first + (s + 1) % sides, tip);
         }
     }
 

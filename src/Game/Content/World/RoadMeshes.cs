@@ -9,8 +9,8 @@ namespace ThrottleCity.Game.Content.World;
 /// <summary>
 /// The strips that draw the roads, laid on the built ground a few centimetres up (bridges on their decks): asphalt
 /// with edge lines, centre dashes and red-and-white kerbs in the tight turns, dirt with darker ruts, loose motocross
-/// loam; gravel verges either side. Three levels of detail: full near, plain farther, and a coarse band with deep
-/// sides far away (where the ground under it is coarse and sunk). A stretch of road that lies on a road laid before it
+/// loam; gravel verges either side. Levels of detail: full near, plain farther, and coarse bands far away (where the
+/// ground under them is coarse and sunk a little). A stretch of road that lies on a road laid before it
 /// is left to that road, so shared stretches are drawn once.
 /// </summary>
 public static class RoadMeshes
@@ -20,12 +20,10 @@ public static class RoadMeshes
         Full,
         Plain,
         Far,
-        /// <summary>A plain band every 12 m, for the most distant pieces.</summary>
-        Distant,
     }
 
     /// <summary>Metres the strip floats above the ground it covers.</summary>
-    public const float Lift = 0.04f;
+    public const float Lift = 0.05f;
 
     /// <summary>The gravel verge either side, within the flat ground the carving leaves beyond the road's edge.</summary>
     private const float VergeWidth = 0.7f;
@@ -71,97 +69,175 @@ public static class RoadMeshes
         return owner >= 0 && owner < road && ground.RoadMask.Weight(i, j) >= 0.99f;
     }
 
+    /// <summary>A point across the road: <see cref="OfHalfWidth"/> half widths plus <see cref="Metres"/> from the centre line.</summary>
+    private readonly record struct Across(float OfHalfWidth, float Metres)
+    {
+        public float At(float halfWidth) => OfHalfWidth * halfWidth + Metres;
+    }
+
+    /// <summary>
+    /// A band of the strip: vertices at <see cref="Points"/> across every sample it spans, shared by the pieces before
+    /// and after, <see cref="Lift"/> above the ground, coloured <see cref="Colour"/> (or by the surface's place).
+    /// </summary>
+    private sealed record Band(Across[] Points, float Lift, Color Colour, bool Painted);
+
+    private static Across A(float ofHalfWidth, float metres = 0f) => new(ofHalfWidth, metres);
+
     /// <summary>Adds the strip of road <paramref name="road"/> from sample <paramref name="from"/> to <paramref name="to"/> (both drawn).</summary>
     public static void Add(MeshBuilder b, WorldGround ground, int road, int from, int to, Detail detail)
     {
         BuiltRoad r = ground.Roads[road];
-        int step = detail switch { Detail.Full => 1, Detail.Plain => 2, Detail.Far => 4, _ => 8 };
+        int step = detail switch { Detail.Full => 1, Detail.Plain => 3, _ => 4 };
         from = Math.Max(0, from);
         to = Math.Min(r.Samples.Length - 1, to);
         // Trunk roads lie highest, then the levels', then the challenges': where two strips overlap at a fork or a
         // junction, the road laid first shows.
-        float lift = (detail >= Detail.Far ? 0.1f * (int)detail : Lift) + r.Id.Kind switch
+        float lift = (detail == Detail.Far ? 0.2f : Lift) + r.Id.Kind switch
         {
             RouteKind.Road => 0.015f,
             RouteKind.Level => 0f,
             _ => -0.012f,
         };
-        for (int k = from; k < to; k += step)
+        var rows = new List<int>();
+        int k = from;
+        while (k < to)
         {
             int next = Math.Min(k + step, to);
-            if (LaidBefore(ground, road, k) && LaidBefore(ground, road, next))
+            int mode = Mode(ground, road, k, next, detail);
+            if (mode < 0)
             {
+                k = next;
                 continue;
             }
-            // Where part of the width lies on a road laid before, only the surface is drawn, under that road's own
-            // markings: a junction or a fork, not two sets of lines crossing.
-            bool merging = detail <= Detail.Plain && (Touches(ground, road, k) || Touches(ground, road, next));
-            Segment(b, ground, r, k, next, lift, merging ? Detail.Plain : detail, verges: !merging);
+            // A run of pieces drawn alike shares its vertices along the road.
+            rows.Clear();
+            rows.Add(k);
+            while (k < to && Mode(ground, road, k, Math.Min(k + step, to), detail) == mode)
+            {
+                k = Math.Min(k + step, to);
+                rows.Add(k);
+            }
+            foreach (Band band in Bands(r, rows[0], lift, detail, merging: mode == 1))
+            {
+                Strip(b, ground, r, rows, band);
+            }
+            if (detail == Detail.Full && mode == 0 && r.Samples[rows[0]].Surface == Surface.Asphalt)
+            {
+                Marks(b, ground, r, rows, lift + MarkingLift);
+            }
         }
     }
 
-    private static void Segment(MeshBuilder b, WorldGround ground, BuiltRoad r, int k, int next, float lift, Detail detail, bool verges)
+    /// <summary>How the piece from k to next is drawn: −1 not at all (a road laid before covers it), 0 whole, 1 only its surface.</summary>
+    private static int Mode(WorldGround ground, int road, int k, int next, Detail detail)
     {
-        RouteSample s0 = r.Samples[k], s1 = r.Samples[next];
-        Surface surface = s0.Surface;
-        float hw0 = s0.HalfWidth, hw1 = s1.HalfWidth;
-        // The surface's colour is a property of the place, so overlapping strips of two roads match.
-        Color body = BodyColour(surface, s0.Position);
-        if (detail == Detail.Distant)
+        if (LaidBefore(ground, road, k) && LaidBefore(ground, road, next))
         {
-            Band(b, ground, r, k, next, -hw0 - VergeWidth, hw0 + VergeWidth, -hw1 - VergeWidth, hw1 + VergeWidth, lift, body);
-            return;
+            return -1;
         }
+        // Where part of the width lies on a road laid before, only the surface is drawn, under that road's own
+        // markings: a junction or a fork, not two sets of lines crossing.
+        return detail != Detail.Far && (Touches(ground, road, k) || Touches(ground, road, next)) ? 1 : 0;
+    }
+
+    private static IEnumerable<Band> Bands(BuiltRoad r, int k, float lift, Detail detail, bool merging)
+    {
+        RouteSample s = r.Samples[k];
+        Surface surface = s.Surface;
+        Color body = BodyColour(surface, s.Position);
         if (detail == Detail.Far)
         {
-            Band(b, ground, r, k, next, -hw0 - VergeWidth, hw0 + VergeWidth, -hw1 - VergeWidth, hw1 + VergeWidth, lift, body);
-            Side(b, ground, r, k, next, -hw0 - VergeWidth, -hw1 - VergeWidth, lift, body, left: true);
-            Side(b, ground, r, k, next, hw0 + VergeWidth, hw1 + VergeWidth, lift, body, left: false);
-            return;
-        }
-        Color verge = surface == Surface.Asphalt ? Verge : Color.Lerp(body, Verge, 0.35f);
-        if (verges)
-        {
-            Band(b, ground, r, k, next, -hw0 - VergeWidth, -hw0, -hw1 - VergeWidth, -hw1, lift, verge);
-            Band(b, ground, r, k, next, hw0, hw0 + VergeWidth, hw1, hw1 + VergeWidth, lift, verge);
+            yield return new Band([A(-1f, -VergeWidth), A(1f, VergeWidth)], lift, body, true);
+            yield break;
         }
         if (detail == Detail.Plain)
         {
-            Band(b, ground, r, k, next, -hw0, 0f, -hw1, 0f, lift, body, surface);
-            Band(b, ground, r, k, next, 0f, hw0, 0f, hw1, lift, body, surface);
-            return;
+            // Beyond the full detail the verges are a pixel or two: one band over the road and its verges.
+            yield return new Band([A(-1f, -VergeWidth), A(0f), A(1f, VergeWidth)], lift, body, true);
+            yield break;
         }
-        // Four bands across, so the strip follows the ground's grid closely.
-        Band(b, ground, r, k, next, -hw0, -hw0 * 0.5f, -hw1, -hw1 * 0.5f, lift, body, surface);
-        Band(b, ground, r, k, next, -hw0 * 0.5f, 0f, -hw1 * 0.5f, 0f, lift, body, surface);
-        Band(b, ground, r, k, next, 0f, hw0 * 0.5f, 0f, hw1 * 0.5f, lift, body, surface);
-        Band(b, ground, r, k, next, hw0 * 0.5f, hw0, hw1 * 0.5f, hw1, lift, body, surface);
+        // Five points across, a grid cell or so apart, so the surface follows the ground's grid closely even where a
+        // banked bend twists it.
+        yield return new Band([A(-1f), A(-0.5f), A(0f), A(0.5f), A(1f)], lift, body, true);
+        if (merging)
+        {
+            yield break;
+        }
+        Color verge = surface == Surface.Asphalt ? Verge : Color.Lerp(body, Verge, 0.35f);
+        yield return new Band([A(-1f, -VergeWidth), A(-1f)], lift, verge, false);
+        yield return new Band([A(1f), A(1f, VergeWidth)], lift, verge, false);
+        if (detail != Detail.Full)
+        {
+            yield break;
+        }
         float m = lift + MarkingLift;
         switch (surface)
         {
             case Surface.Asphalt:
-                Band(b, ground, r, k, next, -hw0 + 0.3f, -hw0 + 0.48f, -hw1 + 0.3f, -hw1 + 0.48f, m, Line);
-                Band(b, ground, r, k, next, hw0 - 0.48f, hw0 - 0.3f, hw1 - 0.48f, hw1 - 0.3f, m, Line);
-                bool avenue = r.Id.Kind == RouteKind.Road && r.Id.Number == RouteTable.Spine.Number;
-                if (avenue)
+                yield return new Band([A(-1f, 0.3f), A(-1f, 0.48f)], m, Line, false);
+                yield return new Band([A(1f, -0.48f), A(1f, -0.3f)], m, Line, false);
+                if (r.Id == RouteTable.Spine)
                 {
                     // Double centre lines on the avenue.
-                    Band(b, ground, r, k, next, -0.22f, -0.08f, -0.22f, -0.08f, m, AvenueLine);
-                    Band(b, ground, r, k, next, 0.08f, 0.22f, 0.08f, 0.22f, m, AvenueLine);
+                    yield return new Band([A(0f, -0.22f), A(0f, -0.08f)], m, AvenueLine, false);
+                    yield return new Band([A(0f, 0.08f), A(0f, 0.22f)], m, AvenueLine, false);
                 }
-                else if (s0.Distance % 9f < 3.2f)
-                {
-                    Band(b, ground, r, k, next, -0.08f, 0.08f, -0.08f, 0.08f, m, Line);
-                }
-                Kerbs(b, ground, r, k, next, m);
                 break;
             default:
                 // Two darker ruts where the wheels run.
                 float rut = surface == Surface.Dirt ? 1.1f : 0.9f;
                 Color rutColour = surface == Surface.Dirt ? Rut : Color.Lerp(Rut, Loam, 0.3f);
-                Band(b, ground, r, k, next, -rut - 0.35f, -rut + 0.35f, -rut - 0.35f, -rut + 0.35f, m, rutColour);
-                Band(b, ground, r, k, next, rut - 0.35f, rut + 0.35f, rut - 0.35f, rut + 0.35f, m, rutColour);
+                yield return new Band([A(0f, -rut - 0.35f), A(0f, -rut + 0.35f)], m, rutColour, false);
+                yield return new Band([A(0f, rut - 0.35f), A(0f, rut + 0.35f)], m, rutColour, false);
                 break;
+        }
+    }
+
+    /// <summary>One band along the rows: a row of vertices at each sample, and two triangles between each pair of rows.</summary>
+    private static void Strip(MeshBuilder b, WorldGround ground, BuiltRoad r, List<int> rows, Band band)
+    {
+        int width = band.Points.Length;
+        int first = b.VertexCount;
+        for (int n = 0; n < rows.Count; n++)
+        {
+            int k = rows[n];
+            float hw = r.Samples[k].HalfWidth;
+            // The surface's slope along the road and across it gives each row's normal.
+            Vector3 along = Point(ground, r, rows[Math.Min(n + 1, rows.Count - 1)], 0f, 0f) - Point(ground, r, rows[Math.Max(n - 1, 0)], 0f, 0f);
+            Vector3 across = Point(ground, r, k, band.Points[^1].At(hw) + 0.5f, 0f) - Point(ground, r, k, band.Points[0].At(hw) - 0.5f, 0f);
+            Vector3 normal = Vector3.Cross(along, across);
+            normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
+            for (int c = 0; c < width; c++)
+            {
+                Vector3 p = Point(ground, r, k, band.Points[c].At(hw), band.Lift);
+                b.Tint = (band.Painted ? BodyColour(r.Samples[k].Surface, p) : band.Colour).ToColor32();
+                b.AddVertex(p, normal, Vector2.Zero);
+            }
+        }
+        for (int n = 0; n + 1 < rows.Count; n++)
+        {
+            for (int c = 0; c + 1 < width; c++)
+            {
+                int l0 = first + n * width + c, r0 = l0 + 1, l1 = l0 + width, r1 = l1 + 1;
+                // Forward × right is up: (l0, l1, r0) and (r0, l1, r1) face the sky.
+                b.AddTriangle(l0, l1, r0);
+                b.AddTriangle(r0, l1, r1);
+            }
+        }
+    }
+
+    /// <summary>The centre dashes (3 m in every 9) and the kerbs of tight turns, as small quads of their own.</summary>
+    private static void Marks(MeshBuilder b, WorldGround ground, BuiltRoad r, List<int> rows, float lift)
+    {
+        bool avenue = r.Id == RouteTable.Spine;
+        for (int n = 0; n + 1 < rows.Count; n++)
+        {
+            int k = rows[n], next = rows[n + 1];
+            if (!avenue && r.Samples[k].Distance % 9f < 3.2f)
+            {
+                Quad(b, ground, r, k, next, -0.08f, 0.08f, -0.08f, 0.08f, lift, Line);
+            }
+            Kerbs(b, ground, r, k, next, lift);
         }
     }
 
@@ -181,11 +257,11 @@ public static class RoadMeshes
         // A positive turn here is to the left (towards −right): the inside edge is on the left.
         if (curvature > 0f)
         {
-            Band(b, ground, r, k, next, -hw0, -hw0 + 0.7f, -hw1, -hw1 + 0.7f, lift + 0.01f, colour);
+            Quad(b, ground, r, k, next, -hw0, -hw0 + 0.7f, -hw1, -hw1 + 0.7f, lift + 0.01f, colour);
         }
         else
         {
-            Band(b, ground, r, k, next, hw0 - 0.7f, hw0, hw1 - 0.7f, hw1, lift + 0.01f, colour);
+            Quad(b, ground, r, k, next, hw0 - 0.7f, hw0, hw1 - 0.7f, hw1, lift + 0.01f, colour);
         }
     }
 
@@ -200,43 +276,18 @@ public static class RoadMeshes
         } * shade;
     }
 
-    /// <summary>A flat band across the road from <paramref name="a0"/> to <paramref name="b0"/> at sample k and from a1 to b1 at the next.</summary>
-    private static void Band(MeshBuilder b, WorldGround ground, BuiltRoad r, int k, int next, float a0, float b0, float a1, float b1, float lift, Color colour,
-        Surface? painted = null)
+    /// <summary>A flat quad across the road from <paramref name="a0"/> to <paramref name="b0"/> at sample k and from a1 to b1 at the next.</summary>
+    private static void Quad(MeshBuilder b, WorldGround ground, BuiltRoad r, int k, int next, float a0, float b0, float a1, float b1, float lift, Color colour)
     {
         Vector3 l0 = Point(ground, r, k, a0, lift), r0 = Point(ground, r, k, b0, lift);
         Vector3 l1 = Point(ground, r, next, a1, lift), r1 = Point(ground, r, next, b1, lift);
         Vector3 n = Vector3.Cross(l1 - l0, r0 - l0);
         n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-        int Vertex(Vector3 p)
-        {
-            b.Tint = (painted is Surface s ? BodyColour(s, p) : colour).ToColor32();
-            return b.AddVertex(p, n, Vector2.Zero);
-        }
-        int i0 = Vertex(l0), i1 = Vertex(r0), i2 = Vertex(l1), i3 = Vertex(r1);
+        b.Tint = colour.ToColor32();
+        int i0 = b.AddVertex(l0, n, Vector2.Zero), i1 = b.AddVertex(r0, n, Vector2.Zero);
+        int i2 = b.AddVertex(l1, n, Vector2.Zero), i3 = b.AddVertex(r1, n, Vector2.Zero);
         b.AddTriangle(i0, i2, i1);
         b.AddTriangle(i1, i2, i3);
-    }
-
-    /// <summary>A side hanging 2.5 m from the edge of a far band, over the sunk coarse ground.</summary>
-    private static void Side(MeshBuilder b, WorldGround ground, BuiltRoad r, int k, int next, float across0, float across1, float lift, Color colour, bool left)
-    {
-        Vector3 t0 = Point(ground, r, k, across0, lift), t1 = Point(ground, r, next, across1, lift);
-        Vector3 d = new(0f, 2.5f, 0f);
-        Vector3 outward = r.Samples[k].Right * (left ? -1f : 1f);
-        b.Tint = (colour * 0.8f).ToColor32();
-        int i0 = b.AddVertex(t0, outward, Vector2.Zero), i1 = b.AddVertex(t1, outward, Vector2.Zero);
-        int i2 = b.AddVertex(t0 - d, outward, Vector2.Zero), i3 = b.AddVertex(t1 - d, outward, Vector2.Zero);
-        if (left)
-        {
-            b.AddTriangle(i0, i2, i1);
-            b.AddTriangle(i1, i2, i3);
-        }
-        else
-        {
-            b.AddTriangle(i0, i1, i2);
-            b.AddTriangle(i1, i3, i2);
-        }
     }
 
     /// <summary>The point <paramref name="across"/> metres right of sample k's centre, on the ground (or the bridge deck), lifted.</summary>

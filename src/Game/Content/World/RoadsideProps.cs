@@ -10,12 +10,14 @@ public readonly record struct SolidBox(Vector3 Centre, Vector3 Size, float Yaw);
 
 /// <summary>
 /// What stands along the roads: white edge posts on the country roads, street lamps along the avenue, and wooden fences
-/// wherever the road runs along a drop of more than about a metre and a half (with a solid box for each run).
+/// wherever the ground falls away beside the road by more than 2 m within 8 m of its edge (a solid box for each run).
 /// </summary>
 public static class RoadsideProps
 {
-    /// <summary>Drop beside the road, metres, that gets a fence.</summary>
-    public const float FenceDrop = 1.6f;
+    /// <summary>Drop beside the road within <see cref="FenceReach"/> of its edge, metres, that gets a fence.</summary>
+    public const float FenceDrop = 2f;
+
+    public const float FenceReach = 8f;
 
     private static readonly Mesh Post = PropShapes.EdgePost();
     private static readonly Mesh LampPost = PropShapes.Lamp();
@@ -52,7 +54,7 @@ public static class RoadsideProps
     private static void Stand(MeshBuilder b, WorldGround ground, BuiltRoad r, int k, float across, Mesh mesh, float turn)
     {
         Vector3 p = r.Samples[k].Across(across);
-        if (!Clear(ground, p))
+        if (!Clear(ground, p, r))
         {
             return;
         }
@@ -63,8 +65,8 @@ public static class RoadsideProps
         b.Placement = Matrix4x4.Identity;
     }
 
-    /// <summary>Whether nothing but the ground is at <paramref name="p"/>: not another road's surface.</summary>
-    private static bool Clear(WorldGround ground, Vector3 p)
+    /// <summary>Whether nothing but this road's own ground is at <paramref name="p"/>: not another road's surface.</summary>
+    private static bool Clear(WorldGround ground, Vector3 p, BuiltRoad own)
     {
         var g = ground.Grid;
         if (!g.Contains(p.X, p.Z))
@@ -72,7 +74,8 @@ public static class RoadsideProps
             return false;
         }
         int i = (int)MathF.Round((p.X - g.OriginX) / g.Cell), j = (int)MathF.Round((p.Z - g.OriginZ) / g.Cell);
-        return ground.RoadMask.Weight(i, j) < 0.9f;
+        int owner = ground.RoadMask.Owner(i, j);
+        return ground.RoadMask.Weight(i, j) < 0.9f || (owner >= 0 && ReferenceEquals(ground.Roads[owner], own));
     }
 
     /// <summary>Fences on one side (−1 left, +1 right) along the stretches where the ground beside the road falls away.</summary>
@@ -88,7 +91,8 @@ public static class RoadsideProps
             {
                 runStart = k;
             }
-            if ((!fenced || k - runStart >= 8) && runStart >= 0)
+            // Runs of at most 6 m, so each solid box follows the curve of the road closely.
+            if ((!fenced || k - runStart >= 4) && runStart >= 0)
             {
                 int end = fenced ? k : k - step;
                 if (end > runStart)
@@ -109,9 +113,9 @@ public static class RoadsideProps
         }
         RouteSample s = r.Samples[k];
         Vector3 edge = s.Across(side * (s.HalfWidth + 0.5f));
-        Vector3 beyond = s.Across(side * (s.HalfWidth + 5f));
+        Vector3 beyond = s.Across(side * (s.HalfWidth + FenceReach));
         var g = ground.Grid;
-        if (!g.Contains(beyond.X, beyond.Z) || !Clear(ground, s.Across(side * (s.HalfWidth + 1.2f))))
+        if (!g.Contains(beyond.X, beyond.Z) || !Clear(ground, s.Across(side * (s.HalfWidth + 1.2f)), r) || !Clear(ground, beyond, r))
         {
             return false;
         }

@@ -9,7 +9,7 @@ namespace ThrottleCity.Game.Content.World;
 /// Meshes of pieces of a height grid at a level of detail: every <c>step</c>-th sample of a rectangle of cells, split
 /// along the same diagonal as the physics uses, with normals and colours from the grid, a skirt hanging from every
 /// edge that hides the cracks where a neighbour is coarser, and the water's surface where the piece holds open water.
-/// Coarse pieces sink a little round the roads so the road strips always lie on top.
+/// Coarse pieces sink just enough round the roads that the road strips always lie on top.
 /// </summary>
 public static class TerrainMeshes
 {
@@ -41,10 +41,14 @@ public static class TerrainMeshes
             for (int a = 0; a < nx; a++)
             {
                 int i = xs[a], j = zs[b], v = b * nx + a;
-                pos[v] = new Vector3(grid.X(i), Height(grid, roads, i, j, piece.Step), grid.Z(j));
+                pos[v] = new Vector3(grid.X(i), grid[i, j], grid.Z(j));
                 nrm[v] = Normal(grid, i, j, piece.Step);
                 col[v] = piece.Step == 1 ? paint[j * grid.SamplesX + i] : Averaged(grid, paint, i, j, piece.Step);
             }
+        }
+        if (piece.Step > 1 && roads != null)
+        {
+            SinkUnderRoads(grid, roads, xs, zs, pos);
         }
         // Skirts: bottom, top, left, right edges, each a lowered copy of its edge's vertices.
         int s = grid2;
@@ -90,30 +94,49 @@ public static class TerrainMeshes
         return list.ToArray();
     }
 
-    private static float Height(HeightGrid g, RoadMask? roads, int i, int j, int step)
+    /// <summary>
+    /// Lowers the coarse vertices round the roads just enough that the coarse surface lies a little under every road
+    /// sample of the fine grid in their cells, so the road strips, laid on the fine ground, always show on top.
+    /// </summary>
+    private static void SinkUnderRoads(HeightGrid g, RoadMask roads, int[] xs, int[] zs, Vector3[] pos)
     {
-        float h = g[i, j];
-        if (step == 1 || roads == null)
+        int nx = xs.Length, nz = zs.Length;
+        var sink = new float[nx * nz];
+        for (int b = 0; b + 1 < nz; b++)
         {
-            return h;
-        }
-        // Near a road, take the lowest ground round the vertex, so the coarse surface stays under the road's strip.
-        int r = step;
-        int i0 = Math.Max(0, i - r), i1 = Math.Min(g.SamplesX - 1, i + r), j0 = Math.Max(0, j - r), j1 = Math.Min(g.SamplesZ - 1, j + r);
-        bool road = false;
-        float low = h;
-        for (int b = j0; b <= j1; b++)
-        {
-            for (int a = i0; a <= i1; a++)
+            for (int a = 0; a + 1 < nx; a++)
             {
-                if (roads.Weight(a, b) > 0.6f)
+                int i0 = xs[a], i1 = xs[a + 1], j0 = zs[b], j1 = zs[b + 1];
+                int va = b * nx + a, vb = va + 1, vc = va + nx, vd = vc + 1;
+                float ha = pos[va].Y, hb = pos[vb].Y, hc = pos[vc].Y, hd = pos[vd].Y;
+                float excess = 0f;
+                for (int j = j0; j <= j1; j++)
                 {
-                    road = true;
+                    for (int i = i0; i <= i1; i++)
+                    {
+                        if (roads.Weight(i, j) < 0.3f)
+                        {
+                            continue;
+                        }
+                        // The coarse cell's surface over this sample, on the same two triangles the mesh draws.
+                        float fu = (float)(i - i0) / (i1 - i0), fv = (float)(j - j0) / (j1 - j0);
+                        float over = fu + fv <= 1f ? ha + (hb - ha) * fu + (hc - ha) * fv : hd + (hc - hd) * (1f - fu) + (hb - hd) * (1f - fv);
+                        excess = MathF.Max(excess, over - g[i, j] + 0.12f);
+                    }
                 }
-                low = MathF.Min(low, g[a, b]);
+                if (excess > 0f)
+                {
+                    sink[va] = MathF.Max(sink[va], excess);
+                    sink[vb] = MathF.Max(sink[vb], excess);
+                    sink[vc] = MathF.Max(sink[vc], excess);
+                    sink[vd] = MathF.Max(sink[vd], excess);
+                }
             }
         }
-        return road ? low - 0.15f : h;
+        for (int v = 0; v < sink.Length; v++)
+        {
+            pos[v].Y -= sink[v];
+        }
     }
 
     /// <summary>

@@ -101,19 +101,59 @@ public static class BikePrefab
     /// </summary>
     public static GameObject BuildStanding(string name, Transform? parent, BikeModel model)
     {
+        var root = parent == null ? new GameObject(name) : new GameObject(name, parent);
+        foreach (StandingPart part in StandingParts(model))
+        {
+            var obj = new GameObject(part.Name, root.Transform);
+            obj.Transform.LocalPosition = part.Position;
+            obj.Transform.LocalRotation = part.Rotation;
+            obj.AddMesh(part.Mesh, new Material(part.Tint, part.Name));
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// Adds a standing bike to <paramref name="b"/> as one piece, in the frame <paramref name="placement"/> puts the bike's
+    /// origin in (for scenery that never moves its parts, one draw instead of eight).
+    /// </summary>
+    public static void AddStanding(MeshBuilder b, BikeModel model, Matrix4x4 placement)
+    {
+        Color32 tint = b.Tint;
+        foreach (StandingPart part in StandingParts(model))
+        {
+            b.Placement = Matrix4x4.CreateFromQuaternion(part.Rotation) * Matrix4x4.CreateTranslation(part.Position) * placement;
+            b.Tint = part.Tint.ToColor32();
+            b.AddMesh(part.Mesh);
+        }
+        b.Tint = tint;
+        b.Placement = Matrix4x4.Identity;
+    }
+
+    /// <summary>One part of a standing bike in the bike's frame, tinted by <see cref="Tint"/>.</summary>
+    private readonly record struct StandingPart(string Name, Mesh Mesh, Vector3 Position, Quaternion Rotation, Color Tint);
+
+    /// <summary>The parts of a standing bike: the riding bike's rig (see <see cref="Rig"/>) with the suspension at rest.</summary>
+    private static StandingPart[] StandingParts(BikeModel model)
+    {
         BikeTuning t = model.Tuning;
         BikeMeshSet meshes = BikeMeshSet.Of(model);
-        var root = parent == null ? new GameObject(name) : new GameObject(name, parent);
-        Part(root.Transform, "Body", meshes.Body, Vector3.Zero);
-        (Transform armPivot, _, Transform lowerFork) = Rig(root.Transform, t, meshes);
         float half = t.Wheelbase * 0.5f;
         float rest = t.WheelRestY - t.WheelMountY;
-        armPivot.LocalRotation = Rotations.Euler(rest * 100f - 8f, 0f, 0f);
-        lowerFork.LocalPosition = lowerFork.LocalPosition with { Y = rest - 0.15f };
+        var bars = new Vector3(0f, t.WheelMountY, half);
         float forkOffset = (rest - 0.15f + 0.4f) / -5f;
-        StandingWheel(root.Transform, "FrontWheel", new Vector3(0f, t.WheelRestY, half + forkOffset), meshes);
-        StandingWheel(root.Transform, "RearWheel", new Vector3(0f, t.WheelRestY, -half), meshes);
-        return root;
+        var front = new Vector3(0f, t.WheelRestY, half + forkOffset);
+        var rear = new Vector3(0f, t.WheelRestY, -half);
+        return
+        [
+            new("Body", meshes.Body, Vector3.Zero, Quaternion.Identity, Color.White),
+            new("SwingArm", meshes.SwingArm, new Vector3(0f, t.WheelMountY + SwingArmLevelWheelY, -half + SwingArmLength), Rotations.Euler(rest * 100f - 8f, 0f, 0f), Color.White),
+            new("Handlebars", meshes.Handlebars, bars, Quaternion.Identity, Color.White),
+            new("LowerFork", meshes.LowerFork, bars + new Vector3(0f, rest - 0.15f, 0f), Quaternion.Identity, Color.White),
+            new("FrontWheel", meshes.Tyre, front, Quaternion.Identity, Palette.Tyre),
+            new("FrontRim", meshes.Rim, front, Quaternion.Identity, Color.White),
+            new("RearWheel", meshes.Tyre, rear, Quaternion.Identity, Palette.Tyre),
+            new("RearRim", meshes.Rim, rear, Quaternion.Identity, Color.White),
+        ];
     }
 
     /// <summary>The swing arm on its pivot, and the handlebars with the lower fork under them.</summary>
@@ -135,14 +175,6 @@ public static class BikePrefab
         return (armPivot.Transform, bars.Transform, lowerFork.Transform);
     }
 
-    private static void StandingWheel(Transform root, string name, Vector3 at, BikeMeshSet meshes)
-    {
-        var wheel = new GameObject(name, root);
-        wheel.Transform.LocalPosition = at;
-        wheel.AddMesh(meshes.Tyre, new Material(Palette.Tyre, "tyre"));
-        Part(wheel.Transform, "Rim", meshes.Rim, Vector3.Zero);
-    }
-
     private static (WheelCollider Wheel, GameObject Visual) Wheel(Transform bike, string name, Vector3 mount, BikeTuning t, BikeMeshSet meshes)
     {
         var obj = new GameObject(name, bike) { Layer = GameLayers.Bike };
@@ -156,6 +188,7 @@ public static class BikePrefab
         if (name == BikeController.FrontWheelObjectName)
         {
             w.ForceAppPointDistance = t.FrontForceAppPoint;
+            w.SidewaysForceAppPointDistance = t.FrontSidewaysForceAppPoint;
         }
         w.SidewaysFriction = t.SidewaysFriction;
 

@@ -31,15 +31,15 @@ public static class TouchPanel
         Texture key = DrawnTextures.RoundedPanel(96, 96, 22, new Color(1, 1, 1, 0.92f), new Color(0.86f, 0.87f, 0.9f, 0.92f), new Color(0.1f, 0.1f, 0.12f, 0.9f), 2.5f, "touch key");
         if (buttons)
         {
-            Key(panel, key, "Freno", "BRAKE", new Vector2(-150, 16), new Vector2(118, 118), new Color(0.86f, 0.26f, 0.22f));
-            Key(panel, key, "Acelerador", "GAS", new Vector2(-16, 16), new Vector2(118, 118), new Color(0.25f, 0.72f, 0.36f));
-            Key(panel, key, "ATope", "FULL", new Vector2(-16, 146), new Vector2(118, 86), new Color(0.98f, 0.62f, 0.12f));
+            Key(panel, key, "Freno", "touch.brake", new Vector2(-150, 16), new Vector2(118, 118), new Color(0.86f, 0.26f, 0.22f));
+            Key(panel, key, "Acelerador", "touch.gas", new Vector2(-16, 16), new Vector2(118, 118), new Color(0.25f, 0.72f, 0.36f));
+            Key(panel, key, "ATope", "touch.full", new Vector2(-16, 146), new Vector2(118, 86), new Color(0.98f, 0.62f, 0.12f));
             // Above the front brake, so the pedals stay in one block at the lower right, clear of the dials.
-            Key(panel, key, "Button_X", "REAR", new Vector2(-150, 146), new Vector2(118, 86), new Color(0.55f, 0.35f, 0.85f));
-            Key(panel, key, "Button_R", "RESET", new Vector2(-16, -16), new Vector2(96, 58), new Color(0.3f, 0.55f, 0.92f), top: true);
-            Key(panel, key, "Button_Rf", "START", new Vector2(-122, -16), new Vector2(96, 58), new Color(0.3f, 0.55f, 0.92f), top: true);
-            Key(panel, key, "Button_E", "ESP", new Vector2(-228, -16), new Vector2(96, 58), new Color(0.45f, 0.47f, 0.52f), top: true);
-            Key(panel, key, "Button_rev", "REV", new Vector2(-334, -16), new Vector2(96, 58), new Color(0.45f, 0.47f, 0.52f), top: true);
+            Key(panel, key, "Button_X", "touch.rear", new Vector2(-150, 146), new Vector2(118, 86), new Color(0.55f, 0.35f, 0.85f));
+            Key(panel, key, "Button_R", "touch.reset", new Vector2(-16, -16), new Vector2(96, 58), new Color(0.3f, 0.55f, 0.92f), top: true);
+            Key(panel, key, "Button_Rf", "touch.start", new Vector2(-122, -16), new Vector2(96, 58), new Color(0.3f, 0.55f, 0.92f), top: true);
+            Key(panel, key, "Button_E", "touch.esp", new Vector2(-228, -16), new Vector2(96, 58), new Color(0.45f, 0.47f, 0.52f), top: true);
+            Key(panel, key, "Button_rev", "touch.rev", new Vector2(-334, -16), new Vector2(96, 58), new Color(0.45f, 0.47f, 0.52f), top: true);
         }
 
         Image? pad = null;
@@ -55,19 +55,20 @@ public static class TouchPanel
             knob.RaycastTarget = false;
         }
 
-        GameObject espOn = Badge(panel, "ESP ON", new Color(0.2f, 0.75f, 0.3f), key);
-        GameObject espOff = Badge(panel, "ESP OFF", new Color(0.4f, 0.4f, 0.42f), key);
+        GameObject espOn = Badge(panel, "ESP ON", "hud.espOn", new Color(0.2f, 0.75f, 0.3f), key);
+        GameObject espOff = Badge(panel, "ESP OFF", "hud.espOff", new Color(0.4f, 0.4f, 0.42f), key);
 
         Text speed = UiFactory.CreateText("Speed", panel.Transform, new Vector2(260, 56), "0 km/h", 40, Color.White);
         speed.RectTransform.PlaceAt(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(260, 56));
         speed.RaycastTarget = false;
-        Text hint = UiFactory.CreateText("Hint", panel.Transform, new Vector2(300, 24), "F1  controls   ·   Esc  pause", 15, new Color(1, 1, 1, 0.8f), TextAnchor.MiddleLeft);
+        Text hint = UiFactory.CreateText("Hint", panel.Transform, new Vector2(300, 24), "", 15, new Color(1, 1, 1, 0.8f), TextAnchor.MiddleLeft);
+        LocalizedText.On(hint, "hud.hint");
         hint.RectTransform.PlaceAt(new Vector2(0f, 1f), new Vector2(16, -16), new Vector2(300, 24));
         hint.RaycastTarget = false;
         return new Parts(canvas, panel, pad, espOn, espOff, speed);
     }
 
-    private static void Key(RectTransform panel, Texture texture, string name, string label, Vector2 offset, Vector2 size, Color color, bool top = false)
+    private static void Key(RectTransform panel, Texture texture, string name, string labelKey, Vector2 offset, Vector2 size, Color color, bool top = false)
     {
         Image image = UiFactory.CreateImage(name, panel.Transform, size, color, texture);
         image.Type = ImageType.Sliced;
@@ -78,12 +79,13 @@ public static class TouchPanel
         look.image = image;
         look.normal = color;
         look.pressed = color * 0.65f;
-        Text text = UiFactory.CreateText("Label", image.Transform, Vector2.Zero, label, size.Y > 80 ? 24 : 18, Color.White);
+        Text text = UiFactory.CreateText("Label", image.Transform, Vector2.Zero, "", size.Y > 80 ? 24 : 18, Color.White);
+        LocalizedText.On(text, labelKey);
         text.RectTransform.Stretch(4);
         text.RaycastTarget = false;
     }
 
-    private static GameObject Badge(RectTransform panel, string label, Color color, Texture texture)
+    private static GameObject Badge(RectTransform panel, string label, string labelKey, Color color, Texture texture)
     {
         Image badge = UiFactory.CreateImage(label, panel.Transform, new Vector2(96, 26), color, texture);
         badge.Type = ImageType.Sliced;
@@ -91,6 +93,7 @@ public static class TouchPanel
         badge.RectTransform.PlaceAt(new Vector2(1, 1), new Vector2(-228, -80), new Vector2(96, 26));
         badge.RaycastTarget = false;
         Text text = UiFactory.CreateText("Label", badge.Transform, Vector2.Zero, label, 14, Color.White);
+        LocalizedText.On(text, labelKey);
         text.RectTransform.Stretch(2);
         text.RaycastTarget = false;
         return badge.GameObject;

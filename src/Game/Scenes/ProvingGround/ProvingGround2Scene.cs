@@ -53,5 +53,6 @@ public sealed class ProvingGround2Scene : Scene
         bike.GameObject.AddComponent<BikeSpeed>();
         BikeFeedback.AddTo(bike);
         RidingCamera.Build<camSwitcher1>(bike.Transform);
+        RidingMenus.Build(SceneName, "pause.where.provingGround");
     }
 }

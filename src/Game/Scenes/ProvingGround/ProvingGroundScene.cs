@@ -27,6 +27,7 @@ public sealed class ProvingGroundScene : Scene
         ProvingGroundBuilder.BuildTrack();
         RidingKit.Result kit = RidingKit.Build(StartPosition, Quaternion.Identity, ProvingGroundBuilder.CrashWall + new Vector3(0f, 1.5f, 0f));
         FallOutGuard.AddTo(kit.Chosen, ProvingGroundBuilder.LowestGround);
+        RidingMenus.Build(SceneName, "pause.where.provingGround");
     }
 }
 
@@ -39,7 +40,11 @@ public static class RidingHub
         controlHub hub = hubObject.AddComponent<controlHub>();
         hub.ESPActivo = panel.EspOn;
         hub.ESPINActivo = panel.EspOff;
-        hubObject.AddComponent<KeyboardControls>().hubObjectName = name;
+        KeyboardControls keyboard = hubObject.AddComponent<KeyboardControls>();
+        keyboard.hubObjectName = name;
+        // The player's keys, as the settings saved them.
+        keyboard.bindings = SavedBindings.Load();
+        keyboard.bindings.Apply(Engine.Current.Input);
         hubObject.AddComponent<RidingHelpOverlay>();
         return hub;
     }

@@ -56,6 +56,7 @@ public sealed class PracticeYardScene : Scene
         ReiniciarMoto timer = RaceResets.Build([bike.GameObject], cones);
         timer.NoHayInternetB = 0;
         YardCanvas(yard);
+        RidingMenus.Build(Name, "pause.where.yard");
     }
 
     /// <summary>
@@ -161,11 +162,11 @@ public sealed class PracticeYardScene : Scene
         Canvas canvas = UiFactory.CreateCanvas("Yard Canvas", new Vector2(1280, 720), 0.5f, sortingOrder: 20);
         Texture rounded = RaceUi.RoundedPanel();
         Image panel = RaceUi.Panel(canvas.Transform, "Yard Panel", rounded, RaceUi.Glass, new Vector2(0f, 1f), new Vector2(16, -48), new Vector2(300, 150));
-        RaceUi.Label(panel.Transform, "Title", "PRACTICE YARD", 20, ChallengeCanvas.Accent, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(280, 28));
+        RaceUi.LocalLabel(panel.Transform, "Title", "yard.title", 20, ChallengeCanvas.Accent, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(280, 28));
         YardKeys keys = yard.AddComponent<YardKeys>();
-        RaceUi.PanelButton(panel.Transform, "Obstacles Back", "Put cones back (O)", rounded, new Vector2(0, -48), new Vector2(260, 40))
+        RaceUi.PanelButton(panel.Transform, "Obstacles Back", "yard.obstaclesBack", rounded, new Vector2(0, -48), new Vector2(260, 40))
             .OnClick.Bind(keys, nameof(YardKeys.ObstaclesBack), "");
-        RaceUi.PanelButton(panel.Transform, "Bike Back", "Back to start (B)", rounded, new Vector2(0, -96), new Vector2(260, 40))
+        RaceUi.PanelButton(panel.Transform, "Bike Back", "yard.bikeBack", rounded, new Vector2(0, -96), new Vector2(260, 40))
             .OnClick.Bind(keys, nameof(YardKeys.BikeBack), "");
     }
 }

@@ -21,9 +21,12 @@ public static class WorldChunks
     public const int ChunksPerBlock = 2;
 
     /// <summary>Camera distances (to the piece's box) at which each level of detail gives way to the next, metres.</summary>
-    public const float FineGround = 50f, MediumGround = 120f, FullRoads = 100f, FullProps = 100f, BlockDistance = 270f, RegionDistance = 470f;
+    public const float FineGround = 32f, MediumGround = 60f, FullRoads = 80f, FullProps = 65f, BlockDistance = 180f, RegionDistance = 300f;
 
     public const int BlocksPerRegion = 2;
+
+    /// <summary>Metres a chunk's ground is put back in the drawing order, so its roads and props are drawn before it.</summary>
+    private const float GroundAfter = 3f;
 
     /// <summary>Small props (posts, bushes, lamps) are not drawn beyond this.</summary>
     public const float SmallProps = FullProps;
@@ -31,8 +34,15 @@ public static class WorldChunks
     private sealed class ChunkMeshes
     {
         public required Bounds Box;
-        public required Mesh[] Ground;
+        /// <summary>The chunk's ground by level of detail; level 0 (2 m) lives in <see cref="Quarters"/>.</summary>
+        public required Mesh?[] Ground;
         public Mesh? RoadsFull, RoadsPlain, PropsFull, PropsSimple;
+
+        /// <summary>
+        /// Where a road runs: the chunk's four quarters, drawn instead of the chunk near by, at 2 m where a road crosses
+        /// the quarter (null where none does) and at 4 m.
+        /// </summary>
+        public (Bounds Box, Mesh? Fine, Mesh Medium)[]? Quarters;
     }
 
     private sealed class BlockMeshes
@@ -40,8 +50,6 @@ public static class WorldChunks
         public required Bounds Box;
         public required Mesh Far;
         public required ChunkMeshes[] Chunks;
-        public required List<PropPlacement> Props;
-        public required List<(int Road, int From, int To)> Roads;
     }
 
     /// <summary>What the chunks built beside their meshes: the solid boxes of fence runs.</summary>
@@ -65,7 +73,7 @@ public static class WorldChunks
 
         int rx = (bx + BlocksPerRegion - 1) / BlocksPerRegion, rz = (bz + BlocksPerRegion - 1) / BlocksPerRegion;
         var regions = new (Mesh Mesh, Bounds Box)[rx * rz];
-        Parallel.For(0, regions.Length, n => regions[n] = BuildRegion(ground, paint, props, blocks, bx, bz, n % rx, n / rx));
+        Parallel.For(0, regions.Length, n => regions[n] = BuildRegion(ground, paint, blocks, bx, bz, n % rx, n / rx));
 
         int chunks = 0;
         for (int n = 0; n < regions.Length; n++)
@@ -95,11 +103,18 @@ public static class WorldChunks
         foreach (ChunkMeshes c in block.Chunks)
         {
             var chunk = new GameObject("Chunk", blockObject.Transform) { Tag = Tags.Terrain };
-            // The 2 m ground is only needed where a road's strip must lie on it exactly.
-            LodLevel[] groundLevels = c.RoadsFull != null
-                ? [new LodLevel(c.Ground[0], FineGround), new LodLevel(c.Ground[1], MediumGround), new LodLevel(c.Ground[2], float.PositiveInfinity)]
+            // The 2 m ground is only needed where a road's strip must lie on it exactly, and only in the quarters of
+            // the chunk near the camera: near by, a chunk with a road hands its ground over to its quarters.
+            LodLevel[] groundLevels = c.Quarters != null
+                ? [new LodLevel(null, FineGround), new LodLevel(c.Ground[1], MediumGround), new LodLevel(c.Ground[2], float.PositiveInfinity)]
                 : [new LodLevel(c.Ground[1], MediumGround), new LodLevel(c.Ground[2], float.PositiveInfinity)];
-            Renderer(chunk, c.Box, groundLevels, far);
+            MeshRenderer whole = Renderer(chunk, c.Box, groundLevels, far);
+            whole.DrawOrderBias = GroundAfter;
+            foreach ((Bounds box, Mesh? fine, Mesh medium) in c.Quarters ?? [])
+            {
+                LodLevel[] levels = fine != null ? [new LodLevel(fine, FineGround), new LodLevel(medium, float.PositiveInfinity)] : [new LodLevel(medium, float.PositiveInfinity)];
+                Renderer(new GameObject("Quarter", chunk.Transform) { Tag = Tags.Terrain }, box, levels, whole).DrawOrderBias = GroundAfter;
+            }
             if (c.RoadsFull != null)
             {
                 Renderer(new GameObject("Roads", chunk.Transform), c.Box, [new LodLevel(c.RoadsFull, FullRoads), new LodLevel(c.RoadsPlain, float.PositiveInfinity)], far);
@@ -112,8 +127,8 @@ public static class WorldChunks
         return block.Chunks.Length;
     }
 
-    /// <summary>The distant mesh of a region: its ground every 32 m, its roads as plain bands and its tallest trees.</summary>
-    private static (Mesh, Bounds) BuildRegion(WorldGround ground, Color32[] paint, PropMeshSet propSet, BlockMeshes[] blocks, int bx, int bz, int ri, int rj)
+    /// <summary>The distant mesh of a region: its ground every 32 m (the fog hides its roads and trees by then).</summary>
+    private static (Mesh, Bounds) BuildRegion(WorldGround ground, Color32[] paint, BlockMeshes[] blocks, int bx, int bz, int ri, int rj)
     {
         HeightGrid g = ground.Grid;
         int cells = ChunkCells * ChunksPerBlock * BlocksPerRegion;
@@ -121,28 +136,15 @@ public static class WorldChunks
         Mesh land = TerrainMeshes.Build(g, paint, ground.RoadMask, new TerrainMeshes.Piece(ri * cells, rj * cells, cells, cells, 16), null, "region");
         b.AddMesh(land);
         Bounds box = land.Bounds;
-        var props = new List<PropPlacement>();
         for (int bj = rj * BlocksPerRegion; bj < Math.Min(bz, (rj + 1) * BlocksPerRegion); bj++)
         {
             for (int bi = ri * BlocksPerRegion; bi < Math.Min(bx, (ri + 1) * BlocksPerRegion); bi++)
             {
                 BlockMeshes block = blocks[bj * bx + bi];
-                foreach ((int road, int from, int to) in block.Roads)
-                {
-                    RoadMeshes.Add(b, ground, road, from, to, RoadMeshes.Detail.Distant);
-                }
-                foreach (PropPlacement p in block.Props)
-                {
-                    if (p.Variant % 3 == 0)
-                    {
-                        props.Add(p);
-                    }
-                }
                 box.Encapsulate(block.Box.Min);
                 box.Encapsulate(block.Box.Max);
             }
         }
-        propSet.Add(b, props, PropMeshSet.Detail.Far);
         return (b.Build("region"), box);
     }
 
@@ -164,7 +166,6 @@ public static class WorldChunks
         int blockCells = ChunkCells * ChunksPerBlock;
         var chunks = new ChunkMeshes[ChunksPerBlock * ChunksPerBlock];
         var farProps = new List<PropPlacement>();
-        var blockRoads = new List<(int, int, int)>();
         var far = new MeshBuilder();
         for (int cj = 0; cj < ChunksPerBlock; cj++)
         {
@@ -172,15 +173,27 @@ public static class WorldChunks
             {
                 int gi = bi * ChunksPerBlock + ci, gj = bj * ChunksPerBlock + cj;
                 int i0 = gi * ChunkCells, j0 = gj * ChunkCells;
+                // The whole chunk at 4 and 8 m (near by, its quarters draw it finer where a road runs).
                 var ground3 = new Mesh[3];
-                for (int level = 0; level < 3; level++)
+                for (int level = 1; level < 3; level++)
                 {
                     ground3[level] = TerrainMeshes.Build(g, paint, ground.RoadMask, new TerrainMeshes.Piece(i0, j0, ChunkCells, ChunkCells, 1 << level),
                         null, "ground");
                 }
-                var c = new ChunkMeshes { Box = BoxOf(ground3[0]), Ground = ground3 };
+                var c = new ChunkMeshes { Box = BoxOf(ground3[1]), Ground = ground3 };
                 List<(int Road, int From, int To)> chunkRuns = runs[gj * chunksX + gi];
-                blockRoads.AddRange(chunkRuns);
+                if (chunkRuns.Count > 0)
+                {
+                    c.Quarters = new (Bounds, Mesh?, Mesh)[4];
+                    const int half = ChunkCells / 2;
+                    for (int q = 0; q < 4; q++)
+                    {
+                        var piece = new TerrainMeshes.Piece(i0 + (q & 1) * half, j0 + (q >> 1) * half, half, half, 1);
+                        Mesh medium = TerrainMeshes.Build(g, paint, ground.RoadMask, piece with { Step = 2 }, null, "ground");
+                        Mesh? fine = HasRoad(ground, piece) ? TerrainMeshes.Build(g, paint, ground.RoadMask, piece, null, "ground") : null;
+                        c.Quarters[q] = (BoxOf(fine ?? medium), fine, medium);
+                    }
+                }
                 if (chunkRuns.Count > 0)
                 {
                     var full = new MeshBuilder();
@@ -219,6 +232,8 @@ public static class WorldChunks
         }
         Mesh farGround = TerrainMeshes.Build(g, paint, ground.RoadMask,
             new TerrainMeshes.Piece(bi * blockCells, bj * blockCells, blockCells, blockCells, 8), null, "block");
+        // AddMesh multiplies by the tint: the road bands added before leave theirs behind.
+        far.Tint = Color32.White;
         far.AddMesh(farGround);
         propSet.Add(far, farProps, PropMeshSet.Detail.Far);
         Bounds box = BoxOf(farGround);
@@ -227,7 +242,23 @@ public static class WorldChunks
             box.Encapsulate(c.Box.Min);
             box.Encapsulate(c.Box.Max);
         }
-        return new BlockMeshes { Box = box, Far = far.Build("block"), Chunks = chunks, Props = farProps, Roads = blockRoads };
+        return new BlockMeshes { Box = box, Far = far.Build("block"), Chunks = chunks };
+    }
+
+    /// <summary>Whether any road or its shoulder holds ground in the piece (only there must the ground be drawn at 2 m).</summary>
+    private static bool HasRoad(WorldGround ground, TerrainMeshes.Piece piece)
+    {
+        for (int j = piece.J0; j <= Math.Min(piece.J0 + piece.CellsZ, ground.Grid.SamplesZ - 1); j++)
+        {
+            for (int i = piece.I0; i <= Math.Min(piece.I0 + piece.CellsX, ground.Grid.SamplesX - 1); i++)
+            {
+                if (ground.RoadMask.Weight(i, j) > 0f)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     private static Mesh? Built(MeshBuilder b, string name) => b.VertexCount == 0 ? null : b.Build(name);

@@ -9,11 +9,11 @@ namespace ThrottleCity.Game.Scenes.World;
 /// </summary>
 public static class WorldLook
 {
-    /// <summary>Fog per metre (squared-exponential): 40 % at 300 m, 90 % at 550 m, all but gone at 800 m.</summary>
-    public const float FogDensity = 0.0027f;
+    /// <summary>Fog per metre (squared-exponential): a quarter at 180 m, half at 280 m, nine tenths at 500 m.</summary>
+    public const float FogDensity = 0.003f;
 
     /// <summary>Nothing is drawn farther than this; the fog has covered it (the far hills still stand against the sky).</summary>
-    public const float DrawDistance = 1000f;
+    public const float DrawDistance = 850f;
 
     public static void Apply()
     {

@@ -40,5 +40,21 @@ public sealed class WorldScene : Scene
         }
         Race.WorldRace.Build(WorldRoutes.Level, bikes, level => GameObject.Find(WorldTracks.ObjectName(RouteId.Level(level))),
             WorldRoutes.Challenge);
+        (string where, int number) = Where();
+        RidingMenus.Build(SceneName, where, number);
+    }
+
+    /// <summary>What the pause panel says is being ridden: the requested level or challenge, else the free ride.</summary>
+    private static (string Key, int Number) Where()
+    {
+        IReadOnlyList<string> requests = Progress.SavedKeys.Requests;
+        for (int r = 1; r <= requests.Count; r++)
+        {
+            if (Platform.Storage.SavedState.GetInt(requests[r - 1]) == 1)
+            {
+                return r <= WorldMap.LevelCount ? ("pause.where.level", r) : ("pause.where.challenge", r - WorldMap.LevelCount);
+            }
+        }
+        return ("pause.where.freeRide", 0);
     }
 }

@@ -4,34 +4,11 @@ using ThrottleCity.Game.World.Terrain;
 namespace ThrottleCity.Game.World.Routes;
 
 /// <summary>
-/// A road as built: its centre line from the end of the run-in behind the start to the end of the run-out beyond the
-/// finish, with the route's own stretch between <see cref="First"/> and <see cref="Last"/>, and which samples cross
-/// water on a bridge.
-/// </summary>
-public sealed class BuiltRoad
-{
-    public required RouteDesign Design { get; init; }
-
-    /// <summary>Every sample of the built road, heights on the built ground (or on the bridge decks).</summary>
-    public required RouteSample[] Samples { get; init; }
-
-    public required bool[] OnBridge { get; init; }
-
-    /// <summary>Index of the route's start sample.</summary>
-    public required int First { get; init; }
-
-    /// <summary>Index of the route's finish sample.</summary>
-    public required int Last { get; init; }
-
-    public RouteId Id => Design.Id;
-}
-
-/// <summary>
 /// Lays out routes from their designs: the spline through the control points, the height profile fitted to the land
 /// (meeting the fixed pads and the roads laid before), the shaped features and the banks, and stamps each into the
 /// ground. Routes are laid in order; each later one meets the earlier ones where it crosses or follows them.
 /// </summary>
-internal sealed class RouteBuilder
+internal sealed partial class RouteBuilder
 {
     public const float Spacing = 1.5f;
 
@@ -197,121 +174,6 @@ internal sealed class RouteBuilder
             }
             from = best;
             yield return (best, p);
-        }
-    }
-
-    /// <summary>
-    /// Every start and fixed finish of the world map that this road passes over gets level ground under it, whichever
-    /// route it belongs to: a road laid first through another route's start carries that start's pad.
-    /// </summary>
-    private static void PinFixedPlaces(Vector2[] line, float[] pins)
-    {
-        int pad = (int)(StartPad / Spacing);
-        foreach ((Vector2 place, float ground) in FixedPlaces)
-        {
-            // Every pass of the road within 6 m of the place (a loop may pass it twice) is levelled round its nearest point.
-            int best = -1;
-            float bestD = float.MaxValue;
-            for (int i = 0; i <= line.Length; i++)
-            {
-                float d = i < line.Length ? Vector2.DistanceSquared(line[i], place) : float.MaxValue;
-                if (d < 6f * 6f)
-                {
-                    if (d < bestD)
-                    {
-                        bestD = d;
-                        best = i;
-                    }
-                    continue;
-                }
-                if (best >= 0)
-                {
-                    for (int k = Math.Max(0, best - pad); k <= Math.Min(pins.Length - 1, best + pad); k++)
-                    {
-                        pins[k] = ground;
-                    }
-                    best = -1;
-                    bestD = float.MaxValue;
-                }
-            }
-        }
-    }
-
-    /// <summary>Every race's start and fixed finish, with the height of the ground it needs there.</summary>
-    private static readonly (Vector2 Place, float Ground)[] FixedPlaces = BuildFixedPlaces();
-
-    private static (Vector2, float)[] BuildFixedPlaces()
-    {
-        var places = new List<(Vector2, float)>();
-        foreach (RouteDesign d in RouteTable.All)
-        {
-            if (d.Id.Kind != RouteKind.Road)
-            {
-                places.Add((new Vector2(d.Start.Position.X, d.Start.Position.Z), d.StartGround));
-                if (!float.IsNaN(d.FinishGround))
-                {
-                    places.Add((d.Points[^1].XZ, d.FinishGround));
-                }
-            }
-        }
-        return places.ToArray();
-    }
-
-    private static void PinPads(RouteDesign design, float[] target, float[] pins, int first, int last)
-    {
-        int pad = (int)(StartPad / Spacing);
-        for (int i = 0; i <= Math.Min(pins.Length - 1, first + pad); i++)
-        {
-            pins[i] = design.StartGround;
-        }
-        float finish = design.FinishGround;
-        if (float.IsNaN(finish))
-        {
-            finish = Average(target, last - (int)(20f / Spacing), last + (int)(20f / Spacing));
-        }
-        for (int i = Math.Max(0, last - (int)(FinishPad / Spacing)); i < pins.Length; i++)
-        {
-            pins[i] = finish;
-        }
-    }
-
-    private static void PinControlPoints(RouteDesign design, Vector2[] line, float[] pins)
-    {
-        foreach ((int index, RoutePoint p) in ControlIndices(design, line))
-        {
-            if (!float.IsNaN(p.Ground))
-            {
-                for (int i = Math.Max(0, index - 2); i <= Math.Min(pins.Length - 1, index + 2); i++)
-                {
-                    if (float.IsNaN(pins[i]))
-                    {
-                        pins[i] = p.Ground;
-                    }
-                }
-            }
-        }
-    }
-
-    /// <summary>A kicker needs level road under it and for its landing.</summary>
-    private static void PinKickers(RouteDesign design, float[] target, float[] pins, int first)
-    {
-        foreach (RouteFeature f in design.Features)
-        {
-            if (f.Kind != RouteFeatureKind.Kicker)
-            {
-                continue;
-            }
-            int a = first + (int)((f.Start - 8f) / Spacing), b = first + (int)((f.End + RouteFeature.KickerLanding) / Spacing);
-            a = Math.Clamp(a, 0, pins.Length - 1);
-            b = Math.Clamp(b, 0, pins.Length - 1);
-            float level = Average(target, a, b);
-            for (int i = a; i <= b; i++)
-            {
-                if (float.IsNaN(pins[i]))
-                {
-                    pins[i] = level;
-                }
-            }
         }
     }
 

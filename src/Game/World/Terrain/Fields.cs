@@ -20,11 +20,14 @@ public static class Fields
     private const float Pitch = 88f;
     private const float Jitter = 34f;
 
-    /// <summary>The crop at (x, z) on ground of height <paramref name="h"/> and slope <paramref name="slope"/>, and whether it is a furrow there.</summary>
-    public static Crop CropAt(float x, float z, float h, float slope, out bool furrow)
+    /// <summary>
+    /// The crop at (x, z) on ground of height <paramref name="h"/> and slope <paramref name="slope"/> where the woods
+    /// are <paramref name="woods"/> dense, and whether it is a furrow there.
+    /// </summary>
+    public static Crop CropAt(float x, float z, float h, float slope, float woods, out bool furrow)
     {
         furrow = false;
-        if (!IsFarmland(x, z, h, slope))
+        if (!IsFarmland(h, slope, woods))
         {
             return Crop.None;
         }
@@ -52,12 +55,12 @@ public static class Fields
         return crop;
     }
 
-    /// <summary>Whether the land at (x, z) is farmed: open, level ground on the plateau or the meadows.</summary>
-    public static bool IsFarmland(float x, float z, float h, float slope)
+    /// <summary>Whether the land is farmed: open (woods thinner than a quarter), level ground on the plateau or the meadows.</summary>
+    public static bool IsFarmland(float h, float slope, float woods)
     {
         bool plateau = h > 42f && h < 49f;
         bool meadow = h > 3.5f && h < 26f;
-        return (plateau || meadow) && slope < 0.12f && Woods.Density(x, z, h) < 0.25f;
+        return (plateau || meadow) && slope < 0.12f && woods < 0.25f;
     }
 
     /// <summary>Whether (x, z) lies on a hedged border between two fields, within <paramref name="width"/> metres of it.</summary>

@@ -52,6 +52,40 @@ public sealed class HeightGrid
 
     public bool Contains(float x, float z) => x >= OriginX && z >= OriginZ && x <= MaxX && z <= MaxZ;
 
+    /// <summary>
+    /// Fills every sample from <paramref name="height"/>(x, z) evaluated on every <paramref name="stride"/>-th sample
+    /// and blended bilinearly between (a smooth landform loses nothing by it, and costs a fraction), rows in parallel.
+    /// </summary>
+    public void Fill(Func<float, float, float> height, int stride)
+    {
+        if (stride <= 1)
+        {
+            Fill(height);
+            return;
+        }
+        int cx = (SamplesX - 1 + stride - 1) / stride + 1, cz = (SamplesZ - 1 + stride - 1) / stride + 1;
+        var coarse = new float[cx * cz];
+        Parallel.For(0, cz, b =>
+        {
+            for (int a = 0; a < cx; a++)
+            {
+                coarse[b * cx + a] = height(OriginX + a * stride * Cell, OriginZ + b * stride * Cell);
+            }
+        });
+        Parallel.For(0, SamplesZ, j =>
+        {
+            int b = Math.Min(j / stride, cz - 2);
+            float fz = (float)(j - b * stride) / stride;
+            for (int i = 0; i < SamplesX; i++)
+            {
+                int a = Math.Min(i / stride, cx - 2);
+                float fx = (float)(i - a * stride) / stride;
+                float h00 = coarse[b * cx + a], h10 = coarse[b * cx + a + 1], h01 = coarse[(b + 1) * cx + a], h11 = coarse[(b + 1) * cx + a + 1];
+                Heights[j * SamplesX + i] = (h00 + (h10 - h00) * fx) * (1f - fz) + (h01 + (h11 - h01) * fx) * fz;
+            }
+        });
+    }
+
     /// <summary>Fills every sample with <paramref name="height"/>(x, z), rows in parallel.</summary>
     public void Fill(Func<float, float, float> height)
     {

@@ -155,11 +155,18 @@ public static class Landform
     }
 
     /// <summary>Whether (x, z) lies in the river's channel or the lake, where a road needs a bridge.</summary>
-    public static bool IsOpenWater(float x, float z)
+    public static bool IsOpenWater(float x, float z) => IsOpenWater(x, z, RiverDistance(x, z, out float half), half);
+
+    /// <summary>As <see cref="IsOpenWater(float, float)"/>, with the distance to the river's line and its half width there known.</summary>
+    public static bool IsOpenWater(float x, float z, float riverDistance, float halfWidth) =>
+        riverDistance < halfWidth + 6f || Vector2.Distance(new Vector2(x, z), LakeCentre) < LakeRadius + 8f;
+
+    /// <summary>Metres from (x, z) to the river's centre line, and the channel's half width at the nearest point.</summary>
+    public static float RiverDistance(float x, float z, out float halfWidth)
     {
         float d = Shapes.DistanceToPolyline(RiverLine, x, z, out int seg, out float f);
-        float half = 9f + (seg + f) * 1.6f;
-        return d < half + 6f || Vector2.Distance(new Vector2(x, z), LakeCentre) < LakeRadius + 8f;
+        halfWidth = 9f + (seg + f) * 1.6f;
+        return d;
     }
 
     /// <summary>The hills round the map's edge: up to about 55 m above the land within the last 200 m.</summary>

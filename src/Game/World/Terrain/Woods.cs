@@ -10,9 +10,12 @@ namespace ThrottleCity.Game.World.Terrain;
 public static class Woods
 {
     /// <summary>The density at (x, z), where the ground stands at height <paramref name="h"/>.</summary>
-    public static float Density(float x, float z, float h)
+    public static float Density(float x, float z, float h) => Density(x, z, h, Landform.RiverDistance(x, z, out float half), half);
+
+    /// <summary>As <see cref="Density(float, float, float)"/>, with the distance to the river and its half width there known.</summary>
+    public static float Density(float x, float z, float h, float riverDistance, float riverHalfWidth)
     {
-        if (Landform.IsOpenWater(x, z) || Vector2.Distance(new Vector2(x, z), Landform.QuarryCentre) < Landform.QuarryRimRadius + 8f)
+        if (Landform.IsOpenWater(x, z, riverDistance, riverHalfWidth) || Vector2.Distance(new Vector2(x, z), Landform.QuarryCentre) < Landform.QuarryRimRadius + 8f)
         {
             return 0f;
         }
@@ -20,7 +23,7 @@ public static class Woods
         // The escarpment and the hills gather woods; the open plateau and the meadows less so.
         float hills = Shapes.SmoothStep(50f, 70f, h) * (1f - Shapes.SmoothStep(95f, 118f, h));
         float escarpment = Shapes.SmoothStep(8f, 20f, h) * (1f - Shapes.SmoothStep(38f, 44f, h));
-        float riverside = 1f - Shapes.SmoothStep(25f, 70f, Shapes.DistanceToPolyline(Landform.RiverLine, x, z, out _, out _));
+        float riverside = 1f - Shapes.SmoothStep(25f, 70f, riverDistance);
         float bias = 0.32f * hills + 0.3f * escarpment + 0.25f * riverside + 0.02f;
         return Shapes.SmoothStep(0.05f, 0.45f, patches + bias);
     }

@@ -1,0 +1,50 @@
+using ThrottleCity.Game.Content.Sounds;
+using ThrottleCity.Game.Feedback;
+using ThrottleCity.Platform.Audio;
+using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.UI;
+
+namespace ThrottleCity.Game.Menus.Look;
+
+/// <summary>The menus' sounds: the click of every button, and the main menu's bike idling on its stand.</summary>
+public static class MenuSounds
+{
+    /// <summary>The click on an object of its own, its source playing on while the game stands still (the pause panel).</summary>
+    public static ClickSound Click(string name = "Click Sound")
+    {
+        var o = new GameObject(name);
+        AudioSource source = o.AddComponent<AudioSource>();
+        source.IgnoreListenerPause = true;
+        source.Volume = 0.7f;
+        ClickSound click = o.AddComponent<ClickSound>();
+        click.fuente = source;
+        click.clip = BikeSounds.ButtonClick;
+        return click;
+    }
+
+    /// <summary>Every button under <paramref name="root"/> clicks when pressed.</summary>
+    public static void BindClicks(Transform root, ClickSound click)
+    {
+        if (root.GameObject.GetComponent<Button>() is Button b)
+        {
+            b.OnClick.Bind(click, nameof(ClickSound.Reproducir));
+        }
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            BindClicks(root.GetChild(i), click);
+        }
+    }
+
+    /// <summary>The main menu's sound object: the bike on its stand, idling quietly (the sound switch shows and hides it).</summary>
+    public static GameObject Idling()
+    {
+        var o = new GameObject("Menu Sound");
+        AudioSource idle = o.AddComponent<AudioSource>();
+        idle.Clip = BikeSounds.IdleLoop;
+        idle.Loop = true;
+        idle.Volume = 0.22f;
+        idle.IgnoreListenerPause = true;
+        idle.PlayOnAwake = true;
+        return o;
+    }
+}

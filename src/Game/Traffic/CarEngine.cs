@@ -1,0 +1,208 @@
+using System.Numerics;
+using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Physics;
+using ThrottleCity.Platform.Rendering;
+
+namespace ThrottleCity.Game.Traffic;
+
+/// <summary>
+/// Drives a traffic car round a closed loop of waypoints: each physics step it looks ahead with its sensors, steers
+/// the front wheels towards the next waypoint (or away from what the sensors saw), drives them up to its top speed,
+/// moves on to the next waypoint within a metre of it, brakes the rear wheels while <see cref="isBraking"/> is set
+/// (showing the brake lights), and turns the front wheels a step towards the target angle. The car never sees itself
+/// with its sensors and ignores ground tagged "Terrain".
+/// </summary>
+public class CarEngine : Behaviour, ISensorCaster
+{
+    /// <summary>The path object; its descendants are the waypoints.</summary>
+    public Transform? path;
+
+    /// <summary>Largest steer angle, degrees.</summary>
+    public float maxSteerAngle = 45f;
+
+    /// <summary>Rate at which the front wheels turn towards the target steer angle, per second.</summary>
+    public float turnSpeed = 5f;
+
+    public WheelCollider? wheelFL;
+    public WheelCollider? wheelFR;
+    public WheelCollider? wheelRL;
+    public WheelCollider? wheelRR;
+
+    /// <summary>Drive torque on each front wheel, N·m.</summary>
+    public float maxMotorTorque = 80f;
+
+    /// <summary>Brake torque on each rear wheel while braking, N·m.</summary>
+    public float maxBrakeTorque = 150f;
+
+    /// <summary>Speed from the front-left wheel, km/h, written each physics step.</summary>
+    public float currentSpeed;
+
+    /// <summary>No drive torque at or above this speed, km/h.</summary>
+    public float maxSpeed = 100f;
+
+    /// <summary>Given to the car's rigid body on start, car-local metres.</summary>
+    public Vector3 centerOfMass = Vector3.Zero;
+
+    /// <summary>Braking request, set from outside (the scene's stop lines).</summary>
+    public bool isBraking;
+
+    public Texture? textureNormal;
+    public Texture? textureBraking;
+
+    /// <summary>The car body whose material's texture shows the brake lights.</summary>
+    public MeshRenderer? carRenderer;
+
+    /// <summary>Length of every sensor ray, metres.</summary>
+    public float sensorLength = 3f;
+
+    /// <summary>y: height of the sensor points above the car's origin; z: distance ahead of it; x is not used.</summary>
+    public Vector3 frontSensorPosition = new(0f, 0.2f, 0.5f);
+
+    /// <summary>Sideways offset of the right and left sensor points from the centre line, metres.</summary>
+    public float frontSideSensorPosition = 0.2f;
+
+    /// <summary>Yaw of the angled sensor rays away from straight ahead, degrees.</summary>
+    public float frontSensorAngle = 30f;
+
+    /// <summary>The waypoints, built on start.</summary>
+    public List<Transform> nodes = new();
+
+    /// <summary>Index of the waypoint being driven to.</summary>
+    public int currectNode;
+
+    /// <summary>An obstacle sensor fired in this physics step.</summary>
+    public bool avoiding;
+
+    /// <summary>Steer angle the front wheels move towards, degrees.</summary>
+    public float targetSteerAnlge;
+
+    private Rigidbody? body;
+    private float wheelbase;
+    private float grip = 1f;
+    private bool drivingPast;
+
+    public override void Start()
+    {
+        body = GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.CenterOfMass = centerOfMass;
+        }
+        nodes.Clear();
+        if (path != null)
+        {
+            PathB.Collect(path, nodes);
+        }
+        if (nodes.Count == 0)
+        {
+            Debug.LogWarning($"Car '{Name}' has no waypoints to drive to; it keeps straight on.");
+        }
+        if (wheelFL != null && wheelRL != null)
+        {
+            wheelbase = Vector3.Distance(Transform.InverseTransformPoint(wheelFL.Transform.Position), Transform.InverseTransformPoint(wheelRL.Transform.Position));
+            grip = wheelFL.SidewaysFriction.Peak;
+        }
+    }
+
+    public override void FixedUpdate()
+    {
+        Sensors();
+        ApplySteer();
+        Drive();
+        CheckWaypointDistance();
+        Braking();
+        LerpToStreerAngle();
+    }
+
+    private void Sensors()
+    {
+        SensorReading r = CarSensors.Sense(this, Transform.Position, Transform.Rotation, frontSensorPosition,
+            frontSideSensorPosition, frontSensorAngle, sensorLength);
+        avoiding = r.Avoiding;
+        if (avoiding)
+        {
+            targetSteerAnlge = r.Multiplier * maxSteerAngle;
+        }
+    }
+
+    private void ApplySteer()
+    {
+        if (avoiding || nodes.Count == 0)
+        {
+            return;
+        }
+        Transform node = nodes[Math.Clamp(currectNode, 0, nodes.Count - 1)];
+        Vector3 local = Transform.InverseTransformPoint(node.Position);
+        float speed = body?.Velocity.Length() ?? 0f;
+        targetSteerAnlge = CarSteering.TargetSteer(local, maxSteerAngle, wheelbase, CarSteering.TurnRadius(wheelbase, maxSteerAngle, speed, grip), ref drivingPast);
+    }
+
+    private void Drive()
+    {
+        if (wheelFL == null || wheelFR == null)
+        {
+            return;
+        }
+        currentSpeed = CarSteering.WheelSpeedKmh(wheelFL.Radius, wheelFL.Rpm);
+        float torque = currentSpeed < maxSpeed && !isBraking ? maxMotorTorque : 0f;
+        wheelFL.MotorTorque = torque;
+        wheelFR.MotorTorque = torque;
+    }
+
+    private void CheckWaypointDistance()
+    {
+        if (nodes.Count == 0)
+        {
+            return;
+        }
+        currectNode = Math.Clamp(currectNode, 0, nodes.Count - 1);
+        if (CarSteering.Reached(Vector3.Distance(Transform.Position, nodes[currectNode].Position)))
+        {
+            currectNode = CarSteering.Next(currectNode, nodes.Count);
+            drivingPast = false;
+        }
+    }
+
+    private void Braking()
+    {
+        Texture? shown = isBraking ? textureBraking : textureNormal;
+        if (carRenderer?.Material is Material m && !ReferenceEquals(m.MainTexture, shown))
+        {
+            m.MainTexture = shown;
+        }
+        float brake = isBraking ? maxBrakeTorque : 0f;
+        if (wheelRL != null)
+        {
+            wheelRL.BrakeTorque = brake;
+        }
+        if (wheelRR != null)
+        {
+            wheelRR.BrakeTorque = brake;
+        }
+    }
+
+    private void LerpToStreerAngle()
+    {
+        float dt = Time.FixedDeltaTime;
+        if (wheelFL != null)
+        {
+            wheelFL.SteerAngle = CarSteering.LerpSteer(wheelFL.SteerAngle, targetSteerAnlge, dt, turnSpeed);
+        }
+        if (wheelFR != null)
+        {
+            wheelFR.SteerAngle = CarSteering.LerpSteer(wheelFR.SteerAngle, targetSteerAnlge, dt, turnSpeed);
+        }
+    }
+
+    /// <summary>One sensor ray: the car's own body is passed through, triggers are not seen.</summary>
+    public SensorHit Cast(Vector3 origin, Vector3 direction, float length, out Vector3 normal)
+    {
+        normal = Vector3.Zero;
+        if (!Physics.Raycast(origin, direction, out RaycastHit hit, length, Physics.AllLayers, QueryTriggerInteraction.Ignore, body))
+        {
+            return SensorHit.None;
+        }
+        normal = hit.Normal;
+        return hit.Collider != null && hit.Collider.CompareTag(Tags.Terrain) ? SensorHit.Terrain : SensorHit.Obstacle;
+    }
+}

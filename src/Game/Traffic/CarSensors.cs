@@ -1,0 +1,77 @@
+using System.Numerics;
+using ThrottleCity.Platform.Core;
+
+namespace ThrottleCity.Game.Traffic;
+
+/// <summary>What a sensor ray met: nothing, ground tagged "Terrain" (looked past), or an obstacle.</summary>
+public enum SensorHit
+{
+    None,
+    Terrain,
+    Obstacle,
+}
+
+/// <summary>Casts one sensor ray for a car (its own body is never seen) and says what it met and the surface normal there.</summary>
+public interface ISensorCaster
+{
+    SensorHit Cast(Vector3 origin, Vector3 direction, float length, out Vector3 normal);
+}
+
+/// <summary>The outcome of one sensor sweep: whether the car swerves, and the multiplier of its full lock (−1 left … +1 right).</summary>
+public readonly record struct SensorReading(bool Avoiding, float Multiplier);
+
+/// <summary>
+/// The five forward-looking sensor rays of a traffic car. Two sensor points sit ahead of the car, a little to each side
+/// of its centre line. From each, a straight ray looks ahead; only if it meets nothing at all does an angled ray look
+/// out to that side. The right side's hits steer left, the left side's steer right (straight rays fully, angled ones
+/// half). When both sides cancel out, one more straight ray from the left point decides by the world x of the surface
+/// it meets; that ray is the left straight ray again, so its first answer is used rather than casting it twice.
+/// </summary>
+public static class CarSensors
+{
+    public static SensorReading Sense(ISensorCaster caster, Vector3 position, Quaternion rotation,
+        Vector3 frontSensorPosition, float frontSideSensorPosition, float frontSensorAngle, float sensorLength)
+    {
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
+        Vector3 right = Vector3.Transform(Vector3.UnitX, rotation);
+        Vector3 basePoint = position + forward * frontSensorPosition.Z + up * frontSensorPosition.Y;
+        Vector3 rightPoint = basePoint + right * frontSideSensorPosition;
+        Vector3 leftPoint = rightPoint - right * (frontSideSensorPosition * 2f);
+        Quaternion toRight = Rotations.AngleAxis(frontSensorAngle, up);
+        Quaternion toLeft = Rotations.AngleAxis(-frontSensorAngle, up);
+
+        bool avoiding = false;
+        float m = 0f;
+        SensorHit hit = caster.Cast(rightPoint, forward, sensorLength, out _);
+        if (hit == SensorHit.Obstacle)
+        {
+            m = -1f;
+            avoiding = true;
+        }
+        else if (hit == SensorHit.None && caster.Cast(rightPoint, Vector3.Transform(forward, toRight), sensorLength, out _) == SensorHit.Obstacle)
+        {
+            m = -0.5f;
+            avoiding = true;
+        }
+
+        SensorHit leftStraight = caster.Cast(leftPoint, forward, sensorLength, out Vector3 leftNormal);
+        if (leftStraight == SensorHit.Obstacle)
+        {
+            m += 1f;
+            avoiding = true;
+        }
+        else if (leftStraight == SensorHit.None && caster.Cast(leftPoint, Vector3.Transform(forward, toLeft), sensorLength, out _) == SensorHit.Obstacle)
+        {
+            m += 0.5f;
+            avoiding = true;
+        }
+
+        if (m == 0f && leftStraight == SensorHit.Obstacle)
+        {
+            avoiding = true;
+            m = leftNormal.X < 0f ? -1f : 1f;
+        }
+        return new SensorReading(avoiding, m);
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Physics;
+
+namespace ThrottleCity.Game.Traffic;
+
+/// <summary>One way into a lit crossing: where its stop line is, which way its traffic drives, and the head it obeys.</summary>
+public sealed class CrossingApproach
+{
+    /// <summary>The stop line's centre on the lane, world metres.</summary>
+    public Vector3 line;
+
+    /// <summary>The direction the approaching traffic drives, a unit vector on the ground.</summary>
+    public Vector3 direction = Vector3.UnitZ;
+
+    /// <summary>The traffic-light head this approach obeys: its traffic goes while the head shows green.</summary>
+    public lightBox? head;
+}
+
+/// <summary>
+/// Holds traffic cars at the stop lines of a lit crossing while their way does not show green, by setting the
+/// cars' braking request. A car brakes when it comes within its stopping distance of its place in the queue
+/// (the stop line for the first car, a queue spacing further back for each car held ahead of it); a car that can no
+/// longer stop before the line when the light changes goes on through. Green, or leaving the approach, lets a car go.
+/// A held car that has come to rest is let fall asleep, as parked cars do, until it is let go (or something hits it).
+/// </summary>
+public sealed class StopLines : Behaviour
+{
+    public List<CrossingApproach> approaches = new();
+
+    /// <summary>The traffic cars that may come to this crossing.</summary>
+    public List<CarEngine> cars = new();
+
+    /// <summary>How far back from its stop line an approach reaches, metres.</summary>
+    public float approachLength = 36f;
+
+    /// <summary>Half the width of an approach across its lane, metres.</summary>
+    public float laneHalfWidth = 2.6f;
+
+    /// <summary>Distance from one held car's stopping place to the next one's, metres: longer than a car and its sensors.</summary>
+    public float queueSpacing = 14f;
+
+    /// <summary>How far before the stop line the first car stops, metres.</summary>
+    public float stopShort = 1.5f;
+
+    /// <summary>The deceleration the cars can count on when braking, m/s².</summary>
+    public float deceleration = 2.5f;
+
+    /// <summary>The hardest deceleration a car could brake with to stop before the line, m/s²; closer than that, it goes on.</summary>
+    public float hardestDeceleration = 5f;
+
+    /// <summary>Below this speed (m/s, and rad/s of turning) a held car counts as at rest.</summary>
+    private const float RestSpeed = 0.05f;
+
+    private int[] heldBy = [];
+    private float[] along = [];
+    private int[] order = [];
+    private Rigidbody?[] bodies = [];
+
+    public override void FixedUpdate()
+    {
+        if (heldBy.Length != cars.Count)
+        {
+            heldBy = new int[cars.Count];
+            Array.Fill(heldBy, -1);
+            along = new float[cars.Count];
+            order = new int[cars.Count];
+            bodies = new Rigidbody?[cars.Count];
+            for (int c = 0; c < cars.Count; c++)
+            {
+                bodies[c] = cars[c].GetComponent<Rigidbody>();
+            }
+        }
+        for (int a = 0; a < approaches.Count; a++)
+        {
+            Regulate(a);
+        }
+    }
+
+    private void Regulate(int a)
+    {
+        CrossingApproach approach = approaches[a];
+        bool green = approach.head?.greenLight?.ActiveSelf ?? true;
+        Vector3 dir = approach.direction;
+        var right = new Vector3(dir.Z, 0f, -dir.X);
+        int count = 0;
+        for (int c = 0; c < cars.Count; c++)
+        {
+            if (heldBy[c] != -1 && heldBy[c] != a)
+            {
+                continue;
+            }
+            CarEngine car = cars[c];
+            Vector3 rel = car.Transform.Position - approach.line;
+            float d = Vector3.Dot(rel, dir);
+            bool inArea = d > -approachLength && d < 0.5f && MathF.Abs(Vector3.Dot(rel, right)) < laneHalfWidth;
+            // A held car that swerved stays held while it is in the lane; others count only when driving this way.
+            bool inside = car.IsActiveAndEnabled && inArea && (heldBy[c] == a || Vector3.Dot(car.Transform.Forward, dir) > 0.6f);
+            if (!inside || green)
+            {
+                Release(c);
+                continue;
+            }
+            along[c] = d;
+            // Nearest the line first.
+            int k = count++;
+            while (k > 0 && along[order[k - 1]] < d)
+            {
+                order[k] = order[k - 1];
+                k--;
+            }
+            order[k] = c;
+        }
+        // Each car stops a queue spacing behind the place of the car held ahead of it.
+        int queued = 0;
+        for (int k = 0; k < count; k++)
+        {
+            int c = order[k];
+            if (heldBy[c] != a)
+            {
+                float speed = MathF.Max(0f, Vector3.Dot(bodies[c]?.Velocity ?? Vector3.Zero, dir));
+                float toLine = -along[c];
+                float toPlace = toLine - stopShort - queued * queueSpacing;
+                bool canStop = toLine >= speed * speed / (2f * hardestDeceleration);
+                bool timeToBrake = toPlace <= speed * speed / (2f * deceleration) + 1f;
+                if (canStop && timeToBrake)
+                {
+                    heldBy[c] = a;
+                    cars[c].isBraking = true;
+                }
+            }
+            if (heldBy[c] == a)
+            {
+                queued++;
+                if (bodies[c] is Rigidbody rb && !rb.IsSleeping && rb.Velocity.LengthSquared() < RestSpeed * RestSpeed && rb.AngularVelocity.LengthSquared() < RestSpeed * RestSpeed)
+                {
+                    rb.Sleep();
+                }
+            }
+        }
+    }
+
+    private void Release(int c)
+    {
+        if (heldBy[c] != -1)
+        {
+            heldBy[c] = -1;
+            cars[c].isBraking = false;
+            bodies[c]?.WakeUp();
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using ThrottleCity.Game.Traffic;
+using ThrottleCity.Platform.Core;
+
+namespace ThrottleCity.Game.Tests.Traffic;
+
+/// <summary>Cars held at a stop line while their way does not show green, queueing, and going on when it does.</summary>
+public class StopLinesTests
+{
+    private const float Line = 0f;
+
+    private static (StopLines Stops, lightBox Head) Crossing(params CarEngine[] cars)
+    {
+        var head = new lightBox { redLight = new GameObject("red"), yellowLight = new GameObject("yellow"), greenLight = new GameObject("green") };
+        head.greenLight.SetActive(false);
+        StopLines stops = new GameObject("Stop Lines").AddComponent<StopLines>();
+        stops.approaches.Add(new CrossingApproach { line = new Vector3(0f, 0.42f, Line), direction = Vector3.UnitZ, head = head });
+        stops.cars.AddRange(cars);
+        return (stops, head);
+    }
+
+    [Fact]
+    public void Cars_stop_short_of_a_red_line_one_behind_the_other_and_go_on_green()
+    {
+        using var f = new TrafficFixture();
+        Transform path = TrafficFixture.Path(new Vector2(0, 300));
+        CarEngine first = f.Car(new Vector2(0, -70), 0f, path);
+        CarEngine second = f.Car(new Vector2(0, -90), 0f, path);
+        (StopLines stops, lightBox head) = Crossing(first, second);
+        f.Seconds(25);
+        float a = first.Transform.Position.Z, b = second.Transform.Position.Z;
+        Assert.True(a < Line && a > Line - 6f, $"the first car stopped at {a}, not just short of the line at {Line}");
+        Assert.True(b < a - stops.queueSpacing + 2f, $"the second car stopped at {b}, too close behind the first at {a}");
+        Assert.True(first.isBraking && second.isBraking, "both should be held");
+        Assert.True(first.currentSpeed < 0.5f && second.currentSpeed < 0.5f);
+
+        head.greenLight!.SetActive(true);
+        f.Seconds(8);
+        Assert.False(first.isBraking || second.isBraking, "green lets both go");
+        Assert.True(first.Transform.Position.Z > Line + 10f && second.Transform.Position.Z > Line, $"they should have driven on: {first.Transform.Position.Z}, {second.Transform.Position.Z}");
+    }
+
+    [Fact]
+    public void A_car_too_close_to_stop_when_the_light_changes_goes_on_through()
+    {
+        using var f = new TrafficFixture();
+        CarEngine car = f.Car(new Vector2(0, -80), 0f, TrafficFixture.Path(new Vector2(0, 300)));
+        (_, lightBox head) = Crossing(car);
+        head.greenLight!.SetActive(true);
+        // Up to speed under green, then the light changes just before the car reaches the line.
+        while (car.Transform.Position.Z < Line - 2.5f)
+        {
+            f.Frames(1);
+        }
+        Assert.True(car.currentSpeed > 15f, $"only {car.currentSpeed} km/h");
+        head.greenLight.SetActive(false);
+        f.Seconds(4);
+        Assert.True(car.Transform.Position.Z > Line + 10f, $"the car stopped at {car.Transform.Position.Z} instead of going on");
+        Assert.False(car.isBraking);
+    }
+
+    [Fact]
+    public void Cars_driving_the_other_way_or_across_are_not_held()
+    {
+        using var f = new TrafficFixture();
+        CarEngine oncoming = f.Car(new Vector2(0, -5), 180f, TrafficFixture.Path(new Vector2(0, -300)));
+        CarEngine crossing = f.Car(new Vector2(-20, -10), 90f, TrafficFixture.Path(new Vector2(300, -10)));
+        Crossing(oncoming, crossing);
+        f.Seconds(3);
+        Assert.False(oncoming.isBraking || crossing.isBraking);
+    }
+}
