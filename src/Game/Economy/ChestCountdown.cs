@@ -10,11 +10,13 @@ public sealed class ChestCountdown : Behaviour
 
     public Text? text;
 
-    public string waitingText = "Ready to open!";
+    /// <summary>The line's texts (keys of the game's tables): a chest waiting, and the time to the next ({0}).</summary>
+    public string waitingKey = "chest.ready";
 
-    public string comingText = "Next chest in ";
+    public string comingKey = "chest.next";
 
     private string? shownFrom;
+    private int shownVersion = -1;
 
     public override void Update()
     {
@@ -24,16 +26,17 @@ public sealed class ChestCountdown : Behaviour
         }
         if (!reward.TimerOn)
         {
-            text.Content = waitingText;
+            text.Content = Texts.Get(waitingKey);
             shownFrom = null;
             return;
         }
-        // Made again only when the countdown's own text changes (once a second).
+        // Made again only when the countdown's own text changes (once a second) or the language does.
         string? source = reward.timerText?.Content;
-        if (!ReferenceEquals(source, shownFrom))
+        if (!ReferenceEquals(source, shownFrom) || shownVersion != Texts.Version)
         {
             shownFrom = source;
-            text.Content = comingText + source;
+            shownVersion = Texts.Version;
+            text.Content = Texts.Format(comingKey, source);
         }
     }
 }

@@ -1,12 +1,11 @@
 using ThrottleCity.Platform.Core;
-using ThrottleCity.Platform.Input;
 using ThrottleCity.Platform.UI;
 
 namespace ThrottleCity.Game.Economy;
 
 /// <summary>
 /// The garage panels: shows the panel of the bike being looked at (<see cref="MenuGarage"/>, 0 to 3; other values change
-/// nothing; not saved) and hides the other three. The arrows and the Left and Right keys step through the bikes.
+/// nothing; not saved) and hides the other three. The arrow buttons step through the bikes, round from either end.
 /// </summary>
 public sealed class Garage : Behaviour
 {
@@ -20,22 +19,8 @@ public sealed class Garage : Behaviour
     /// <summary>The select button of the view (a scene setting).</summary>
     public Button? Select1;
 
-    /// <summary>Whether the arrow keys step through the bikes (while the garage view is shown).</summary>
-    public bool keys = true;
-
     public override void Update()
     {
-        if (keys)
-        {
-            if (Input.GetKeyDown(Key.Right))
-            {
-                Next("");
-            }
-            else if (Input.GetKeyDown(Key.Left))
-            {
-                Previous("");
-            }
-        }
         switch (MenuGarage)
         {
             case 0 or 1 or 2:

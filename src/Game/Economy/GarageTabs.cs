@@ -21,8 +21,9 @@ public sealed class GarageTabs : Behaviour
     public Text?[] equipLabels = new Text?[BikeChoice.Count];
     public Image?[] equipFaces = new Image?[BikeChoice.Count];
 
-    public string rideText = "RIDE THIS BIKE";
-    public string ridingText = "RIDING";
+    /// <summary>The equip buttons' texts (keys of the game's tables): a bike to choose, the bike being ridden.</summary>
+    public string rideKey = "garage.ride";
+    public string ridingKey = "garage.riding";
 
     public Color lit = new(1f, 0.45f, 0.12f);
     public Color dim = new(0.16f, 0.18f, 0.24f, 0.92f);
@@ -41,7 +42,7 @@ public sealed class GarageTabs : Behaviour
             }
             if (equipLabels[i] is Text label)
             {
-                label.Content = i == chosen ? ridingText : rideText;
+                label.Content = Texts.Get(i == chosen ? ridingKey : rideKey);
             }
             if (equipFaces[i] is Image face)
             {

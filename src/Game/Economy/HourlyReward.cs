@@ -49,6 +49,9 @@ public sealed class HourlyReward : Behaviour
     /// <summary>Where the last prize is shown ("+150"), if anywhere.</summary>
     public Text? prizeText;
 
+    /// <summary>The prize text's text (a key of the game's tables, {0} the prize).</summary>
+    public string prizeKey = "chest.prize";
+
     /// <summary>Seconds counted towards the next reward.</summary>
     public float time;
 
@@ -156,7 +159,7 @@ public sealed class HourlyReward : Behaviour
         }
         if (prizeText != null)
         {
-            prizeText.Content = $"+{LastPrize} CHEST COINS";
+            LocalizedText.On(prizeText, prizeKey, LastPrize);
         }
         time = 0f;
         shownSecond = -1;

@@ -31,8 +31,7 @@ public static class GameScenes
         .AddGameScene<World.WorldScene>()
         .AddGameScene<World.PracticeYardScene>()
         .AddGameScene<MainMenu.MainMenuScene>()
-        .AddGameScene<LevelSelect.LevelSelectScene>()
-        .AddGameScene<Garage.GarageMenuScene>();
+        .AddGameScene<LevelSelect.LevelSelectScene>();
 
     private static SceneCatalog AddGameScene<T>(this SceneCatalog catalog) where T : Scene, new() =>
         catalog.Add(new T().Name, static () =>

@@ -36,7 +36,7 @@ public class BikeShopTests
         int bike, int coins, bool alreadyBought, bool pressable, bool boughtAfter, int coinsAfter)
     {
         using var run = new GarageRun(alreadyBought ? Saved(coins, bike) : Saved(coins));
-        run.Press(GarageMenuScene.GarageButton);
+        run.OpenGarage();
         run.Press(GaragePanels.TabName(bike));
         BikeShop shop = FindShop(run, bike);
         Assert.Equal(pressable, shop.BMoto1!.Interactable);
@@ -55,7 +55,7 @@ public class BikeShopTests
     public void Two_bikes_bought_in_one_visit_are_charged_both_prices_and_a_coin_video_meanwhile_is_kept()
     {
         using var run = new GarageRun(Saved(5000));
-        run.Press(GarageMenuScene.GarageButton);
+        run.OpenGarage();
         run.Press(GaragePanels.TabName(3));
         run.Press(GaragePanels.BuyName(3));
         // The coin video pays 250 while the garage is open (answered at once here).
@@ -80,12 +80,12 @@ public class BikeShopTests
         SavedStateStore store = Saved(BikeModels.Commuter.Price);
         using (var first = new GarageRun(store))
         {
-            first.Press(GarageMenuScene.GarageButton);
+            first.OpenGarage();
             first.Press(GaragePanels.TabName(1));
             first.Press(GaragePanels.BuyName(1));
         }
         using var again = new GarageRun(store);
-        again.Press(GarageMenuScene.GarageButton);
+        again.OpenGarage();
         again.Press(GaragePanels.TabName(1));
         Assert.False(FindShop(again, 1).PanelMoto1!.ActiveSelf);
         Assert.Equal(0, again.Wallet.coins);

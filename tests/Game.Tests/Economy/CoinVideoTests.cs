@@ -11,7 +11,7 @@ public class CoinVideoTests
 {
     private static void PressVideo(GarageRun run)
     {
-        run.Press(GarageMenuScene.GarageButton);
+        run.OpenGarage();
         run.Press(GaragePanels.CoinVideoButton);
     }
 
@@ -105,7 +105,7 @@ public class CoinVideoTests
         store.SetInt(SavedKeys.FirstRewarded, first);
         store.SetInt(SavedKeys.ReintentosVideo, counter);
         using var run = new GarageRun(store);
-        run.Press(GarageMenuScene.GarageButton);
+        run.OpenGarage();
         Assert.Equal(open, run.Button(GaragePanels.CoinVideoButton).Interactable);
         run.Press(GaragePanels.CoinVideoButton);
         run.Seconds(0.2);

@@ -1,7 +1,8 @@
 using ThrottleCity.App;
+using ThrottleCity.Game.Cameras;
 using ThrottleCity.Game.Economy;
 using ThrottleCity.Game.Scenes;
-using ThrottleCity.Game.Scenes.Garage;
+using ThrottleCity.Game.Scenes.MainMenu;
 using ThrottleCity.Platform.Ads;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Input;
@@ -11,22 +12,27 @@ using ThrottleCity.Platform.UI;
 namespace ThrottleCity.Game.Tests.Economy;
 
 /// <summary>
-/// The menu with the garage and the chest (the Garage scene) run headless at 60 frames a second, with the game's
-/// systems, a wall clock the test moves, adverts answered as asked, and the saved state given. Buttons are pressed as a
-/// player presses them. A callback that threw during the run fails the test.
+/// The main menu with the garage and the chest run headless at 60 frames a second, with the game's systems, a wall clock
+/// the test moves, adverts answered as asked, and the saved state given. The menu opens straight onto its buttons, as
+/// it does when the player comes back to it in a run (the opening's tap and camera move are the journey tests'). Buttons
+/// are pressed as a player presses them. A callback that threw during the run fails the test.
 /// </summary>
 public sealed class GarageRun : IDisposable
 {
     public const double FrameDt = 1.0 / 60.0;
 
-    public GarageRun(SavedStateStore? store = null, AdMode ads = AdMode.Instant, ManualWallClock? clock = null, string scene = GarageMenuScene.SceneName)
+    public GarageRun(SavedStateStore? store = null, AdMode ads = AdMode.Instant, ManualWallClock? clock = null)
     {
         Store = store ?? SavedStateStore.InMemory();
         Clock = clock ?? new ManualWallClock();
         Engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), SavedState = Store, Input = keys, Systems = Composition.SystemsWith(ads, clock: Clock) });
-        Engine.LoadSceneNow(scene);
+        Engine.LoadSceneNow(GameScenes.MainMenu);
+        Find<AnimationCameraMenu>().Skip();
         Frames(1);
     }
+
+    /// <summary>Opens the garage view from the main menu's garage button.</summary>
+    public void OpenGarage(int frames = 3) => Press(MainMenuScene.GarageButton, frames);
 
     public Engine Engine { get; }
 

@@ -16,7 +16,7 @@ public class GarageViewTests
         MagicMenu menu = run.Menu;
         Assert.False(menu.CamaraGarage!.ActiveSelf);
         Assert.False(menu.PanelMoto1!.ActiveSelf);
-        run.Press(GarageMenuScene.GarageButton, frames: 1);
+        run.OpenGarage(frames: 1);
         Assert.True(menu.InGarage);
         Assert.True(menu.CamaraGarage.ActiveSelf && menu.PanelMoto1.ActiveSelf && menu.Moto1!.ActiveSelf);
         Assert.False(menu.CamaraPrincipal!.ActiveSelf);
@@ -34,7 +34,7 @@ public class GarageViewTests
         Assert.Equal(0, menu.MotosMenu);
 
         // A second visit, left with the back key.
-        run.Press(GarageMenuScene.GarageButton);
+        run.OpenGarage();
         Assert.True(menu.InGarage);
         run.Tap(Key.Escape);
         run.Frames(3);
@@ -68,7 +68,7 @@ public class GarageViewTests
         }
         store.SetInt(SavedKeys.MotoComprada(1), 1);
         using var run = new GarageRun(store);
-        run.Press(GarageMenuScene.GarageButton);
+        run.OpenGarage();
         run.Press(GaragePanels.TabName(1));
         MagicMenu menu = run.Menu;
         Assert.Equal(permit, menu.MotoCarnet);
@@ -84,7 +84,7 @@ public class GarageViewTests
     public void The_garage_shows_one_panel_and_one_bike_at_a_time_and_the_arrows_go_round()
     {
         using var run = new GarageRun();
-        run.Press(GarageMenuScene.GarageButton);
+        run.OpenGarage();
         ThrottleCity.Game.Economy.Garage panels = run.Find<ThrottleCity.Game.Economy.Garage>();
         Turntable table = run.Find<Turntable>();
         int[] expected = [1, 2, 3, 0, 3];
@@ -95,8 +95,7 @@ public class GarageViewTests
             Assert.Equal(expected[i], panels.MenuGarage);
             GameObjectStates(panels, table, expected[i]);
         }
-        run.Tap(Key.Left);
-        run.Frames(2);
+        run.Press("Garage Previous");
         Assert.Equal(2, panels.MenuGarage);
         panels.MenuGarage = 9;
         run.Frames(2);

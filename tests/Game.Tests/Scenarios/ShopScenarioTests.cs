@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using ThrottleCity.Game.Bike;
 using ThrottleCity.Game.Economy;
@@ -5,7 +6,10 @@ using ThrottleCity.Game.Progress;
 using ThrottleCity.Game.Race;
 using ThrottleCity.Game.Scenes;
 using ThrottleCity.Game.Scenes.Garage;
+using ThrottleCity.Game.Scenes.LevelSelect;
+using ThrottleCity.Game.Scenes.MainMenu;
 using ThrottleCity.Game.Tests.Economy;
+using ThrottleCity.Game.Tests.Menus;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Physics;
 using ThrottleCity.Platform.Storage;
@@ -24,7 +28,7 @@ public class ShopScenarioTests(ITestOutputHelper output)
             Assert.False(PruebasSoloMotocross.IsOpen(challenge));
         }
         Assert.True(PruebasSoloMotocross.IsOpen(6));
-        run.Press(GarageMenuScene.GarageButton);
+        run.OpenGarage();
         run.Press(GaragePanels.TabName(3));
         run.Press(GaragePanels.BuyName(3));
         Assert.True(PruebasSoloMotocross.IsOpen(7));
@@ -38,7 +42,7 @@ public class ShopScenarioTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void With_5000_coins_two_bikes_bought_in_one_visit_cost_both_prices_and_the_world_rides_only_the_one_chosen()
+    public void From_a_saved_file_with_5000_coins_the_menu_buys_bikes_3_and_2_in_one_visit_chooses_3_and_challenge_5_rides_only_it()
     {
         string dir = Path.Combine(Path.GetTempPath(), "throttle-city-tests", Guid.NewGuid().ToString("N"));
         try
@@ -49,25 +53,48 @@ public class ShopScenarioTests(ITestOutputHelper output)
                 seed.Flush();
             }
             using (SavedStateStore store = SavedStateStore.Open(dir))
-            using (var run = new GarageRun(store))
+            using (var rig = new MenuRig(store).Load(GameScenes.MainMenu))
             {
-                run.Press(GarageMenuScene.GarageButton);
-                run.Press(GaragePanels.TabName(3));
-                run.Press(GaragePanels.BuyName(3));
-                run.Press(GaragePanels.TabName(2));
-                run.Press(GaragePanels.BuyName(2));
-                run.Press(GaragePanels.TabName(3));
-                run.Press(GaragePanels.EquipName(3));
-                run.Press(GaragePanels.BackButton);
-                run.Seconds(0.5);
-                Assert.Equal(5000 - BikeModels.Motocross.Price - BikeModels.Sport.Price, run.Wallet.coins);
+                // The opening's tap, then the garage button under the play modes, clicked where they are on screen.
+                rig.Frames(5);
+                rig.Click(MainMenuScene.TapButton);
+                rig.Seconds(2.4);
+                rig.Click(MainMenuScene.GarageButton);
+                rig.Seconds(0.5);
+                Assert.True(rig.Component<MagicMenu>().InGarage);
+                Assert.False(rig.Object(MainMenuScene.FreeRideButton).ActiveInHierarchy);
 
-                // Off to the world, as the menu's ride button goes.
-                run.Press(GarageMenuScene.RideButton, frames: 2);
-                Assert.Equal(GameScenes.World, SceneManager.ActiveSceneName);
-                run.Seconds(1);
+                rig.Click(GaragePanels.TabName(3));
+                rig.Click(GaragePanels.BuyName(3));
+                rig.Frames(2);
+                rig.Click(GaragePanels.TabName(2));
+                rig.Click(GaragePanels.BuyName(2));
+                rig.Frames(2);
+                rig.Click(GaragePanels.TabName(3));
+                rig.Click(GaragePanels.EquipName(3));
+                rig.Seconds(0.3);
+                int left = 5000 - BikeModels.Motocross.Price - BikeModels.Sport.Price;
+                Assert.Equal(left, store.GetInt(SavedKeys.Coins));
+                Assert.Equal(3, store.GetInt(SavedKeys.SelectMoto));
+                Assert.False(rig.Button(GaragePanels.BuyName(1)).Interactable, $"{left} coins cannot buy bike 1 ({BikeModels.Commuter.Price})");
+
+                // Back to the main view, and off to the challenges.
+                rig.Click(GaragePanels.BackButton);
+                rig.Seconds(0.5);
+                Assert.False(rig.Component<MagicMenu>().InGarage);
+                Assert.Equal(left.ToString(CultureInfo.InvariantCulture), rig.Component<MagicCoins>().coinsText!.Content);
+                rig.Click(MainMenuScene.ChallengesButton);
+                Assert.Equal(GameScenes.LevelSelect, rig.Engine.Scenes.ActiveSceneName);
+                rig.Frames(2);
+                foreach (int challenge in (int[])[5, 7, 9, 1])
+                {
+                    Assert.True(rig.Button(LevelSelectScene.ChallengeButton(challenge)).Interactable, $"challenge {challenge} should be open");
+                }
+                rig.Click(LevelSelectScene.ChallengeButton(5));
+                Assert.Equal(GameScenes.World, rig.Engine.Scenes.ActiveSceneName);
+                rig.Seconds(1);
                 var riding = new List<BikeController>();
-                foreach (GameObject o in run.Engine.AllObjects)
+                foreach (GameObject o in rig.Engine.AllObjects)
                 {
                     if (o.ActiveInHierarchy && o.GetComponent<BikeController>() is BikeController b)
                     {
@@ -78,8 +105,7 @@ public class ShopScenarioTests(ITestOutputHelper output)
                 Assert.Equal(ObjectNames.Bike, only.Name);
                 Assert.Equal(BikeModels.Motocross.Tuning.Mass, only.GetComponent<Rigidbody>()!.Mass);
                 Assert.Equal(BikeModels.Motocross.Tuning.WheelRadius, only.coll_rearWheel!.Radius);
-                output.WriteLine($"after the visit: {run.Wallet.coins} coins; the world rides '{only.Name}' ({only.GetComponent<Rigidbody>()!.Mass} kg)");
-                // Bike 3 bought opens the challenges that need it; the others were open anyway.
+                output.WriteLine($"after the visit: {left} coins; challenge 5 rides '{only.Name}' ({only.GetComponent<Rigidbody>()!.Mass} kg)");
                 foreach (int challenge in (int[])[5, 7, 9, 1])
                 {
                     Assert.True(PruebasSoloMotocross.IsOpen(challenge), $"challenge {challenge} should be open");

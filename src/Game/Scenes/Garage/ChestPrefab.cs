@@ -46,7 +46,7 @@ public static class ChestPrefab
         Image bar = ShopLook.Fill(face.Transform, "Timer Bar", ShopLook.Gold, new Vector2(0.5f, 0f), new Vector2(0, 6), new Vector2(128, 8), ShopLook.Pill);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
-        Text timer = ShopLook.Label(face.Transform, "Timer", "00:00:00", 20, ShopLook.Ink, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(176, 26), bold: true);
+        Text timer = ShopLook.Plain(face.Transform, "Timer", "00:00:00", 20, ShopLook.Ink, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(176, 26), bold: true);
 
         // The dialog.
         Image shade = UiFactory.CreateImage("Chest Dialog", canvas, Vector2.Zero, new Color(0f, 0f, 0f, 0.62f));
@@ -54,21 +54,21 @@ public static class ChestPrefab
         Image card = ShopLook.Panel(shade.Transform, "Card", ShopLook.Card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 500));
         Transform c = card.Transform;
         ShopLook.Fill(c, "Stripe", ShopLook.Gold, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(480, 4));
-        ShopLook.Label(c, "Title", "TREASURE CHEST", 32, ShopLook.Ink, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(500, 40), bold: true);
-        ShopLook.Label(c, "Line", "A prize every hour, even while the game is closed.", 17, ShopLook.Muted, new Vector2(0.5f, 1f), new Vector2(0, -66), new Vector2(500, 24));
+        ShopLook.Label(c, "Title", "chest.title", 32, ShopLook.Ink, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(500, 40), bold: true);
+        ShopLook.Label(c, "Line", "chest.line", 17, ShopLook.Muted, new Vector2(0.5f, 1f), new Vector2(0, -66), new Vector2(500, 24));
         Animation page = Chest(c, "Chest Page", new Vector2(300, 220), 1.2f, ChestArt.IdleClip(), ChestArt.ExcitedClip(), ChestArt.ClickedClip());
         page.RectTransform().PlaceAt(new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(300, 220));
         page.GameObject.AddComponent<AnimEndEvent>().reward = reward;
         GameObject coins = page.Transform.Find(ChestArt.Coins)!.GameObject;
-        Text countdown = ShopLook.Label(c, "Countdown", "", 20, ShopLook.Muted, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(500, 28));
-        Text prize = ShopLook.Label(c, "Prize", "", 30, ShopLook.Gold, new Vector2(0.5f, 0f), new Vector2(0, 188), new Vector2(500, 38), bold: true);
+        Text countdown = ShopLook.Plain(c, "Countdown", "", 20, ShopLook.Muted, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(500, 28));
+        Text prize = ShopLook.Plain(c, "Prize", "", 30, ShopLook.Gold, new Vector2(0.5f, 0f), new Vector2(0, 188), new Vector2(500, 38), bold: true);
         Image purse = ShopLook.Panel(c, "Chest Coins", ShopLook.Glass, new Vector2(0.5f, 0f), new Vector2(0, 98), new Vector2(300, 42), ShopLook.Rounded, 18f);
         purse.RaycastTarget = false;
         ShopLook.Fill(purse.Transform, "Coin", Color.White, new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(26, 26), ShopLook.Coin);
-        ShopLook.Label(purse.Transform, "Label", "CHEST COINS", 15, ShopLook.Muted, new Vector2(0f, 0.5f), new Vector2(46, 0), new Vector2(130, 30), TextAnchor.MiddleLeft, bold: true);
-        Text purseCount = ShopLook.Label(purse.Transform, "Count", "0", 22, ShopLook.Ink, new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(110, 30), TextAnchor.MiddleRight, bold: true);
-        Button claim = ShopLook.Button(c, ClaimButton, "OPEN", ShopLook.Accent, new Vector2(0.5f, 0f), new Vector2(-118, 26), new Vector2(216, 58), 24);
-        Button close = ShopLook.Button(c, CloseButton, "CLOSE", new Color(0.22f, 0.24f, 0.3f), new Vector2(0.5f, 0f), new Vector2(118, 26), new Vector2(216, 58), 22);
+        ShopLook.Label(purse.Transform, "Label", "chest.coins", 15, ShopLook.Muted, new Vector2(0f, 0.5f), new Vector2(46, 0), new Vector2(130, 30), TextAnchor.MiddleLeft, bold: true);
+        Text purseCount = ShopLook.Plain(purse.Transform, "Count", "0", 22, ShopLook.Ink, new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(110, 30), TextAnchor.MiddleRight, bold: true);
+        Button claim = ShopLook.Button(c, ClaimButton, "chest.open", ShopLook.Accent, new Vector2(0.5f, 0f), new Vector2(-118, 26), new Vector2(216, 58), 24);
+        Button close = ShopLook.Button(c, CloseButton, "chest.close", new Color(0.22f, 0.24f, 0.3f), new Vector2(0.5f, 0f), new Vector2(118, 26), new Vector2(216, 58), 22);
         shade.GameObject.SetActive(false);
 
         var walletObject = new GameObject("Player Data");

@@ -22,10 +22,11 @@ public static class GarageView
     public sealed record Parts(MagicMenu Menu, Economy.Garage Panels, MagicMoto Selection, BikeShop[] Shops, GarageRoom.Parts Room,
         GaragePanels.Parts Ui, ActivarRewardedVideos VideoButton);
 
-    public static Parts Build(MainView main, MagicCoins wallet)
+    /// <param name="canvas">The menu's canvas: the garage's panels go on top of what it holds so far.</param>
+    public static Parts Build(MainView main, MagicCoins wallet, Transform canvas)
     {
         GarageRoom.Parts room = GarageRoom.Build();
-        GaragePanels.Parts ui = GaragePanels.Build();
+        GaragePanels.Parts ui = GaragePanels.Build(canvas);
         var host = new GameObject("Bike Menu");
 
         Economy.Garage panels = host.AddComponent<Economy.Garage>();
