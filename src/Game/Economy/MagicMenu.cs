@@ -170,16 +170,30 @@ public sealed class MagicMenu : Behaviour
     }
 }
 
-/// <summary>Escape (the back key) in the garage view goes back to the main view, as the back button does.</summary>
+/// <summary>The back control (Escape, the pad's B or Start) in the garage view goes back to the main view, as the back button does.</summary>
 public sealed class GarageKeys : Behaviour
 {
     public MagicMenu? menu;
 
     public override void Update()
     {
-        if (menu != null && menu.InGarage && menu.MotosMenu != 2 && Platform.Input.Input.GetKeyDown(Platform.Input.Key.Escape))
+        if (menu != null && menu.InGarage && menu.MotosMenu != 2 && Menus.MenuInput.BackPressed())
         {
             menu.BotonMotoBack("");
+        }
+    }
+}
+
+/// <summary>The back control (Escape, the pad's B or Start) closes the chest's dialog, as its close button does.</summary>
+public sealed class ChestKeys : Behaviour
+{
+    public HourlyReward? reward;
+
+    public override void Update()
+    {
+        if (reward?.chestUIDialog is GameObject dialog && dialog.ActiveInHierarchy && Menus.MenuInput.BackPressed())
+        {
+            reward.ShowHideDialog(false);
         }
     }
 }

@@ -1,6 +1,9 @@
 using ThrottleCity.Game.Economy;
+using ThrottleCity.Game.Menus.Look;
 using ThrottleCity.Game.Progress;
 using ThrottleCity.Game.Scenes.Garage;
+using ThrottleCity.Game.Scenes.MainMenu;
+using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Input;
 using ThrottleCity.Platform.Storage;
 
@@ -39,6 +42,49 @@ public class GarageViewTests
         run.Tap(Key.Escape);
         run.Frames(3);
         Assert.False(menu.InGarage);
+    }
+
+    [Fact]
+    public void The_arrows_and_Enter_reach_the_garage_and_the_chest_dialog_and_the_back_control_closes_the_dialog()
+    {
+        using var run = new GarageRun();
+        run.OpenGarage();
+        MenuNavigator nav = run.Find<MenuNavigator>();
+        // Down and left as far as they go: every button the keys reach is the garage's, and the last is BACK.
+        for (int i = 0; i < 12 && nav.Focused?.Name != GaragePanels.BackButton; i++)
+        {
+            run.Tap(i % 2 == 0 ? Key.Down : Key.Left);
+            run.Frames(1);
+            Assert.True(nav.Focused != null && Under(nav.Focused.Transform, run.Menu.PanelMoto1!), $"'{nav.Focused?.Name}' is not the garage's");
+        }
+        Assert.Equal(GaragePanels.BackButton, nav.Focused?.Name);
+        run.Tap(Key.Enter);
+        run.Frames(3);
+        Assert.False(run.Menu.InGarage);
+
+        run.Press(ChestPrefab.OpenChestButton);
+        GameObject dialog = run.Chest.chestUIDialog!;
+        Assert.True(dialog.ActiveSelf);
+        // The countdown runs, so the open button is off: the keys reach the close button alone.
+        run.Tap(Key.Down);
+        run.Frames(1);
+        Assert.Equal(ChestPrefab.CloseButton, nav.Focused?.Name);
+        run.Tap(Key.Escape);
+        run.Frames(2);
+        Assert.False(dialog.ActiveSelf);
+        Assert.True(run.Button(MainMenuScene.GarageButton).Interactable);
+    }
+
+    private static bool Under(Transform t, GameObject root)
+    {
+        for (Transform? p = t; p != null; p = p.Parent)
+        {
+            if (p.GameObject == root)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public static TheoryData<int[], int, int, bool> Permits => new()

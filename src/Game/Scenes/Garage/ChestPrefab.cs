@@ -85,6 +85,7 @@ public static class ChestPrefab
         reward.coinAnim = coins;
         reward.timerText = timer;
         reward.prizeText = prize;
+        host.AddComponent<ChestKeys>().reward = reward;
         ChestCountdown words = host.AddComponent<ChestCountdown>();
         words.reward = reward;
         words.text = countdown;
