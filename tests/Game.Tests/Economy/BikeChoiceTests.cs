@@ -70,14 +70,17 @@ public class BikeChoiceTests
         Assert.Equal(5, store.GetInt(SavedKeys.SelectMoto));
     }
 
-    public static TheoryData<int, int[], int> Riding => new()
+    public static TheoryData<string, int, int[], int> Riding => new()
     {
-        // "SelectMoto", bikes bought, the bike that rides
-        { 0, [], 0 },
-        { 3, [3], 3 },
-        { 2, [2, 3], 2 },
-        { 3, [], 0 },
-        { 7, [3], 0 },
+        // the riding scene, "SelectMoto", bikes bought, the bike that rides
+        { "ProvingGround", 0, [], 0 },
+        { "ProvingGround", 3, [3], 3 },
+        { "ProvingGround", 2, [2, 3], 2 },
+        { "ProvingGround", 3, [], 0 },
+        { "ProvingGround", 7, [3], 0 },
+        { "City", 1, [1], 1 },
+        { "City", 3, [3], 3 },
+        { "City", 2, [], 0 },
     };
 
     /// <summary>
@@ -86,11 +89,11 @@ public class BikeChoiceTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Riding))]
-    public void A_riding_scene_shows_only_the_chosen_bike_under_the_looked_up_name_before_anything_starts(int select, int[] bought, int rides)
+    public void A_riding_scene_shows_only_the_chosen_bike_under_the_looked_up_name_before_anything_starts(string scene, int select, int[] bought, int rides)
     {
         SavedStateStore store = Saved(select, bought);
         using var engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), SavedState = store, Systems = Composition.Systems });
-        engine.LoadSceneNow("ProvingGround");
+        engine.LoadSceneNow(scene);
         // Before the first frame: no component has started yet.
         GameObject? named = GameObject.Find(ObjectNames.Bike);
         Assert.NotNull(named);
