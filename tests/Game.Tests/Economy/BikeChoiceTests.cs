@@ -3,9 +3,11 @@ using ThrottleCity.Game.Economy;
 using ThrottleCity.Game.Progress;
 using ThrottleCity.Game.Scenes;
 using ThrottleCity.Game.Scenes.Garage;
+using ThrottleCity.Game.Scenes.MainMenu;
 using ThrottleCity.App;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Physics;
+using ThrottleCity.Platform.Rendering;
 using ThrottleCity.Platform.Storage;
 using ThrottleCity.Platform.UI;
 
@@ -68,6 +70,22 @@ public class BikeChoiceTests
         Assert.True(choice.M2!.GetComponent<Image>()!.Enabled);
         Assert.False(choice.M!.GetComponent<Image>()!.Enabled);
         Assert.Equal(5, store.GetInt(SavedKeys.SelectMoto));
+    }
+
+    [Fact]
+    public void The_bike_on_the_main_menus_stand_is_the_one_chosen_in_the_garage()
+    {
+        using var run = new GarageRun(Saved(0, [3]));
+        MeshRenderer stand = run.Find<MenuBikeOnStand>().GetComponent<MeshRenderer>()!;
+        Mesh street = stand.Mesh!;
+        foreach ((int bike, bool isStreet) in (ReadOnlySpan<(int, bool)>)[(3, false), (0, true)])
+        {
+            run.OpenGarage();
+            run.Press(GaragePanels.TabName(bike));
+            run.Press(GaragePanels.EquipName(bike));
+            run.Press(GaragePanels.BackButton);
+            Assert.Equal(isStreet, ReferenceEquals(street, stand.Mesh));
+        }
     }
 
     public static TheoryData<string, int, int[], int> Riding => new()
