@@ -191,7 +191,7 @@ public abstract class BikeSpeedometer<TBike> : Behaviour where TBike : BikeContr
             return;
         }
         artFor = (width, height, topRPM, showReadouts);
-        DialArt art = DialArt.Draw(DialRules.FittedSize(width, height), topRPM, gearWindow: showReadouts);
+        DialArt art = DialArt.Draw(DialRules.FittedSize(width, height), topRPM, readouts: showReadouts);
         GUIDashboard = art.SpeedFace;
         chronoTex = art.RevFace;
         dashboardArrow = art.Needle;
