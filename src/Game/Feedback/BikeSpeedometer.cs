@@ -139,7 +139,9 @@ public abstract class BikeSpeedometer<TBike> : Behaviour where TBike : BikeContr
         {
             FitArt(width, height);
         }
-        if (GUIDashboard == null || chronoTex == null || dashboardArrow == null)
+        // Drawn after every canvas, the dials would cover the pause panel; with the game's time stopped (paused, or
+        // an advert up) there is no ride to read.
+        if (GUIDashboard == null || chronoTex == null || dashboardArrow == null || Time.TimeScale == 0f)
         {
             return;
         }

@@ -81,6 +81,22 @@ public sealed class SpeedometerTests
     }
 
     [Fact]
+    public void While_the_game_is_paused_the_dials_leave_the_screen_to_the_pause_panel()
+    {
+        using var ride = new RideFixture();
+        MySpeedometer dials = GameObject.Find("Speedometer")!.GetComponent<MySpeedometer>()!;
+        bool Shown() => ride.Engine.Graphics.Gui.Commands.ToArray().Any(c => ReferenceEquals(c.Texture, dials.GUIDashboard) || ReferenceEquals(c.Texture, dials.chronoTex));
+        ride.Ride(0.5);
+        Assert.True(Shown());
+        Time.TimeScale = 0f;
+        ride.Ride(0.2);
+        Assert.False(Shown());
+        Time.TimeScale = 1f;
+        ride.Ride(0.2);
+        Assert.True(Shown());
+    }
+
+    [Fact]
     public void Without_the_bike_the_dials_keep_a_scale_and_no_needle_goes_astray()
     {
         using var engine = new Engine(new EngineOptions { Systems = Composition.Systems });
