@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using ThrottleCity.Game.Menus.Look;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 using ThrottleCity.Platform.UI;
@@ -75,6 +76,7 @@ public static class ChallengeCanvas
 
         (GameObject result, Text finishTime, Text coins, Text bestOnResult, GameObject[] resultTicks, Button again, Button next) =
             ResultPanel(canvas.Transform, rounded, tick, medal, challenge, terms, hasNext);
+        MenuSounds.BindClicks(canvas.Transform);
         return new Parts(canvas, chrono, finishTime, coins, result, notice.GameObject, best, bestOnResult, ticks, resultTicks, progress,
             splitPanel.GameObject, split, again, next);
     }

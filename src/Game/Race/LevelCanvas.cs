@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using ThrottleCity.Game.Menus.Look;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 using ThrottleCity.Platform.UI;
@@ -44,6 +45,7 @@ public static class LevelCanvas
 
         // The finish time sits over whichever panel shows (blank while the level is open).
         Text finishTime = Label(canvas.Transform, "Finish Time", " ", 64, Ink, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(400, 76));
+        MenuSounds.BindClicks(canvas.Transform);
         return new Parts(canvas, chrono, finishTime, coins, winner, loser, notice.GameObject, again, next, tryAgain);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using ThrottleCity.Game.Menus.Look;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 using ThrottleCity.Platform.UI;
@@ -44,6 +45,7 @@ public static class RacePanels
         LocalLabel(cone.Transform, "Hint", "race.cone.hint", 16, new Color(1f, 0.85f, 0.8f), new Vector2(0.5f, 0f), new Vector2(0, 6), new Vector2(340, 22));
         cone.GameObject.AddComponent<HideAfter>();
         cone.GameObject.SetActive(false);
+        MenuSounds.BindClicks(canvas.Transform);
         return new Parts(canvas, card.GameObject, watch, noThanks, cone.GameObject);
     }
 }

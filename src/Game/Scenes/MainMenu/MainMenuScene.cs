@@ -110,7 +110,7 @@ public sealed class MainMenuScene : Scene
         openingObject.AddComponent<TapKeys>().tap = tap;
 
         MenuNavigator.On(canvas, exit, settings.Panel, main.GameObject);
-        MenuSounds.BindClicks(canvas.Transform, MenuSounds.Click());
+        MenuSounds.BindClicks(canvas.Transform);
         settings.Sound.Sonido = MenuSounds.Idling();
         BackAndroid back = new GameObject("Back Key").AddComponent<BackAndroid>();
         back.Panel1 = main.GameObject;

@@ -6,6 +6,7 @@ using ThrottleCity.Game.Race;
 using ThrottleCity.Game.Scenes.Prefabs;
 using ThrottleCity.Game.World;
 using ThrottleCity.Game.World.Routes;
+using ThrottleCity.Game.Menus.Look;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Input;
 using ThrottleCity.Platform.Physics;
@@ -171,6 +172,7 @@ public sealed class PracticeYardScene : Scene
             .OnClick.Bind(keys, nameof(YardKeys.ObstaclesBack), "");
         RaceUi.PanelButton(panel.Transform, "Bike Back", "yard.bikeBack", rounded, new Vector2(0, -96), new Vector2(260, 40))
             .OnClick.Bind(keys, nameof(YardKeys.BikeBack), "");
+        MenuSounds.BindClicks(canvas.Transform);
     }
 }
 
