@@ -211,4 +211,29 @@ public class ReiniciarMotoTests
         Assert.Equal(2, run.Ads.CountOf(AdKind.BlackInterstitial));
         Assert.InRange(raisedFrames, 10, 14);
     }
+
+    /// <summary>
+    /// The touch panel's RESET is the hub's own restart request, not the race screen's restart button: held, it stands
+    /// the bike up in every step until the finger lifts, and it counts no retry and asks for no advert (the restart key
+    /// and the button do).
+    /// </summary>
+    [Fact]
+    public void In_a_race_the_touch_reset_button_holds_the_hub_s_request_and_counts_no_retry()
+    {
+        var script = ScriptedInputSource.FromText("1.0 press Button_R\n1.5 release Button_R\n2.0 press Button_R\n2.2 release Button_R");
+        using var run = new RaceRun(1, RaceTrialScene.Catalog(), RaceTrialScene.SceneName, input: script);
+        ReiniciarMoto timer = GameObject.Find(RaceResets.RestartTimerObject)!.GetComponent<ReiniciarMoto>()!;
+        Assert.Equal(1, timer.Pruebas);
+        int raisedFrames = 0;
+        for (int i = 0; i < 180; i++)
+        {
+            run.Frames(1);
+            raisedFrames += run.Hub.restartBike ? 1 : 0;
+        }
+        Assert.Equal(0, timer.reintentos);
+        Assert.Equal(0, run.Ads.CountOf(AdKind.BlackInterstitial));
+        // Raised while pressed: 0.5 s and 0.2 s at 60 frames a second.
+        Assert.InRange(raisedFrames, 40, 44);
+        Assert.False(run.Hub.restartBike);
+    }
 }
