@@ -92,6 +92,13 @@ internal static class RaceUi
         return image;
     }
 
+    /// <summary>Gives <paramref name="text"/> the dark shadow of the texts shown over the ride, so it reads on bright ground.</summary>
+    public static Text OverRide(Text text)
+    {
+        text.Shadow = TextShadow.Hud;
+        return text;
+    }
+
     public static Text Label(Transform parent, string name, string content, float size, Color color, Vector2 anchor, Vector2 offset, Vector2 extent)
     {
         Text t = UiFactory.CreateText(name, parent, extent, content, size, color);

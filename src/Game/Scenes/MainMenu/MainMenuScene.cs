@@ -119,7 +119,7 @@ public sealed class MainMenuScene : Scene
 
         // The arrows and Enter reach the garage's buttons and the chest dialog's as they reach the main panel's.
         MenuNavigator.On(canvas, exit, settings.Panel, chest.Dialog, garageView.Ui.Root, main.GameObject);
-        MenuSounds.BindClicks(canvas.Transform, MenuSounds.Click());
+        MenuSounds.BindClicks(canvas.Transform);
         settings.Sound.Sonido = MenuSounds.Idling();
         BackAndroid back = new GameObject("Back Key").AddComponent<BackAndroid>();
         back.Panel1 = main.GameObject;

@@ -42,8 +42,8 @@ public sealed class ProvingGround2Scene : Scene
         strip.Type = ImageType.Sliced;
         strip.Border = ImageBorder.All(20);
         strip.RaycastTarget = false;
-        strip.RectTransform.Place(new Vector2(0.36f, 0f), new Vector2(0.68f, 0.2f), new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(0, -8));
         strip.Transform.SetAsFirstSibling();
+        strip.GameObject.AddComponent<DashboardStrip>().strip = strip.RectTransform;
 
         // The dashboard shows the speed and gear over the dials.
         BikeFeedback.Dials<MySpeedometer1, MyBike1>(readouts: false);

@@ -1,7 +1,7 @@
+using ThrottleCity.Game.Menus;
 using System.Numerics;
 using ThrottleCity.App;
 using ThrottleCity.Game.Bike;
-using ThrottleCity.Game.Menus;
 using ThrottleCity.Game.Scenes.City;
 using ThrottleCity.Game.Tests.Scenarios;
 using ThrottleCity.Game.Traffic;
