@@ -6,13 +6,7 @@ using ThrottleCity.Platform.Core;
 
 namespace ThrottleCity.Game.Tests.Scenes.City;
 
-/// <summary>
-/// Ten minutes of the city's traffic left to itself, the bike standing at its start. It runs with no other test beside
-/// it in the process: with the rest of the suite running in parallel, a few frames of the soak were charged with a few
-/// kilobytes each at unforeseeable moments (seen with tiered compilation switched off too, in no frame that collected
-/// garbage), while the soak alone, or two soaks in two processes side by side on a loaded machine, allocate nothing.
-/// </summary>
-[Collection(SoakCollection.Name)]
+/// <summary>Ten minutes of the city's traffic left to itself, the bike standing at its start.</summary>
 public class CitySoakTests(ITestOutputHelper output)
 {
     /// <summary>Longest a car may go without reaching its next waypoint while nothing holds it at a light, seconds.</summary>
@@ -92,11 +86,4 @@ public class CitySoakTests(ITestOutputHelper output)
         output.WriteLine($"allocated after the start: {allocated} bytes");
         Assert.Equal(0, allocated);
     }
-}
-
-/// <summary>Tests that measure what the game thread allocates over minutes of play: they run alone in the process.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SoakCollection
-{
-    public const string Name = "Soak alone";
 }
