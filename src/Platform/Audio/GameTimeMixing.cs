@@ -13,8 +13,8 @@ namespace ThrottleCity.Platform.Audio;
 /// processor; after a second without work it ends, and the next frame starts another.
 /// <para>
 /// Into a sink that keeps nothing (a run without a recording: the tests, the bench) no samples are made at all: each
-/// segment only moves the voices on as the mix would, on the game thread as it is handed over (a few operations per
-/// voice), so the game hears back the same as with a recording and no thread is needed.
+/// segment only moves the voices on as the mix would (a few operations per voice instead of a resampled sample each),
+/// so the game hears back the same as with a recording, and the thread is done with a frame long before the next.
 /// </para>
 /// </summary>
 internal sealed class GameTimeMixing : IDisposable
@@ -109,14 +109,6 @@ internal sealed class GameTimeMixing : IDisposable
         s.Frames = frames;
         // A full fence: the thread either sees this segment or is seen asleep, and woken.
         Interlocked.Exchange(ref published, published + 1);
-        if (unheard != null)
-        {
-            lock (renderLock)
-            {
-                RenderPending(published);
-            }
-            return;
-        }
         if (Interlocked.CompareExchange(ref running, 1, 0) == 0 && !stopping)
         {
             var thread = new Thread(Work) { IsBackground = true, Name = "sound mixing" };
