@@ -139,7 +139,9 @@ public abstract class BikeSpeedometer<TBike> : Behaviour where TBike : BikeContr
         {
             FitArt(width, height);
         }
-        if (GUIDashboard == null || chronoTex == null || dashboardArrow == null)
+        // Drawn after every canvas, the dials would cover the pause panel; with the game's time stopped (paused, or
+        // an advert up) there is no ride to read.
+        if (GUIDashboard == null || chronoTex == null || dashboardArrow == null || Time.TimeScale == 0f)
         {
             return;
         }
@@ -168,7 +170,8 @@ public abstract class BikeSpeedometer<TBike> : Behaviour where TBike : BikeContr
         Gui.Matrix = matrix;
         if (hub != null)
         {
-            float size = d.Face.Width * 0.12f;
+            // Slimmer under a dashboard, whose REAR lamp sits just below the rev counter's hub.
+            float size = d.Face.Width * (showReadouts ? 0.12f : 0.1f);
             Gui.DrawTexture(new Rect(d.Pivot.X - size * 0.5f, d.Pivot.Y - size * 0.5f, size, size), hub);
         }
     }
@@ -191,7 +194,7 @@ public abstract class BikeSpeedometer<TBike> : Behaviour where TBike : BikeContr
             return;
         }
         artFor = (width, height, topRPM, showReadouts);
-        DialArt art = DialArt.Draw(DialRules.FittedSize(width, height), topRPM, gearWindow: showReadouts);
+        DialArt art = DialArt.Draw(DialRules.FittedSize(width, height), topRPM, readouts: showReadouts);
         GUIDashboard = art.SpeedFace;
         chronoTex = art.RevFace;
         dashboardArrow = art.Needle;

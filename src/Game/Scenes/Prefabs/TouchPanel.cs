@@ -58,27 +58,17 @@ public static class TouchPanel
         GameObject espOn = Badge(panel, "ESP ON", "hud.espOn", new Color(0.2f, 0.75f, 0.3f), key);
         GameObject espOff = Badge(panel, "ESP OFF", "hud.espOff", new Color(0.4f, 0.4f, 0.42f), key);
 
-        // Soft dark backings keep the white readouts legible over white road markings, zebras and bright facades.
-        Texture backing = DrawnTextures.RoundedPanel(64, 40, 18, new Color(0.06f, 0.07f, 0.09f, 0.42f), new Color(0.06f, 0.07f, 0.09f, 0.42f), new Color(0, 0, 0, 0), 0f, "readout backing");
-        Backing(panel, "Speed Backing", backing, new Vector2(0.5f, 0f), new Vector2(0, 42), new Vector2(210, 52));
-        Backing(panel, "Hint Backing", backing, new Vector2(0f, 1f), new Vector2(8, -14), new Vector2(205, 28));
         Text speed = UiFactory.CreateText("Speed", panel.Transform, new Vector2(260, 56), "0 km/h", 40, Color.White);
         speed.RectTransform.PlaceAt(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(260, 56));
         speed.RaycastTarget = false;
+        // Straight over the road: the shadow keeps it readable on a white lane marking or a sunlit wall.
+        speed.Shadow = TextShadow.Hud;
         Text hint = UiFactory.CreateText("Hint", panel.Transform, new Vector2(300, 24), "", 15, new Color(1, 1, 1, 0.8f), TextAnchor.MiddleLeft);
         LocalizedText.On(hint, "hud.hint");
         hint.RectTransform.PlaceAt(new Vector2(0f, 1f), new Vector2(16, -16), new Vector2(300, 24));
         hint.RaycastTarget = false;
+        hint.Shadow = TextShadow.Hud;
         return new Parts(canvas, panel, pad, espOn, espOff, speed);
-    }
-
-    private static void Backing(RectTransform panel, string name, Texture texture, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        Image image = UiFactory.CreateImage(name, panel.Transform, size, Color.White, texture);
-        image.Type = ImageType.Sliced;
-        image.Border = ImageBorder.All(16);
-        image.RectTransform.PlaceAt(anchor, offset, size);
-        image.RaycastTarget = false;
     }
 
     private static void Key(RectTransform panel, Texture texture, string name, string labelKey, Vector2 offset, Vector2 size, Color color, bool top = false)

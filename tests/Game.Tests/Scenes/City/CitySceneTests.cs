@@ -1,3 +1,4 @@
+using ThrottleCity.Game.Menus;
 using System.Numerics;
 using ThrottleCity.App;
 using ThrottleCity.Game.Bike;
