@@ -1,4 +1,3 @@
-using ThrottleCity.Game.Menus;
 using System.Numerics;
 using ThrottleCity.App;
 using ThrottleCity.Game.Bike;
