@@ -105,7 +105,8 @@ internal static class GameRun
         RaylibWindow window;
         try
         {
-            window = RaylibWindow.Open(new WindowOptions(s.WindowWidth, s.WindowHeight, s.Fullscreen, "Throttle City", Antialias: s.Antialias));
+            window = RaylibWindow.Open(new WindowOptions(s.WindowWidth, s.WindowHeight, s.Fullscreen, "Throttle City", Antialias: s.Antialias,
+                ProbeCommand: Program.SelfCommand()));
         }
         catch (DisplayUnavailableException e)
         {

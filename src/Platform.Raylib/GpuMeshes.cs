@@ -18,6 +18,7 @@ internal sealed class GpuMeshes
 {
     private const int MaxChunkVertices = 65535;
     private readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> all = new();
+    private readonly MeshChunker chunker = new(MaxChunkVertices);
 
     public RMesh[] Get(Mesh mesh)
     {
@@ -30,70 +31,44 @@ internal sealed class GpuMeshes
         }
         if (gpu.Version != mesh.Version)
         {
-            Free(gpu);
-            gpu.Chunks = Upload(mesh);
+            Unload(gpu.Chunks);
+            Upload(mesh, gpu);
             gpu.Version = mesh.Version;
         }
         return gpu.Chunks;
     }
 
-    private static RMesh[] Upload(Mesh mesh)
+    /// <summary>
+    /// Uploads the mesh into <paramref name="gpu"/>'s chunks, keeping its array when the number of chunks is the same
+    /// (a mesh re-uploaded as it changes, like a growing skid mark, allocates nothing here).
+    /// </summary>
+    private void Upload(Mesh mesh, GpuMesh gpu)
     {
         if (mesh.VertexCount <= MaxChunkVertices)
         {
-            int[] all = mesh.Indices;
-            return [UploadChunk(mesh, all, 0, all.Length, null)];
+            if (gpu.Chunks.Length != 1)
+            {
+                gpu.Chunks = new RMesh[1];
+            }
+            gpu.Chunks[0] = UploadChunk(mesh, mesh.Indices, default, mapped: false);
+            return;
         }
-        // Split by triangles into chunks that each fit the 16-bit index limit.
-        var chunks = new List<RMesh>();
-        var remap = new int[mesh.VertexCount];
-        Array.Fill(remap, -1);
-        var used = new List<int>(MaxChunkVertices);
-        var local = new List<int>(MaxChunkVertices * 2);
-        int[] idx = mesh.Indices;
-        for (int t = 0; t < idx.Length; t += 3)
+        chunker.Plan(mesh);
+        if (gpu.Chunks.Length != chunker.Count)
         {
-            int fresh = 0;
-            for (int k = 0; k < 3; k++)
-            {
-                if (remap[idx[t + k]] < 0)
-                {
-                    fresh++;
-                }
-            }
-            if (used.Count + fresh > MaxChunkVertices)
-            {
-                chunks.Add(UploadChunk(mesh, local.ToArray(), 0, local.Count, used));
-                foreach (int v in used)
-                {
-                    remap[v] = -1;
-                }
-                used.Clear();
-                local.Clear();
-            }
-            for (int k = 0; k < 3; k++)
-            {
-                int v = idx[t + k];
-                if (remap[v] < 0)
-                {
-                    remap[v] = used.Count;
-                    used.Add(v);
-                }
-                local.Add(remap[v]);
-            }
+            gpu.Chunks = new RMesh[chunker.Count];
         }
-        if (local.Count > 0)
+        for (int i = 0; i < chunker.Count; i++)
         {
-            chunks.Add(UploadChunk(mesh, local.ToArray(), 0, local.Count, used));
+            gpu.Chunks[i] = UploadChunk(mesh, chunker.Indices(i), chunker.VertexMap(i), mapped: true);
         }
-        return chunks.ToArray();
     }
 
-    /// <summary>Uploads triangles whose indices refer to <paramref name="vertexMap"/> (or to the mesh directly when null).</summary>
-    private static RMesh UploadChunk(Mesh mesh, int[] indices, int start, int count, List<int>? vertexMap)
+    /// <summary>Uploads triangles whose indices refer to <paramref name="vertexMap"/> (or to the mesh directly when not <paramref name="mapped"/>).</summary>
+    private static RMesh UploadChunk(Mesh mesh, ReadOnlySpan<int> indices, ReadOnlySpan<int> vertexMap, bool mapped)
     {
-        int vertexCount = vertexMap?.Count ?? mesh.VertexCount;
-        var m = new RMesh(vertexCount, count / 3);
+        int vertexCount = mapped ? vertexMap.Length : mesh.VertexCount;
+        var m = new RMesh(vertexCount, indices.Length / 3);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocTexCoords();
@@ -105,28 +80,35 @@ internal sealed class GpuMeshes
         Span<Color32> col = m.ColorsAs<Color32>();
         Span<ushort> ind = m.IndicesAs<ushort>();
         Color32[]? colors = mesh.Colors;
+        Vector3[] vertices = mesh.Vertices, normals = mesh.Normals;
+        Vector2[] uvs = mesh.UV;
         for (int i = 0; i < vertexCount; i++)
         {
-            int src = vertexMap?[i] ?? i;
-            pos[i] = mesh.Vertices[src];
-            nrm[i] = mesh.Normals[src];
-            uv[i] = mesh.UV[src];
+            int src = mapped ? vertexMap[i] : i;
+            pos[i] = vertices[src];
+            nrm[i] = normals[src];
+            uv[i] = uvs[src];
             col[i] = colors?[src] ?? Color32.White;
         }
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < indices.Length; i++)
         {
-            ind[i] = (ushort)indices[start + i];
+            ind[i] = (ushort)indices[i];
         }
         RL.UploadMesh(ref m, false);
         return m;
     }
 
-    private static void Free(GpuMesh gpu)
+    private static void Unload(RMesh[] chunks)
     {
-        foreach (RMesh m in gpu.Chunks)
+        foreach (RMesh m in chunks)
         {
             RL.UnloadMesh(m);
         }
+    }
+
+    private static void Free(GpuMesh gpu)
+    {
+        Unload(gpu.Chunks);
         gpu.Chunks = [];
     }
 

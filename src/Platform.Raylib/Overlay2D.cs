@@ -140,6 +140,9 @@ internal sealed unsafe class Overlay2D
             Rlgl.Rotatef(angle, 0, 0, 1);
             Rlgl.Scalef(sx, sy, 1);
         }
+        // The shadow goes in the same batch as the text (same atlas): one more quad per letter, no state change.
+        bool shadowed = c.Shadow.IsVisible;
+        Raylib_cs.Color shade = ViewMath.ToRaylib(c.Shadow.Color with { A = c.Shadow.Color.A * c.Color.A });
         for (int i = 0; i < count; i++)
         {
             TextLine line = lines[i];
@@ -156,9 +159,14 @@ internal sealed unsafe class Overlay2D
             {
                 codepoints[k] = text[line.Start + k];
             }
+            var origin = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
             fixed (int* cp = codepoints)
             {
-                RL.DrawTextCodepoints(atlas.Font, cp, line.Length, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), c.FontSize, 0f, col);
+                if (shadowed)
+                {
+                    RL.DrawTextCodepoints(atlas.Font, cp, line.Length, origin + c.Shadow.Offset, c.FontSize, 0f, shade);
+                }
+                RL.DrawTextCodepoints(atlas.Font, cp, line.Length, origin, c.FontSize, 0f, col);
             }
         }
         if (transformed)

@@ -52,6 +52,10 @@ public sealed class RaylibWindow : IDisposable
     public static RaylibWindow Open(WindowOptions options)
     {
         string? problem = DisplayProbe.Problem();
+        if (problem == null && options.ProbeCommand is { Count: > 0 } command && OperatingSystem.IsLinux())
+        {
+            problem = WindowProbe.Problem(command);
+        }
         if (problem != null)
         {
             throw new DisplayUnavailableException(problem);

@@ -6,8 +6,14 @@ namespace ThrottleCity.Game.Bike;
 
 public abstract partial class BikeController
 {
-    /// <summary>Where the full restart puts the bike (heading 0, level).</summary>
+    /// <summary>Where the full restart puts the bike (heading 0, level) unless its scene says otherwise.</summary>
     public static readonly Vector3 FullRestartPosition = new(0f, 1f, -11f);
+
+    /// <summary>
+    /// Where this bike's full restart puts it (a scene value): the fixed pose in every scene that has ground there, the
+    /// yard's own start in the practice yard, which lies far from it.
+    /// </summary>
+    public Vector3 fullRestartPosition = FullRestartPosition;
 
     /// <summary>Step 10: steering limited by speed; the handlebars follow while the joystick is deflected.</summary>
     private void Steer(controlHub hub, WheelCollider front)
@@ -77,7 +83,7 @@ public abstract partial class BikeController
         }
         if (hub.fullRestartBike)
         {
-            Transform.Position = FullRestartPosition;
+            Transform.Position = fullRestartPosition;
             Transform.Rotation = Quaternion.Identity;
         }
         crashed = false;

@@ -1,3 +1,5 @@
+using System.Numerics;
+using ThrottleCity.Platform.Animation;
 using ThrottleCity.Platform.Physics;
 
 namespace ThrottleCity.Game.Bike;
@@ -104,4 +106,24 @@ public sealed record BikeTuning
     public float Drag { get; init; } = 0.05f;
 
     public float AngularDrag { get; init; } = 7f;
+
+    /// <summary>Largest steering angle standing still, degrees; the limit falls smoothly to <see cref="SteeringAt100"/> at 100 km/h.</summary>
+    public float SteeringLock { get; init; } = 20f;
+
+    /// <summary>Largest steering angle at 100 km/h and above, degrees.</summary>
+    public float SteeringAt100 { get; init; } = 1f;
+
+    /// <summary>The chassis collider in the bike's frame (it sets the body's inertia with the mass).</summary>
+    public Vector3 ChassisCenter { get; init; } = new(0f, 0.22f, -0.02f);
+
+    public Vector3 ChassisSize { get; init; } = new(0.34f, 0.5f, 1.46f);
+
+    /// <summary>The steering limit by speed in km/h that these numbers make (two flat keys, as the default curve).</summary>
+    public AnimationCurve SteeringCurve() => new(new Keyframe(0f, SteeringLock, 0f, 0f), new Keyframe(100f, SteeringAt100, 0f, 0f));
+
+    /// <summary>Where the wheel centres rest in the bike's frame: the spring holds the wheel at its target position.</summary>
+    public float WheelRestY => WheelMountY - SuspensionDistance * (1f - Spring.TargetPosition);
+
+    /// <summary>Where the tyres touch level ground in the bike's frame (about −0.5 for every bike, so starts fit them all).</summary>
+    public float ContactY => WheelRestY - WheelRadius;
 }

@@ -61,7 +61,8 @@ public sealed class MyBike1 : BikeController<MyBike1>
         float w = Screen.Width, h = Screen.Height;
         // Three styles from the skin's label style, made once rather than in every pass.
         medium ??= new GuiStyle(Gui.Skin.Label) { FontSize = 22 };
-        small ??= new GuiStyle(Gui.Skin.Label) { FontSize = 14 };
+        // The REAR lamp sits at the foot of its box, below the rev counter's hub rather than over it.
+        small ??= new GuiStyle(Gui.Skin.Label) { FontSize = 14, Alignment = TextAnchor.LowerLeft };
         big ??= new GuiStyle(Gui.Skin.Label) { FontSize = 25 };
         Gui.Color = Color.Black;
         Gui.Label(new Rect(0.59f * w, 0.9f * h, 120, 80), text.Rounded(bikeSpeed), big);

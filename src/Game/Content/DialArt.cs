@@ -32,7 +32,12 @@ public sealed record DialArt(Texture SpeedFace, Texture RevFace, Texture Needle,
 
     private static readonly Color NeedleRed = new(0.92f, 0.22f, 0.1f);
 
-    public static DialArt Draw(int size, float topRpm, bool gearWindow)
+    /// <summary>
+    /// The dials for a speed-dial diameter of <paramref name="size"/> pixels. With <paramref name="readouts"/> the rev
+    /// counter has its gear window and both faces carry their units ("km/h", "x1000"); without, the faces stay clear
+    /// below their hubs, where a dashboard lays its own figures over them.
+    /// </summary>
+    public static DialArt Draw(int size, float topRpm, bool readouts)
     {
         int face = Math.Max(16, size * 2);
         int ticks = Math.Clamp((int)MathF.Round(topRpm / RevTick), 4, 60);
@@ -40,14 +45,17 @@ public sealed record DialArt(Texture SpeedFace, Texture RevFace, Texture Needle,
 
         Texture speed = DrawnTextures.DialFace(face, DialRules.StartAngle, DialRules.Sweep, 20, 2, 2f, DialPalette.Classic, "speed dial");
         Figures(speed, DialRules.TopSpeed, SpeedFigureStep, 1f);
-        DialLettering.Paint(speed, "km/h", Below(speed, 0.8f), face * 0.05f, ink);
+        if (readouts)
+        {
+            DialLettering.Paint(speed, "km/h", Below(speed, 0.8f), face * 0.05f, ink);
+        }
         speed.Apply();
 
         Texture rev = DrawnTextures.DialFace(face, DialRules.StartAngle, DialRules.Sweep, ticks, 2, 1f - RedShare, DialPalette.Classic, "rev dial");
         Figures(rev, topRpm, 1000f, 1000f);
-        DialLettering.Paint(rev, "x1000", Below(rev, 0.27f), face * 0.036f, ink);
-        if (gearWindow)
+        if (readouts)
         {
+            DialLettering.Paint(rev, "x1000", Below(rev, 0.27f), face * 0.036f, ink);
             Window(rev, Below(rev, GearWindowDrop), face * 0.5f * GearWindowSize);
         }
         rev.Apply();

@@ -11,7 +11,7 @@ namespace ThrottleCity.Game.Economy;
 /// components that pay or spend coins. Everything that credits coins (finish lines, challenges, rewarded videos)
 /// goes through <see cref="Credit"/>, so two credits in one scene both count and nothing writes a stale copy back.
 /// </summary>
-public sealed class MagicCoins : Behaviour
+public sealed partial class MagicCoins : Behaviour
 {
     /// <summary>The debug log line of a refused subtraction.</summary>
     public const string RefusedSubtraction = "Ya no tengo coins ptabida";

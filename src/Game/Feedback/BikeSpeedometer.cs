@@ -170,7 +170,8 @@ public abstract class BikeSpeedometer<TBike> : Behaviour where TBike : BikeContr
         Gui.Matrix = matrix;
         if (hub != null)
         {
-            float size = d.Face.Width * 0.12f;
+            // Slimmer under a dashboard, whose REAR lamp sits just below the rev counter's hub.
+            float size = d.Face.Width * (showReadouts ? 0.12f : 0.1f);
             Gui.DrawTexture(new Rect(d.Pivot.X - size * 0.5f, d.Pivot.Y - size * 0.5f, size, size), hub);
         }
     }
@@ -193,7 +194,7 @@ public abstract class BikeSpeedometer<TBike> : Behaviour where TBike : BikeContr
             return;
         }
         artFor = (width, height, topRPM, showReadouts);
-        DialArt art = DialArt.Draw(DialRules.FittedSize(width, height), topRPM, gearWindow: showReadouts);
+        DialArt art = DialArt.Draw(DialRules.FittedSize(width, height), topRPM, readouts: showReadouts);
         GUIDashboard = art.SpeedFace;
         chronoTex = art.RevFace;
         dashboardArrow = art.Needle;

@@ -3,13 +3,40 @@ using ThrottleCity.Game.World;
 namespace ThrottleCity.Game.Progress;
 
 /// <summary>
-/// The saved-state keys of the race, the coin wallet and the settings, written exactly as they are stored. Numbered families are
+/// The saved-state keys of the race, the economy and the settings, written exactly as they are stored. Numbered families are
 /// made once, so every reader and writer uses the same text.
 /// </summary>
 public static class SavedKeys
 {
     /// <summary>The coin total; only the coin wallet ("MagicCoins") writes it.</summary>
     public const string Coins = "coins";
+
+    /// <summary>The bike chosen for riding, 0 (the starting bike) to 3.</summary>
+    public const string SelectMoto = "SelectMoto";
+
+    /// <summary>The riding permit: how many course levels (the riding school) have been passed; 3 unlocks bike 1.</summary>
+    public const string MotoCarnet = "MotoCarnet";
+
+    /// <summary>The coin video's counter: the button opens again once it reaches 50.</summary>
+    public const string ReintentosVideo = "ReintentosVideo";
+
+    /// <summary>1 once the first coin video has been taken.</summary>
+    public const string FirstRewarded = "firstRewarded";
+
+    /// <summary>The hourly chest's own wallet (absent reads as 1000).</summary>
+    public const string PlayerCoins = "PLAYER_COINS";
+
+    /// <summary>Seconds counted towards the next chest when the game was last paused, closed or the chest claimed.</summary>
+    public const string TimerReward = "TIMER_REWARD";
+
+    /// <summary>When that count was saved (UTC, invariant round-trip text).</summary>
+    public const string LastSavedTime = "LASTSAVEDTIME";
+
+    private static readonly string[] BoughtKeys = ["", "Moto1Comprada", "Moto2Comprada", Bike3Bought];
+
+    /// <summary>Bike <paramref name="bike"/> (1 to 3) has been bought: "Moto1Comprada" … "Moto3Comprada".</summary>
+    public static string MotoComprada(int bike) =>
+        bike is >= 1 and <= 3 ? BoughtKeys[bike] : throw new ArgumentOutOfRangeException(nameof(bike), bike, "Bikes 1 to 3 are bought.");
 
     /// <summary>The sound switch: 0 sound on (also when missing), 1 off; the riding scenes read it when they start.</summary>
     public const string Sound = "SoundINT";

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using ThrottleCity.Game.Menus.Look;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 using ThrottleCity.Platform.UI;
@@ -45,7 +46,7 @@ public static class ChallengeCanvas
         Image pill = Panel(canvas.Transform, "Chrono Panel", rounded, Glass, new Vector2(0f, 1f), new Vector2(16, -100), new Vector2(300, 196));
         pill.RaycastTarget = false;
         LocalLabel(pill.Transform, "Challenge Label", "race.challenge", 18, Accent, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(280, 24), challenge);
-        Text chrono = Label(pill.Transform, "Chronometer", "0.00", 50, Ink, new Vector2(0.5f, 1f), new Vector2(0, -32), new Vector2(280, 56));
+        Text chrono = OverRide(Label(pill.Transform, "Chronometer", "0.00", 50, Ink, new Vector2(0.5f, 1f), new Vector2(0, -32), new Vector2(280, 56)));
         var ticks = new GameObject[3];
         for (int t = 1; t <= 3; t++)
         {
@@ -70,11 +71,12 @@ public static class ChallengeCanvas
 
         Image splitPanel = Panel(canvas.Transform, "Split Panel", rounded, Glass, new Vector2(0.5f, 1f), new Vector2(0, -86), new Vector2(190, 64));
         splitPanel.RaycastTarget = false;
-        Text split = Label(splitPanel.Transform, "Split", " ", 40, Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 56));
+        Text split = OverRide(Label(splitPanel.Transform, "Split", " ", 40, Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 56)));
         splitPanel.GameObject.SetActive(false);
 
         (GameObject result, Text finishTime, Text coins, Text bestOnResult, GameObject[] resultTicks, Button again, Button next) =
             ResultPanel(canvas.Transform, rounded, tick, medal, challenge, terms, hasNext);
+        MenuSounds.BindClicks(canvas.Transform);
         return new Parts(canvas, chrono, finishTime, coins, result, notice.GameObject, best, bestOnResult, ticks, resultTicks, progress,
             splitPanel.GameObject, split, again, next);
     }

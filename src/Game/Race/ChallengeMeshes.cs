@@ -1,3 +1,4 @@
+using ThrottleCity.Game.Bike;
 using System.Numerics;
 using ThrottleCity.Game.Content;
 using ThrottleCity.Platform.Core;
@@ -110,7 +111,7 @@ public static class ChallengeMeshes
         b.Placement = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
         foreach (float z in (ReadOnlySpan<float>)[0.7f, -0.7f])
         {
-            b.AddCylinder(new Vector3(-0.18f, 0f, z), BikeMeshes.WheelRadius, BikeMeshes.TyreWidth, 14);
+            b.AddCylinder(new Vector3(-0.18f, 0f, z), BikeModels.Street.Tuning.WheelRadius, BikeModels.Street.Look.TyreWidth, 14);
         }
         b.Placement = Matrix4x4.Identity;
         b.AddBox(new Vector3(0f, 0.2f, 0.1f), new Vector3(0.32f, 0.36f, 0.9f));                                   // tank and engine

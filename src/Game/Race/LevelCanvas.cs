@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using ThrottleCity.Game.Menus.Look;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 using ThrottleCity.Platform.UI;
@@ -33,7 +34,7 @@ public static class LevelCanvas
         Image pill = Panel(canvas.Transform, "Chrono Panel", rounded, Glass, new Vector2(0f, 1f), new Vector2(16, -100), new Vector2(300, 118));
         pill.RaycastTarget = false;
         LocalLabel(pill.Transform, "Level Label", "race.level", 18, Gold, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(280, 24), level);
-        Text chrono = Label(pill.Transform, "Chronometer", "0.00", 50, Ink, new Vector2(0.5f, 1f), new Vector2(0, -32), new Vector2(280, 56));
+        Text chrono = OverRide(Label(pill.Transform, "Chronometer", "0.00", 50, Ink, new Vector2(0.5f, 1f), new Vector2(0, -32), new Vector2(280, 56)));
         LocalLabel(pill.Transform, "Time To Beat", "race.toBeat", 18, Muted, new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(280, 26), beat);
         Image notice = Panel(canvas.Transform, "First Win Notice", rounded, Glass, new Vector2(0f, 1f), new Vector2(16, -224), new Vector2(300, 38));
         notice.RaycastTarget = false;
@@ -44,6 +45,7 @@ public static class LevelCanvas
 
         // The finish time sits over whichever panel shows (blank while the level is open).
         Text finishTime = Label(canvas.Transform, "Finish Time", " ", 64, Ink, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(400, 76));
+        MenuSounds.BindClicks(canvas.Transform);
         return new Parts(canvas, chrono, finishTime, coins, winner, loser, notice.GameObject, again, next, tryAgain);
     }
 

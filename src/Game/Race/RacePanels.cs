@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using ThrottleCity.Game.Menus.Look;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 using ThrottleCity.Platform.UI;
@@ -40,10 +41,11 @@ public static class RacePanels
 
         Image cone = Panel(canvas.Transform, "PanelColision", rounded, new Color(0.35f, 0.06f, 0.04f, 0.85f), new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(360, 64));
         cone.RaycastTarget = false;
-        LocalLabel(cone.Transform, "Title", "race.cone.title", 26, Ink, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(340, 32));
+        OverRide(LocalLabel(cone.Transform, "Title", "race.cone.title", 26, Ink, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(340, 32)));
         LocalLabel(cone.Transform, "Hint", "race.cone.hint", 16, new Color(1f, 0.85f, 0.8f), new Vector2(0.5f, 0f), new Vector2(0, 6), new Vector2(340, 22));
         cone.GameObject.AddComponent<HideAfter>();
         cone.GameObject.SetActive(false);
+        MenuSounds.BindClicks(canvas.Transform);
         return new Parts(canvas, card.GameObject, watch, noThanks, cone.GameObject);
     }
 }

@@ -75,19 +75,12 @@ internal static class RaceUi
             for (int x = 0; x < size; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
-                float d = MathF.Min(SegmentDistance(p, a, b), SegmentDistance(p, b, c));
+                float d = MathF.Min(DrawnTextures.SegmentDistance(p, a, b), DrawnTextures.SegmentDistance(p, b, c));
                 tex.Pixels[y * size + x] = new Color(1f, 1f, 1f, Math.Clamp(half + 0.5f - d, 0f, 1f)).ToColor32();
             }
         }
         tex.Apply();
         return tex;
-    }
-
-    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
-    {
-        Vector2 ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
     }
 
     public static Image Panel(Transform parent, string name, Texture rounded, Color color, Vector2 anchor, Vector2 offset, Vector2 size)
@@ -97,6 +90,13 @@ internal static class RaceUi
         image.Border = ImageBorder.All(24);
         image.RectTransform.PlaceAt(anchor, offset, size);
         return image;
+    }
+
+    /// <summary>Gives <paramref name="text"/> the dark shadow of the texts shown over the ride, so it reads on bright ground.</summary>
+    public static Text OverRide(Text text)
+    {
+        text.Shadow = TextShadow.Hud;
+        return text;
     }
 
     public static Text Label(Transform parent, string name, string content, float size, Color color, Vector2 anchor, Vector2 offset, Vector2 extent)

@@ -87,6 +87,19 @@ public abstract partial class BikerMecanic : Behaviour
         }
     }
 
+    /// <summary>The sway rig rides with the rider: a bike put away (one of a scene's bikes not chosen) takes it along.</summary>
+    public override void OnEnable() => SwayRig()?.SetActive(true);
+
+    public override void OnDisable() => SwayRig()?.SetActive(false);
+
+    /// <summary>The top object of the sway rig (the anchor that carries the pendulum), when it still exists.</summary>
+    private GameObject? SwayRig()
+    {
+        Transform? top = fakeCharPhysJoint?.Root;
+        // A rig that hangs under the bike itself goes with it anyway.
+        return top is { GameObject.IsDestroyed: false } && top != Transform.Root ? top.GameObject : null;
+    }
+
     public override void OnAnimatorIK(int layerIndex)
     {
         Animator? animator = myAnimator;

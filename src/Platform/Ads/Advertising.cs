@@ -17,9 +17,14 @@ public static class Advertising
 
     public static void ShowBoxAdvert() => Service?.ShowBoxAdvert();
 
-    public static void ShowRewardedVideo(GameObject owner, Action<string> onCompleted) => Service?.ShowRewardedVideo(owner, onCompleted);
+    /// <summary>A rewarded video with a completion callback; null when the engine has no advert service (nothing is shown).</summary>
+    public static AdRequest? ShowRewardedVideo(GameObject owner, Action<string> onCompleted) => Service?.ShowRewardedVideo(owner, onCompleted);
 
-    public static void ShowRewardedVideo(string objectName, string operation) => Service?.ShowRewardedVideo(objectName, operation);
+    /// <summary>A rewarded video for a named operation; null when the engine has no advert service (nothing is shown).</summary>
+    public static AdRequest? ShowRewardedVideo(string objectName, string operation) => Service?.ShowRewardedVideo(objectName, operation);
+
+    /// <summary>Withdraws a waiting rewarded video (see <see cref="IAdService.Withdraw"/>); false when there is nothing to withdraw.</summary>
+    public static bool Withdraw(AdRequest? request) => request != null && Service?.Withdraw(request) == true;
 
     /// <summary>What a game scene asks when it starts: hide the loading panel, then switch the on-screen log off.</summary>
     public static void SceneStarted()

@@ -20,12 +20,20 @@ public interface IAdService
 
     /// <summary>
     /// A rewarded video: <paramref name="onCompleted"/> is called (with a text the game ignores) once the video has been
-    /// watched to the end, and never if it was closed early or <paramref name="owner"/> was destroyed before then.
+    /// watched to the end, and never if it was closed early or <paramref name="owner"/> was destroyed before then (a
+    /// video still waiting to be shown when its owner goes is not shown at all). The request's outcome tells the caller
+    /// later whether the video could be shown.
     /// </summary>
-    void ShowRewardedVideo(GameObject owner, Action<string> onCompleted);
+    AdRequest ShowRewardedVideo(GameObject owner, Action<string> onCompleted);
 
     /// <summary>A rewarded video that, watched to the end, calls <paramref name="operation"/> on the active object named <paramref name="objectName"/>.</summary>
-    void ShowRewardedVideo(string objectName, string operation);
+    AdRequest ShowRewardedVideo(string objectName, string operation);
+
+    /// <summary>
+    /// Withdraws a rewarded video that is still waiting to be shown (another request already gave what it was for): it
+    /// is dropped unseen. A video on screen or already ended is left as it is; returns whether it was withdrawn.
+    /// </summary>
+    bool Withdraw(AdRequest request);
 
     /// <summary>Hides the service's loading panel, so the scene is visible and usable.</summary>
     void HideLoadingPanel();
@@ -73,7 +81,7 @@ public enum AdOutcome
     /// <summary>Not shown: adverts are off, or an interstitial came too soon after the last one.</summary>
     NotShown,
 
-    /// <summary>A rewarded video ended but its owner was destroyed, or its named object or operation was not there.</summary>
+    /// <summary>A rewarded video ended but its owner was destroyed (or went before it could be shown), or its named object or operation was not there.</summary>
     Dropped,
 }
 

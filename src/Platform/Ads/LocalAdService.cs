@@ -105,24 +105,44 @@ public sealed class LocalAdService : IEngineSystem, IAdService
         Overlay.ShowBox(advert);
     }
 
-    public void ShowRewardedVideo(GameObject owner, Action<string> onCompleted)
+    public AdRequest ShowRewardedVideo(GameObject owner, Action<string> onCompleted)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(onCompleted);
         AdRequest r = Log(AdKind.RewardedWithCallback, owner.Name);
         Rewarded(new FullScreen(r, Light: false, Rewarded: true, owner, onCompleted, null, null));
+        return r;
     }
 
-    public void ShowRewardedVideo(string objectName, string operation)
+    public AdRequest ShowRewardedVideo(string objectName, string operation)
     {
         AdRequest r = Log(AdKind.RewardedForOperation, $"{objectName}.{operation}");
         if (string.IsNullOrEmpty(objectName) || string.IsNullOrEmpty(operation))
         {
             engine.Log.Write(LogLevel.Error, "Adverts: a rewarded video needs an object name and an operation name; nothing was shown.");
             r.Outcome = AdOutcome.NotShown;
-            return;
+            return r;
         }
         Rewarded(new FullScreen(r, Light: false, Rewarded: true, null, null, objectName, operation));
+        return r;
+    }
+
+    public bool Withdraw(AdRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (request.Outcome != AdOutcome.Pending || showing?.Request == request)
+        {
+            return false;
+        }
+        foreach (FullScreen w in waiting)
+        {
+            if (w.Request == request)
+            {
+                request.Outcome = AdOutcome.Dropped;
+                return true;
+            }
+        }
+        return false;
     }
 
     public void HideLoadingPanel()
@@ -215,13 +235,26 @@ public sealed class LocalAdService : IEngineSystem, IAdService
         HoldTime();
     }
 
-    /// <summary>The advert on screen has ended (closed or completed): the next waiting one shows, or play goes on.</summary>
+    /// <summary>
+    /// The advert on screen has ended (closed or completed): the next waiting one shows, or play goes on. A waiting video
+    /// that was withdrawn, or whose owner has gone meanwhile and so could reward nobody, is dropped unseen.
+    /// </summary>
     private void Finish()
     {
         showing = null;
-        if (waiting.Count > 0)
+        while (waiting.Count > 0)
         {
-            Show(waiting.Dequeue(), fromIdle: false);
+            FullScreen next = waiting.Dequeue();
+            if (next.Request.Outcome == AdOutcome.Dropped)
+            {
+                continue;
+            }
+            if (next.Callback != null && next.Owner == null)
+            {
+                next.Request.Outcome = AdOutcome.Dropped;
+                continue;
+            }
+            Show(next, fromIdle: false);
             return;
         }
         overlay?.HideScreen();

@@ -172,6 +172,7 @@ internal sealed class GameTimeMixing : IDisposable
 
     private void Work()
     {
+        int idleSeconds = 0;
         while (!stopping)
         {
             if (Volatile.Read(ref rendered) < Volatile.Read(ref published))
@@ -180,6 +181,7 @@ internal sealed class GameTimeMixing : IDisposable
                 {
                     RenderPending(Volatile.Read(ref published));
                 }
+                idleSeconds = 0;
                 continue;
             }
             if (AwaitSoon())
@@ -190,8 +192,14 @@ internal sealed class GameTimeMixing : IDisposable
             Interlocked.Exchange(ref sleeping, 1);
             if (Volatile.Read(ref rendered) == Volatile.Read(ref published) && !stopping && !wake.Wait(1000))
             {
-                // A second without a frame: the engine is idle or gone. End; the next frame starts a new thread.
                 Interlocked.Exchange(ref sleeping, 0);
+                // A frame late by a second or more is a hitch (a busy machine, a long load): the thread waits on, so
+                // the game thread need not start (and allocate) a new one for the next frame.
+                if (++idleSeconds < IdleSeconds)
+                {
+                    continue;
+                }
+                // Half a minute without a frame: the engine is idle or gone. End; the next frame starts a new thread.
                 Interlocked.Exchange(ref running, 0);
                 if (Volatile.Read(ref rendered) < Volatile.Read(ref published) && !stopping && Interlocked.CompareExchange(ref running, 1, 0) == 0)
                 {
@@ -199,6 +207,7 @@ internal sealed class GameTimeMixing : IDisposable
                 }
                 return;
             }
+            idleSeconds = 0;
             Interlocked.Exchange(ref sleeping, 0);
         }
         Interlocked.Exchange(ref running, 0);
@@ -228,6 +237,9 @@ internal sealed class GameTimeMixing : IDisposable
         }
         return false;
     }
+
+    /// <summary>Seconds without a frame after which the mixing thread ends (an engine left idle, or dropped undisposed).</summary>
+    private const int IdleSeconds = 30;
 
     /// <summary>Frames closer than this (0.2 ms) are a run going as fast as it can.</summary>
     private static readonly long QuickFrames = Stopwatch.Frequency / 5000;

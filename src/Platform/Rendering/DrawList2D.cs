@@ -45,6 +45,9 @@ public struct DrawCommand
     public TextAnchor Anchor;
     public bool Wrap;
 
+    /// <summary>For text: a dark copy drawn first under it (offset in pixels), or none.</summary>
+    public TextShadow Shadow;
+
     /// <summary>Polygon corners in pixels (for <see cref="DrawKind.Polygon"/>), a triangle fan from the first; the array belongs to the recorder.</summary>
     public Vector2[]? Points;
 
@@ -121,9 +124,14 @@ public sealed class DrawList2D
         c.Transform = transform;
     }
 
-    public void AddText(Rect rect, string text, Font font, float size, Color color, TextAnchor anchor, bool wrap, Matrix3x2 transform)
+    public void AddText(Rect rect, string text, Font font, float size, Color color, TextAnchor anchor, bool wrap, Matrix3x2 transform) =>
+        AddText(rect, text, font, size, color, anchor, wrap, transform, TextShadow.None);
+
+    /// <summary>A text with a <paramref name="shadow"/> under it (its offset in pixels, before <paramref name="transform"/>).</summary>
+    public void AddText(Rect rect, string text, Font font, float size, Color color, TextAnchor anchor, bool wrap, Matrix3x2 transform, TextShadow shadow)
     {
         ref DrawCommand c = ref Add(DrawKind.Text);
+        c.Shadow = shadow;
         c.Rect = rect;
         c.Text = text;
         c.Font = font;

@@ -192,9 +192,18 @@ public static class DrawnTextures
     }
 
     /// <summary>How much of a pixel lies inside a shape, from the signed distance of its centre to the edge (negative inside).</summary>
-    private static float Coverage(float signedDistance) => Math.Clamp(0.5f - signedDistance, 0f, 1f);
+    public static float Coverage(float signedDistance) => Math.Clamp(0.5f - signedDistance, 0f, 1f);
 
-    private static float RoundedBoxDistance(Vector2 p, Vector2 half, float radius)
+    /// <summary>Distance from <paramref name="p"/> to the segment from <paramref name="a"/> to <paramref name="b"/>, for drawing strokes.</summary>
+    public static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        Vector2 ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    /// <summary>Signed distance to a box of half size <paramref name="half"/> with corners rounded by <paramref name="radius"/>.</summary>
+    public static float RoundedBoxDistance(Vector2 p, Vector2 half, float radius)
     {
         radius = MathF.Min(radius, MathF.Min(half.X, half.Y));
         Vector2 q = Vector2.Abs(p) - half + new Vector2(radius, radius);

@@ -57,7 +57,7 @@ public static class Gui
             return;
         }
         GuiState s = E.Graphics.GuiState;
-        E.Graphics.Gui.AddText(position, text, style.Font ?? Font.Default, style.EffectiveFontSize, style.TextColor * s.Color, style.Alignment, style.WordWrap, s.Matrix);
+        E.Graphics.Gui.AddText(position, text, style.Font ?? Font.Default, style.EffectiveFontSize, style.TextColor * s.Color, style.Alignment, style.WordWrap, s.Matrix, style.Shadow);
     }
 
     /// <summary>Text at a font size in pixels, on one line per paragraph, in the GUI colour.</summary>

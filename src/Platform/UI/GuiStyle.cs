@@ -27,6 +27,7 @@ public sealed class GuiStyle
         TextColor = other.TextColor;
         Alignment = other.Alignment;
         WordWrap = other.WordWrap;
+        Shadow = other.Shadow;
     }
 
     public string Name { get; set; }
@@ -51,6 +52,9 @@ public sealed class GuiStyle
 
     /// <summary>Break lines at spaces to fit the rectangle's width.</summary>
     public bool WordWrap { get; set; }
+
+    /// <summary>A dark copy drawn under the text, its offset in pixels; none by default.</summary>
+    public TextShadow Shadow { get; set; }
 
     public override string ToString() => $"{Name} ({EffectiveFontSize} px)";
 }

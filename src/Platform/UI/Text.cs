@@ -14,6 +14,7 @@ public sealed class Text : Graphic
     private string? content = "";
     private TextAnchor alignment = TextAnchor.UpperLeft;
     private bool wrap = true;
+    private TextShadow shadow;
 
     public Text()
     {
@@ -51,6 +52,16 @@ public sealed class Text : Graphic
     {
         get => wrap;
         set => SetLook(ref wrap, value);
+    }
+
+    /// <summary>
+    /// A dark copy drawn under the text, its offset in UI units (so it scales with the canvas), for text over the 3D
+    /// view; <see cref="TextShadow.None"/> (the default) draws none.
+    /// </summary>
+    public TextShadow Shadow
+    {
+        get => shadow;
+        set => SetLook(ref shadow, value);
     }
 
     /// <summary>Width in UI units that the text needs on one line per paragraph (its longest line).</summary>
@@ -102,7 +113,8 @@ public sealed class Text : Graphic
         {
             return;
         }
-        list.AddText(screen, Content, font, size, DrawColor, Alignment, Wrap, System.Numerics.Matrix3x2.Identity);
+        TextShadow drawn = shadow.IsVisible ? shadow.Scaled(placement.Scale.Y) : TextShadow.None;
+        list.AddText(screen, Content, font, size, DrawColor, Alignment, Wrap, System.Numerics.Matrix3x2.Identity, drawn);
     }
 
     internal override void CopyFrom(Component source, CloneMap map)
@@ -114,5 +126,6 @@ public sealed class Text : Graphic
         FontSize = s.fontSize;
         Alignment = s.Alignment;
         Wrap = s.Wrap;
+        Shadow = s.Shadow;
     }
 }

@@ -99,20 +99,42 @@ public class WindowTests
         }
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_and_exits_with_an_error()
+    /// <summary>
+    /// Displays the window cannot use: none at all, a DISPLAY that names a display nobody serves, and a server that
+    /// answers but has no OpenGL for windows (no GLX), in which the window library would crash the game.
+    /// </summary>
+    [Theory]
+    [InlineData("unset", "cannot open the game window: no display is available")]
+    [InlineData("nobody serves it", "cannot be opened")]
+    [InlineData("a server without GLX", "GLX extension not found")]
+    public void Without_a_usable_display_the_game_says_why_in_one_line_and_exits_with_an_error(string display, string reason)
     {
         if (!OperatingSystem.IsLinux())
         {
             Assert.Skip("The display check is for X11 desktops.");
         }
+        if (display == "a server without GLX" && !GameProcess.HasVirtualDisplays)
+        {
+            Assert.Skip("Needs Xvfb to start a display without GLX.");
+        }
         string dir = Path.Combine(Path.GetTempPath(), "throttle-city-tests", Guid.NewGuid().ToString("N"));
         try
         {
-            GameProcess.Result r = GameProcess.RunWithoutDisplay(["--scene", "Showroom", "--frames", "5", "--data-dir", dir], TimeSpan.FromMinutes(1));
-            Assert.Equal(1, r.ExitCode);
-            Assert.Contains("cannot open the game window", r.Error);
-            Assert.Contains("--headless", r.Error);
+            string[] args = ["--scene", "Showroom", "--frames", "5", "--data-dir", dir];
+            TimeSpan timeout = TimeSpan.FromMinutes(1);
+            GameProcess.Result r = display switch
+            {
+                "unset" => GameProcess.RunWithoutDisplay(args, timeout),
+                // A socket-less number far above any in use: X answers at once that it cannot connect.
+                "nobody serves it" => GameProcess.RunWithDisplayVariable(args, $":{System.Random.Shared.Next(40000, 60000)}", timeout),
+                _ => GameProcess.RunWithDisplay(args, timeout, ["-extension", "GLX"]),
+            };
+            Assert.True(r.ExitCode == 1, $"exit {r.ExitCode} (139 is a crash): {r.Output} {r.Error}");
+            string[] lines = r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(2, lines.Length);
+            Assert.Contains("cannot open the game window", lines[0]);
+            Assert.Contains(reason, lines[0]);
+            Assert.Contains("--headless", lines[1]);
         }
         finally
         {

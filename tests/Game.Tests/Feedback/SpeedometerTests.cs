@@ -149,5 +149,58 @@ public sealed class SpeedometerTests
         }
     }
 
+    /// <summary>
+    /// The second bike's dashboard at the sizes players use: its strip and its figures stay clear of every touch
+    /// control, the figures clear of each other and of the dials' hubs, and the faces leave their units to it.
+    /// </summary>
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void The_dashboard_lays_out_clear_of_the_touch_controls_and_of_itself(int w, int h)
+    {
+        using var engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), Systems = Composition.Systems, HeadlessWidth = w, HeadlessHeight = h });
+        engine.LoadSceneNow("ProvingGround2");
+        engine.Tick(1.0 / 60.0);
+        engine.Tick(1.0 / 60.0);
+        MySpeedometer1 dials = GameObject.Find("Speedometer")!.GetComponent<MySpeedometer1>()!;
+        DrawCommand[] gui = engine.Graphics.Gui.Commands.ToArray();
+        // Where each of the dashboard's figures is drawn, as the text's own extent in its box.
+        var figures = new List<(string Text, Rect Extent)>();
+        foreach (DrawCommand c in gui.Where(c => c.Kind == DrawKind.Text))
+        {
+            float width = c.Font!.Measure(c.Text!, c.FontSize);
+            Vector2 at = TextLayout.LinePosition(c.Rect, c.Anchor, width, 0, 1, c.FontSize);
+            figures.Add((c.Text!, new Rect(at.X, at.Y, width, Font.LineHeight(c.FontSize))));
+        }
+        Assert.Equal(["0", "1", "ESP", "REAR"], figures.Select(f => f.Text).Order().ToArray());
+        Rect strip = engine.AllObjects.First(o => o.Name == "Dashboard").GetComponent<RectTransform>()!.ScreenRect;
+        Rect[] hubs = gui.Where(c => c.Kind == DrawKind.Texture && ReferenceEquals(c.Texture, dials.hub)).Select(c => c.Rect).ToArray();
+        Assert.Equal(2, hubs.Length);
+        string[] controls = ["Freno", "Acelerador", "ATope", "Button_X", "Button_R", "Button_Rf", "Button_E", "Button_rev", "JoyStick", "ESP ON", "ESP OFF"];
+        foreach (string name in controls)
+        {
+            Rect control = engine.AllObjects.First(o => o.Name == name).GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(Overlap(strip, control), $"the dashboard strip {strip} runs under {name} at {control} ({w}x{h})");
+            foreach ((string text, Rect extent) in figures)
+            {
+                Assert.False(Overlap(extent, control), $"the dashboard's \"{text}\" at {extent} is under {name} at {control} ({w}x{h})");
+            }
+        }
+        for (int i = 0; i < figures.Count; i++)
+        {
+            foreach (Rect hub in hubs)
+            {
+                Assert.False(Overlap(figures[i].Extent, hub), $"\"{figures[i].Text}\" at {figures[i].Extent} covers a dial's hub at {hub} ({w}x{h})");
+            }
+            for (int j = i + 1; j < figures.Count; j++)
+            {
+                Assert.False(Overlap(figures[i].Extent, figures[j].Extent), $"\"{figures[i].Text}\" and \"{figures[j].Text}\" overlap ({w}x{h})");
+            }
+        }
+        Assert.True(strip.Width > 0 && strip.Height > 0 && strip.YMax <= h && strip.X >= 0, $"the strip at {strip} ({w}x{h})");
+    }
+
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }

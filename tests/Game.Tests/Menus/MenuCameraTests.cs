@@ -163,10 +163,11 @@ public class MenuKeysTests
         rig.Tap(Key.Down);
         rig.Tap(Key.Down);
         Assert.Equal(MainMenuScene.SettingsButton, nav.Focused!.Name);
+        rig.Tap(Key.Left);
+        Assert.Equal(MainMenuScene.GarageButton, nav.Focused!.Name);
+        rig.Tap(Key.Right);
         rig.Tap(Key.Right);
         Assert.Equal(MainMenuScene.RateButton, nav.Focused!.Name);
-        // The garage waits for the economy: the focus passes over it.
-        rig.Tap(Key.Left);
         rig.Tap(Key.Left);
         Assert.Equal(MainMenuScene.SettingsButton, nav.Focused!.Name);
         rig.Tap(Key.Enter);

@@ -67,7 +67,7 @@ public sealed class RaceTrialScene : Scene
         TouchPanel.Parts panel = TouchPanel.Build(buttons: true, joystick: true);
         controlHub hub = RidingHub.Build(ObjectNames.Hub, panel);
         panel.Panel.GameObject.AddComponent<MyControls>().hubObjectName = hub.Name;
-        MyBike bike = BikePrefab.Build<MyBike>(ObjectNames.Bike, new Vector3(238f, Ground + 0.5f, -430f), Quaternion.Identity, new BikeTuning(), Palette.BikeRed);
+        MyBike bike = BikePrefab.Build<MyBike>(ObjectNames.Bike, new Vector3(238f, Ground + 0.5f, -430f), Quaternion.Identity, BikeModels.Street);
         FallOutGuard.AddTo(bike, Ground);
         RidingCamera.Build<camSwitcher>(bike.Transform);
         WorldRace.Build(RouteOf, [bike.GameObject], challengeRouteOf: ChallengeRouteOf);

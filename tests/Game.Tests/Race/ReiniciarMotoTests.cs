@@ -193,10 +193,18 @@ public class ReiniciarMotoTests
         }
     }
 
-    [Fact]
-    public void In_a_race_the_keyboard_restart_key_presses_the_restart_button_and_counts_a_retry_in_the_challenge_mode()
+    /// <summary>
+    /// The restart key presses the race screen's restart button: a short pulse however long the key is held, a retry
+    /// in the challenge mode and an advert each time. The touch panel's RESET is the hub's own restart request instead:
+    /// held, it stands the bike up in every step until the finger lifts, and it counts no retry and asks for no advert.
+    /// </summary>
+    [Theory]
+    [InlineData("key down R", "key up R", 2, 10, 14)]
+    [InlineData("press Button_R", "release Button_R", 0, 40, 44)] // raised while pressed: 0.5 s and 0.2 s at 60 frames a second
+    public void In_a_race_a_restart_counts_a_retry_in_the_challenge_mode_only_through_the_restart_button(
+        string down, string up, int retries, int leastRaised, int mostRaised)
     {
-        var script = ScriptedInputSource.FromText("1.0 key down R\n1.5 key up R\n2.0 key down R\n2.2 key up R");
+        var script = ScriptedInputSource.FromText($"1.0 {down}\n1.5 {up}\n2.0 {down}\n2.2 {up}");
         using var run = new RaceRun(1, RaceTrialScene.Catalog(), RaceTrialScene.SceneName, input: script);
         ReiniciarMoto timer = GameObject.Find(RaceResets.RestartTimerObject)!.GetComponent<ReiniciarMoto>()!;
         Assert.Equal(1, timer.Pruebas);
@@ -206,9 +214,9 @@ public class ReiniciarMotoTests
             run.Frames(1);
             raisedFrames += run.Hub.restartBike ? 1 : 0;
         }
-        // Two presses, two retries and two adverts; each a short pulse however long the key was held.
-        Assert.Equal(2, timer.reintentos);
-        Assert.Equal(2, run.Ads.CountOf(AdKind.BlackInterstitial));
-        Assert.InRange(raisedFrames, 10, 14);
+        Assert.Equal(retries, timer.reintentos);
+        Assert.Equal(retries, run.Ads.CountOf(AdKind.BlackInterstitial));
+        Assert.InRange(raisedFrames, leastRaised, mostRaised);
+        Assert.False(run.Hub.restartBike);
     }
 }

@@ -1,26 +1,35 @@
 using System.Numerics;
 using ThrottleCity.App;
 using ThrottleCity.Game.Bike;
+using ThrottleCity.Game.Progress;
 using ThrottleCity.Game.Scenes;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Input;
 using ThrottleCity.Platform.Physics;
+using ThrottleCity.Platform.Storage;
 
 namespace ThrottleCity.Game.Tests.Scenarios;
 
 /// <summary>
 /// A proving ground run headless at 60 frames per second, with the bike, its hub and an optional input script, and a
-/// rider function that can set the hub each frame (for riding that needs feedback, like holding a speed).
+/// rider function that can set the hub each frame (for riding that needs feedback, like holding a speed). The bike is
+/// the starting bike unless another (bought and chosen in the saved state, as the garage would) is asked for.
 /// </summary>
 public sealed class RideFixture : IDisposable
 {
     public const double FrameDt = 1.0 / 60.0;
 
-    public RideFixture(string? inputScript = null, string scene = "ProvingGround", Vector3? start = null, float heading = 0f,
+    public RideFixture(string? inputScript = null, string scene = "ProvingGround", Vector3? start = null, float heading = 0f, int bike = 0,
         IReadOnlyList<Func<Engine, IEngineSystem>>? systems = null)
     {
         Script = inputScript == null ? null : ScriptedInputSource.FromText(inputScript);
-        Engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), Input = Script, Systems = systems ?? Composition.Systems });
+        SavedStateStore store = SavedStateStore.InMemory();
+        if (bike != 0)
+        {
+            store.SetInt(SavedKeys.MotoComprada(bike), 1);
+            store.SetInt(SavedKeys.SelectMoto, bike);
+        }
+        Engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), Input = Script, Systems = systems ?? Composition.Systems, SavedState = store });
         if (Script != null)
         {
             Script.Locator = Engine.LocateOnScreen;

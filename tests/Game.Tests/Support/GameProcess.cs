@@ -46,7 +46,10 @@ public static class GameProcess
     /// on the machine: two servers start on one number, one of them fails, and its game finds no display and cannot open
     /// its window. A number that is taken after all makes the server quit at once, and another is drawn.
     /// </summary>
-    public static Result RunWithDisplay(IEnumerable<string> args, TimeSpan timeout)
+    public static Result RunWithDisplay(IEnumerable<string> args, TimeSpan timeout) => RunWithDisplay(args, timeout, []);
+
+    /// <summary>As <see cref="RunWithDisplay(IEnumerable{string}, TimeSpan)"/>, the virtual server started with <paramref name="serverOptions"/> too (for example "-extension GLX").</summary>
+    public static Result RunWithDisplay(IEnumerable<string> args, TimeSpan timeout, IReadOnlyList<string> serverOptions)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(Executable);
@@ -63,7 +66,7 @@ public static class GameProcess
         {
             int display = Random.Shared.Next(1000, 30000);
             var server = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (string a in new[] { $":{display}", "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            foreach (string a in new[] { $":{display}", "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }.Concat(serverOptions))
             {
                 server.ArgumentList.Add(a);
             }
@@ -102,8 +105,14 @@ public static class GameProcess
         throw new InvalidOperationException($"No virtual display could be used:{problems}");
     }
 
+    /// <summary>Whether Xvfb is there to start virtual displays of a chosen kind.</summary>
+    public static bool HasVirtualDisplays => OperatingSystem.IsLinux() && FindOnPath("Xvfb") != null;
+
     /// <summary>Runs the game with no display at all.</summary>
-    public static Result RunWithoutDisplay(IEnumerable<string> args, TimeSpan timeout)
+    public static Result RunWithoutDisplay(IEnumerable<string> args, TimeSpan timeout) => RunWithDisplayVariable(args, null, timeout);
+
+    /// <summary>Runs the game with DISPLAY set to <paramref name="display"/> (none when null), whether or not anything serves it.</summary>
+    public static Result RunWithDisplayVariable(IEnumerable<string> args, string? display, TimeSpan timeout)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(Executable);
@@ -113,6 +122,10 @@ public static class GameProcess
         }
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null)
+        {
+            info.Environment["DISPLAY"] = display;
+        }
         return Run(info, timeout);
     }
 

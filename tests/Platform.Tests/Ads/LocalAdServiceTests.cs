@@ -147,6 +147,37 @@ public class LocalAdServiceTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_waiting_video_withdrawn_or_whose_owner_went_is_dropped_unseen_and_one_on_screen_cannot_be_withdrawn(bool withdraw)
+    {
+        (SceneRunner run, LocalAdService ads) = Start();
+        using (run)
+        {
+            var owner = new GameObject("Wallet");
+            int paid = 0;
+            AdRequest first = ads.ShowRewardedVideo(owner, _ => paid++);
+            AdRequest second = ads.ShowRewardedVideo(withdraw ? owner : new GameObject("Gone"), _ => paid += 10);
+            Assert.False(ads.Withdraw(first), "the video on screen plays on");
+            if (withdraw)
+            {
+                Assert.True(ads.Withdraw(second));
+            }
+            else
+            {
+                EngineObject.Destroy(GameObject.Find("Gone"));
+            }
+            run.Seconds(LocalAdService.RewardedSeconds + 0.1);
+            Assert.Equal(1, paid);
+            Assert.Equal(AdOutcome.Completed, first.Outcome);
+            Assert.Equal(AdOutcome.Dropped, second.Outcome);
+            Assert.False(ads.IsShowing, "the second video is never shown");
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.False(ads.Withdraw(first), "an ended video cannot be withdrawn");
+        }
+    }
+
     [Fact]
     public void A_rewarded_video_for_a_named_operation_calls_it_on_the_object_of_that_name()
     {

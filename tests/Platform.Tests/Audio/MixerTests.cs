@@ -236,6 +236,19 @@ public sealed class MixerTests
     }
 
     [Fact]
+    public void The_frame_after_a_hitch_of_more_than_a_second_allocates_nothing()
+    {
+        using var rig = new AudioRig(sink: new NullAudioSink());
+        rig.Source(AudioRig.Sine(440f, 4800), loop: true).Play();
+        rig.Frames(30);
+        // A hitch (a busy machine, a long load): the mixing thread waits on for the next frame rather than ending.
+        Thread.Sleep(1400);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Frames(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_loud_mix_is_limited_and_never_clips()
     {
         using var rig = new AudioRig();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 using ThrottleCity.Platform.Tests.Support;
 using ThrottleCity.Platform.UI;
@@ -62,5 +63,39 @@ public class TextTests
         Assert.Equal(Font.LineHeight(20), text.PreferredHeight, 0.001f);
         text.Content = "Short\nA much longer second line";
         Assert.Equal(Font.Default.Measure("A much longer second line", 20), text.PreferredWidth, 0.001f);
+    }
+
+    /// <summary>
+    /// A shadow goes with the text's own draw command, its offset scaled with the canvas (never under a pixel), and
+    /// survives a copy of the object; a text without one, or with a clear colour or no offset, records none.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720, 2f, 2f, 0.8f, 2f, 2f)]
+    [InlineData(1920, 1080, 2f, 2f, 0.8f, 3f, 3f)]
+    [InlineData(320, 180, 2f, 0f, 0.8f, 1f, 0f)] // a quarter of 2 px is pushed out to a whole pixel
+    [InlineData(1280, 720, 2f, 2f, 0f, 0f, 0f)] // clear: none
+    [InlineData(1280, 720, 0f, 0f, 0.8f, 0f, 0f)] // no offset: none
+    public void A_text_s_shadow_is_recorded_with_it_at_the_canvas_scale(int w, int h, float dx, float dy, float alpha, float drawnX, float drawnY)
+    {
+        using var run = new SceneRunner(width: w, height: h);
+        Canvas canvas = UiFactory.CreateCanvas("Canvas", new Vector2(1280, 720), 0.5f);
+        Text text = UiFactory.CreateText("Speed", canvas.Transform, new Vector2(260, 56), "61 km/h", 40, Color.White);
+        text.Shadow = new TextShadow(new Color(0f, 0f, 0f, alpha), new Vector2(dx, dy));
+        GameObject.Instantiate(text.GameObject, Vector3.Zero, Quaternion.Identity, canvas.Transform);
+        run.Frame();
+        DrawCommand[] drawn = run.Engine.Graphics.Ui.Commands.ToArray();
+        Assert.Equal(2, drawn.Length);
+        foreach (DrawCommand c in drawn)
+        {
+            Assert.Equal(drawnX != 0f || drawnY != 0f, c.Shadow.IsVisible);
+            if (c.Shadow.IsVisible)
+            {
+                Assert.Equal(drawnX, c.Shadow.Offset.X, 0.001f);
+                Assert.Equal(drawnY, c.Shadow.Offset.Y, 0.001f);
+                Assert.Equal(alpha, c.Shadow.Color.A, 0.001f);
+            }
+            // The text itself is drawn as before, shadow or not.
+            Assert.Equal(Color.White, c.Color);
+        }
     }
 }

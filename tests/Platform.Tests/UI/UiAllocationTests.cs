@@ -33,7 +33,17 @@ public sealed class NeedleDial : Behaviour
 {
     public Texture? Face;
     public float Angle;
-    private readonly GuiStyle style = new() { FontSize = 18 };
+    public Text? Readout;
+    private static readonly string[] Speeds = Enumerable.Range(0, 300).Select(v => $"{v} km/h").ToArray();
+
+    public override void Update()
+    {
+        if (Readout != null)
+        {
+            Readout.Content = Speeds[(int)Angle % Speeds.Length];
+        }
+    }
+    private readonly GuiStyle style = new() { FontSize = 18, Shadow = TextShadow.Hud };
 
     public override void OnGUI()
     {
@@ -75,6 +85,10 @@ public class UiAllocationTests
         pad.Knob.GetComponent<Image>()!.RaycastTarget = false;
         NeedleDial dial = new GameObject("Dial").AddComponent<NeedleDial>();
         dial.Face = new Texture(8, 8);
+        // A speed readout with its shadow, its figures changing every frame.
+        Text speed = UiFactory.CreateText("Speed", canvas.Transform, new Vector2(260, 56), "0 km/h", 40, Color.White);
+        speed.Shadow = TextShadow.Hud;
+        dial.Readout = speed;
         EventSystem.Of(run.Engine)!.DragThreshold = 0;
 
         // Warm up: every path once (hover, press, drag, release, click).

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ThrottleCity.Game.Bike;
 using ThrottleCity.Platform.Rendering;
 
 namespace ThrottleCity.Game.Content.Menu;
@@ -190,29 +191,16 @@ public static class StreetMeshes
         return b.Build("menu cones");
     }
 
-    /// <summary>The first bike standing on a paddock stand, its origin on the ground under its middle, facing +z.</summary>
-    public static Mesh BikeOnStand(Color paint)
+    /// <summary>A bike standing on a paddock stand, its origin on the ground under its middle, facing +z.</summary>
+    public static Mesh BikeOnStand(BikeModel model)
     {
         var b = new MeshBuilder();
         // The front tyre on the ground, the rear lifted a little by the stand.
-        const float half = 0.7f, frontAxle = BikeMeshes.WheelRadius, rearAxle = BikeMeshes.WheelRadius + 0.05f;
-        const float pitch = (rearAxle - frontAxle) / (2f * half);
-        b.Placement = Matrix4x4.CreateRotationX(pitch) * Matrix4x4.CreateTranslation(0f, 0.5f + (frontAxle + rearAxle) * 0.5f - BikeMeshes.WheelRadius, 0f);
-        b.AddMesh(BikeMeshes.Body(paint));
-        foreach ((float z, float y) in new[] { (half, frontAxle), (-half, rearAxle) })
-        {
-            b.Placement = Matrix4x4.CreateTranslation(0f, y, z);
-            b.Tint = Palette.Tyre.ToColor32();
-            b.AddMesh(BikeMeshes.Tyre());
-            b.Tint = Color32.White;
-            b.AddMesh(BikeMeshes.Rim());
-        }
-        b.Placement = Matrix4x4.CreateRotationX(-0.12f) * Matrix4x4.CreateTranslation(0f, rearAxle + 0.07f, -half + 0.573f);
-        b.AddMesh(BikeMeshes.SwingArm(0.573f));
-        b.Placement = Matrix4x4.CreateTranslation(0f, frontAxle, half);
-        b.AddMesh(BikeMeshes.Handlebars(0.78f - frontAxle));
-        b.Placement = Matrix4x4.CreateTranslation(0f, frontAxle, half);
-        b.AddMesh(BikeMeshes.LowerFork());
+        BikeTuning t = model.Tuning;
+        float half = t.Wheelbase * 0.5f, frontAxle = t.WheelRadius, rearAxle = t.WheelRadius + 0.05f;
+        float pitch = (rearAxle - frontAxle) / (2f * half);
+        Scenes.Prefabs.BikePrefab.AddStanding(b, model,
+            Matrix4x4.CreateRotationX(pitch) * Matrix4x4.CreateTranslation(0f, (frontAxle + rearAxle) * 0.5f - t.WheelRestY, 0f));
         // The paddock stand: two arms from the rear axle to a bar on two small wheels.
         b.Placement = Matrix4x4.Identity;
         Color stand = new(0.85f, 0.55f, 0.12f);

@@ -74,6 +74,9 @@ public static class MenuInput
         return held;
     }
 
+    /// <summary>Whether the back control went down in this frame and is the menus' to use (one step back per press).</summary>
+    public static bool BackPressed() => BackHeld() && GameInput.GetButtonDown(Back);
+
     /// <summary>Whether a control of the controls table is waiting for its new key.</summary>
     public static bool Capturing => S(Engine.Current).Capturing;
 

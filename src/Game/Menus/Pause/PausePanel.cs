@@ -64,7 +64,7 @@ public static class PausePanel
         mainMenu.OnClick.Bind(loader, nameof(MagicUI.CargarScena), GameScenes.MainMenu);
 
         MenuNavigator.On(canvas, view.Panel, panel);
-        MenuSounds.BindClicks(canvas.Transform, MenuSounds.Click());
+        MenuSounds.BindClicks(canvas.Transform);
         PausePanelKeys keys = panel.AddComponent<PausePanelKeys>();
         keys.resume = resume;
         keys.restart = restart;

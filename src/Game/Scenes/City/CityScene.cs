@@ -16,8 +16,8 @@ namespace ThrottleCity.Game.Scenes.City;
 
 /// <summary>
 /// The free ride through the city: a grid of streets with blocks of buildings, traffic on waypoint loops, traffic
-/// lights, lamps, a park with turning props and a wall round it all; the first bike with its hub "gameScenario",
-/// the touch panel, keyboard and pad, and the chase camera. Everything is built in code from fixed seeds, so the
+/// lights, lamps, a park with turning props and a wall round it all; the chosen bike with its hub "gameScenario",
+/// the touch panel, keyboard and pad, and its chase camera. Everything is built in code from fixed seeds, so the
 /// city is the same every time.
 /// </summary>
 public sealed class CityScene : Scene
@@ -53,22 +53,18 @@ public sealed class CityScene : Scene
     }
 
     /// <summary>
-    /// The bike and what rides with it: hub, touch panel, keyboard and pad, chase camera, the floor guard, the restart
-    /// timer in free mode (a restart asks for a black interstitial), the riding scenes' pause panel, the
-    /// fade from black, and the advert service's start-of-scene requests.
+    /// The bikes and what rides with them: the riding kit (hub, touch panel, keyboard and pad, the four bikes with their
+    /// chase cameras, the chosen one riding), the floor guard, the restart timer in free mode (a restart asks for a black
+    /// interstitial), the riding scenes' pause panel, the fade from black, and the advert service's start-of-scene requests.
     /// </summary>
     private static void RidingKit()
     {
-        TouchPanel.Parts panel = TouchPanel.Build(buttons: true, joystick: true);
-        controlHub hub = RidingHub.Build(ObjectNames.Hub, panel);
-        MyControls touch = panel.Panel.GameObject.AddComponent<MyControls>();
-        touch.hubObjectName = hub.Name;
-        touch.bgImgJoyLeft = panel.Joystick;
-        MyBike bike = BikePrefab.Build<MyBike>(ObjectNames.Bike, StartPosition, Quaternion.Identity, new BikeTuning(), Palette.BikeRed);
-        FallOutGuard.AddTo(bike, CityLayout.Ground);
-        bike.GameObject.AddComponent<BikeSpeed>().TextoSpeed = panel.Speed;
-        camSwitcher cameras = RidingCamera.Build<camSwitcher>(bike.Transform);
-        cameras.backCamera!.FarClipPlane = 600f;
+        Prefabs.RidingKit.Result kit = Prefabs.RidingKit.Build(StartPosition, Quaternion.Identity);
+        FallOutGuard.AddTo(kit.Chosen, CityLayout.Ground);
+        foreach (camSwitcher cameras in kit.Cameras)
+        {
+            cameras.backCamera!.FarClipPlane = 600f;
+        }
 
         // Free ride: the restart timer counts play time; no video offer here.
         var timer = new GameObject("Restart Timer");
@@ -76,7 +72,7 @@ public sealed class CityScene : Scene
         ReiniciarMoto restart = timer.AddComponent<ReiniciarMoto>();
         restart.NoHayInternetB = 0;
         RidingMenus.Build(SceneName, "pause.where.city");
-        FadeOverlay(cameras.backCamera.Transform);
+        FadeOverlay(kit.Camera.backCamera!.Transform);
     }
 
     /// <summary>A black sheet just in front of the chase camera that fades out over the first two seconds.</summary>

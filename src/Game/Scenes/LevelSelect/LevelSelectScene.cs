@@ -73,7 +73,7 @@ public sealed class LevelSelectScene : Scene
         ChallengePage.Build(challengePage.Transform, basics.Loader, requester, progress, lockOf5To9, bests);
         MenuNavigator.On(canvas, canvas.GameObject).starts.AddRange(
             [levelPage.Transform.Find(LevelButton(1))!.GameObject.GetComponent<Button>()!, challengePage.Transform.Find(ChallengeButton(1))!.GameObject.GetComponent<Button>()!]);
-        MenuSounds.BindClicks(canvas.Transform, MenuSounds.Click());
+        MenuSounds.BindClicks(canvas.Transform);
         MenuFades.FromBlack(0.45f);
     }
 

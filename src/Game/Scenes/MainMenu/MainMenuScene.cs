@@ -5,6 +5,7 @@ using ThrottleCity.Game.Economy;
 using ThrottleCity.Game.Menus;
 using ThrottleCity.Game.Menus.Look;
 using ThrottleCity.Game.Progress;
+using ThrottleCity.Game.Scenes.Garage;
 using ThrottleCity.Game.Scenes.Prefabs;
 using ThrottleCity.Game.World;
 using ThrottleCity.Platform.Core;
@@ -17,9 +18,10 @@ namespace ThrottleCity.Game.Scenes.MainMenu;
 /// <summary>
 /// The main menu, the scene the game opens with: the city avenue at dusk behind a full-screen tap. The tap plays the
 /// camera move down into the street and 2.25 s later the menu shows: the play modes (free ride, the riding school's
-/// course levels, the challenges), the garage, settings and rating, the coin count and a place for the chest. Coming
-/// back to the menu later in a run shows it at once. Escape brings the main panel back and, pressed again within the
-/// window, asks whether to quit.
+/// course levels, the challenges), the garage, settings and rating, the coin count and the hourly chest under it. The
+/// garage button turns the menu to its garage view (the showroom, the shop and the choice, see <see cref="GarageView"/>);
+/// the chest opens its dialog. Coming back to the menu later in a run shows it at once. Escape leaves the garage view,
+/// brings the main panel back and, pressed again within the window, asks whether to quit.
 /// </summary>
 public sealed class MainMenuScene : Scene
 {
@@ -34,7 +36,7 @@ public sealed class MainMenuScene : Scene
     public const string QuitButton = "Exit Quit";
     public const string StayButton = "Exit Stay";
 
-    /// <summary>Where the economy puts the chest: a rectangle under the coin count, empty until then.</summary>
+    /// <summary>Where the chest stands: a rectangle under the coin count.</summary>
     public const string ChestPlace = "Chest Place";
 
     public override string Name => GameScenes.MainMenu;
@@ -58,16 +60,24 @@ public sealed class MainMenuScene : Scene
 
         GameObject play = PlayColumn(main.Transform, out Button freeRide, out Button school, out Button challenges);
         GameObject more = MoreRow(main.Transform, out Button garage, out Button settingsButton, out Button rate);
-        GameObject corner = Corner(main.Transform, out Text coins);
+        GameObject corner = Corner(main.Transform, out Text coins, out RectTransform chestPlace);
         GameObject footer = Footer(main.Transform);
+
+        // The coin wallet, followed by its refresher (purchases, the coin video and the chest's dialog all pass through
+        // it); the garage view and the chest dialog over the main panel, under the settings and the exit question.
+        var walletObject = new GameObject(ObjectNames.CoinWallet);
+        MagicCoins wallet = walletObject.AddComponent<MagicCoins>();
+        wallet.coinsText = coins;
+        walletObject.AddComponent<AdmobManager2>();
+        GarageView.Parts garageView = GarageView.Build(new GarageView.MainView(garage, backdrop.Camera.GameObject, Bike: backdrop.Bike,
+            Buildings: backdrop.City, Cones: backdrop.Cones, FreeRide: freeRide.GameObject, School: school.GameObject,
+            Challenges: challenges.GameObject, SchoolPanel: main.GameObject), wallet, canvas.Transform);
+        ChestPrefab.Parts chest = ChestPrefab.Build(chestPlace.Transform, canvas.Transform);
 
         SettingsPanel.Parts settings = SettingsPanel.Build(canvas.Transform);
         (GameObject exit, Button quit, Button stay) = ExitConfirmation(canvas.Transform);
         FadeOffScript dip = MenuFades.Dip(canvas.Transform);
         MenuFades.FromBlack(opening ? 1.2f : 0.5f);
-
-        MagicCoins wallet = new GameObject(ObjectNames.CoinWallet).AddComponent<MagicCoins>();
-        wallet.coinsText = coins;
 
         EnQueEscena marker = basics.Marker;
         MagicUI loader = basics.Loader;
@@ -87,8 +97,6 @@ public sealed class MainMenuScene : Scene
         settingsButton.OnClick.Bind(showSettings, nameof(PanelSwitch.Show), "");
         settings.Back.OnClick.Bind(dip, nameof(FadeOffScript.Fade), "");
         rate.OnClick.Bind(links, nameof(Links.RateUS));
-        // The garage is the economy's: its button waits, locked, until the garage view is wired to it.
-        garage.Interactable = false;
 
         var openingObject = new GameObject("Menu Opening");
         AnimationCameraMenu opener = openingObject.AddComponent<AnimationCameraMenu>();
@@ -109,8 +117,9 @@ public sealed class MainMenuScene : Scene
         }
         openingObject.AddComponent<TapKeys>().tap = tap;
 
-        MenuNavigator.On(canvas, exit, settings.Panel, main.GameObject);
-        MenuSounds.BindClicks(canvas.Transform, MenuSounds.Click());
+        // The arrows and Enter reach the garage's buttons and the chest dialog's as they reach the main panel's.
+        MenuNavigator.On(canvas, exit, settings.Panel, chest.Dialog, garageView.Ui.Root, main.GameObject);
+        MenuSounds.BindClicks(canvas.Transform);
         settings.Sound.Sonido = MenuSounds.Idling();
         BackAndroid back = new GameObject("Back Key").AddComponent<BackAndroid>();
         back.Panel1 = main.GameObject;
@@ -177,22 +186,21 @@ public sealed class MainMenuScene : Scene
         Transform r = row.Transform;
         var size = new Vector2(148, 54);
         garage = MenuLook.Button(r, GarageButton, "menu.garage", ButtonStyle.Secondary, new Vector2(0, 1), new Vector2(56, -524), size, 20);
-        MenuLook.Icon(garage.Transform, "Lock", MenuLook.Current.Lock, new Color(1f, 1f, 1f, 0.55f), new Vector2(1, 1), new Vector2(-6, -6), new Vector2(18, 18));
         settings = MenuLook.Button(r, SettingsButton, "menu.settings", ButtonStyle.Secondary, new Vector2(0, 1), new Vector2(56 + 156, -524), size, 20);
         rate = MenuLook.Button(r, RateButton, "menu.rate", ButtonStyle.Secondary, new Vector2(0, 1), new Vector2(56 + 312, -524), size, 20);
         MenuLook.Icon(rate.Transform, "Star", MenuLook.Current.Star, MenuLook.Gold, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(20, 20));
         return row.GameObject;
     }
 
-    /// <summary>The upper right corner: the coin count, and under it the place the chest goes.</summary>
-    private static GameObject Corner(Transform main, out Text coins)
+    /// <summary>The upper right corner: the coin count, and under it the place the chest stands.</summary>
+    private static GameObject Corner(Transform main, out Text coins, out RectTransform chest)
     {
         RectTransform corner = UiFactory.CreateRect("Corner", main, Vector2.Zero);
         corner.Stretch();
         Image top = MenuLook.Fill(corner.Transform, "Top Shade", Color.White, MenuLook.Current.TopShade);
         top.RectTransform.Place(new Vector2(0.4f, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 140));
         coins = MenuLook.CoinPill(corner.Transform, new Vector2(1, 1), new Vector2(-32, -32));
-        RectTransform chest = UiFactory.CreateRect(ChestPlace, corner.Transform, new Vector2(176, 150));
+        chest = UiFactory.CreateRect(ChestPlace, corner.Transform, new Vector2(176, 150));
         chest.PlaceAt(new Vector2(1, 1), new Vector2(-32, -96), new Vector2(176, 150));
         return corner.GameObject;
     }

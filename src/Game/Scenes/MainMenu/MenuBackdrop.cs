@@ -1,6 +1,8 @@
 using System.Numerics;
+using ThrottleCity.Game.Bike;
 using ThrottleCity.Game.Content;
 using ThrottleCity.Game.Content.Menu;
+using ThrottleCity.Game.Economy;
 using ThrottleCity.Platform.Animation;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
@@ -9,7 +11,7 @@ namespace ThrottleCity.Game.Scenes.MainMenu;
 
 /// <summary>
 /// The 3D scene behind the menus: a city avenue at dusk looking into the sunset, its windows lit, and by the kerb the
-/// first bike on its paddock stand among cones. The street furniture near the bike ("City"), the cones ("Cono") and the
+/// player's bike on its paddock stand among cones. The street furniture near the bike ("City"), the cones ("Cono") and the
 /// bike ("Moto") are objects of their own, which the menu's opening shows with the menu. Eight meshes in all.
 /// </summary>
 public static class MenuBackdrop
@@ -54,7 +56,9 @@ public static class MenuBackdrop
         cones.AddMesh(StreetMeshes.Cones(), new Material(Color.White, "cones"));
         var bike = new GameObject("Moto");
         bike.Transform.SetPositionAndRotation(BikeAt, Rotations.Euler(0f, BikeYaw, 0f));
-        bike.AddMesh(StreetMeshes.BikeOnStand(Palette.BikeRed), new Material(Color.White, "bike"));
+        int chosen = BikeChoice.Shown();
+        MeshRenderer stand = bike.AddMesh(StreetMeshes.BikeOnStand(BikeModels.Of(chosen)), new Material(Color.White, "bike"));
+        bike.AddComponent<MenuBikeOnStand>().Showing(chosen, stand);
 
         var cameraObject = new GameObject(ObjectNames.MainCamera) { Tag = Camera.MainCameraTag };
         cameraObject.Transform.SetPositionAndRotation(cameraPosition, Rotations.Euler(cameraEuler));
@@ -131,5 +135,35 @@ public static class MenuBackdrop
         sun.Transform.Position = new Vector3(-10f, 30f, StreetMeshes.StreetEnd + 260f);
         var glow = new Material(new Color(1f, 0.74f, 0.42f, 0.85f), "sun glow") { Unlit = true, Transparent = true, DoubleSided = true, MainTexture = Menus.Look.MenuLook.Current.Glow };
         sun.AddMesh(b.Build("sun glow"), glow);
+    }
+}
+
+/// <summary>
+/// Keeps the player's bike on the menu's paddock stand: a bike chosen in the garage stands there when the main view comes
+/// back. Each bike's mesh is made the first time it is shown.
+/// </summary>
+public sealed class MenuBikeOnStand : Behaviour
+{
+    private readonly Mesh?[] meshes = new Mesh?[BikeChoice.Count];
+    private MeshRenderer? stand;
+    private int shown = -1;
+
+    /// <summary>The stand shows bike <paramref name="bike"/> through <paramref name="renderer"/> (set up by the backdrop).</summary>
+    public void Showing(int bike, MeshRenderer renderer)
+    {
+        stand = renderer;
+        shown = bike;
+        meshes[bike] = renderer.Mesh;
+    }
+
+    public override void Update()
+    {
+        int bike = BikeChoice.Shown();
+        if (bike == shown || stand == null)
+        {
+            return;
+        }
+        shown = bike;
+        stand.Mesh = meshes[bike] ??= StreetMeshes.BikeOnStand(BikeModels.Of(bike));
     }
 }

@@ -11,7 +11,8 @@ namespace ThrottleCity.Game.Scenes.Prefabs;
 /// Builds the player's motorbike: the rigid body with its chassis collider, the two physics wheels (the front one's
 /// object named "coll_front_wheel") with their visual wheels as first children, swing arm, handlebars with the
 /// lower fork, the centre-of-mass marker, the rear-view camera "Camara", the low-poly bike and its animated rider
-/// (<see cref="RiderPrefab"/>), who looks at <c>pointOfInterest</c> when near it.
+/// (<see cref="RiderPrefab"/>), who looks at <c>pointOfInterest</c> when near it. Every bike of the game is built here from
+/// its <see cref="BikeModel"/>: its tuning sets the body, wheels and controller, its look the meshes.
 /// </summary>
 public static class BikePrefab
 {
@@ -21,16 +22,20 @@ public static class BikePrefab
     /// <summary>The rear visual wheel's local height at which the controller sets the swing arm to 0°.</summary>
     private const float SwingArmLevelWheelY = 0.08f;
 
-    public static TBike Build<TBike>(string name, Vector3 position, Quaternion rotation, BikeTuning t, Color paint, Vector3? pointOfInterest = null)
+    /// <summary>Builds bike <paramref name="model"/> named <paramref name="name"/>, its rider in a suit of its paint.</summary>
+    public static TBike Build<TBike>(string name, Vector3 position, Quaternion rotation, BikeModel model, Vector3? pointOfInterest = null)
         where TBike : BikeController, new()
     {
+        BikeTuning t = model.Tuning;
+        BikeLook look = model.Look;
+        BikeMeshSet meshes = BikeMeshSet.Of(model);
         var root = new GameObject(name) { Tag = Tags.BikeBody, Layer = GameLayers.Bike };
         root.Transform.SetPositionAndRotation(position, rotation);
 
         var chassis = new GameObject("Chassis", root.Transform) { Layer = GameLayers.Bike, Tag = Tags.BikeBody };
         BoxCollider box = chassis.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0f, 0.22f, -0.02f);
-        box.Size = new Vector3(0.34f, 0.5f, 1.46f);
+        box.Center = t.ChassisCenter;
+        box.Size = t.ChassisSize;
 
         Rigidbody rb = root.AddComponent<Rigidbody>();
         rb.Mass = t.Mass;
@@ -38,29 +43,15 @@ public static class BikePrefab
         rb.AngularDrag = t.AngularDrag;
         rb.CollisionDetection = CollisionDetectionMode.Continuous;
 
-        Part(root.Transform, "Body", BikeMeshes.Body(paint), Color.White, Vector3.Zero);
+        Part(root.Transform, "Body", meshes.Body, Vector3.Zero);
 
         var com = new GameObject("CoM", root.Transform);
         com.Transform.LocalPosition = new Vector3(0f, t.NormalCoM, 0f);
 
         float half = t.Wheelbase * 0.5f;
-        (WheelCollider front, GameObject frontVisual) = Wheel(root.Transform, BikeController.FrontWheelObjectName, new Vector3(0f, t.WheelMountY, half), t);
-        (WheelCollider rear, GameObject rearVisual) = Wheel(root.Transform, "coll_rear_wheel", new Vector3(0f, t.WheelMountY, -half), t);
-
-        // The arm pivots ahead of the rear wheel; its mesh is turned so that it reaches the axle when the controller
-        // sets it to 0° at the reference wheel height.
-        var armPivot = new GameObject("SwingArm", root.Transform);
-        Vector3 pivot = new(0f, t.WheelMountY + SwingArmLevelWheelY, -half + SwingArmLength);
-        armPivot.Transform.LocalPosition = pivot;
-        Part(armPivot.Transform, "SwingArmMesh", BikeMeshes.SwingArm(SwingArmLength), Color.White, Vector3.Zero);
-
-        var bars = new GameObject("Handlebars", root.Transform);
-        bars.Transform.LocalPosition = new Vector3(0f, t.WheelMountY, half);
-        float barHeight = 0.78f - t.WheelMountY;
-        Part(bars.Transform, "HandlebarsMesh", BikeMeshes.Handlebars(barHeight), Color.White, Vector3.Zero);
-        var lowerFork = new GameObject("LowerFork", bars.Transform);
-        lowerFork.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
-        Part(lowerFork.Transform, "LowerForkMesh", BikeMeshes.LowerFork(), Color.White, Vector3.Zero);
+        (WheelCollider front, GameObject frontVisual) = Wheel(root.Transform, BikeController.FrontWheelObjectName, new Vector3(0f, t.WheelMountY, half), t, meshes);
+        (WheelCollider rear, GameObject rearVisual) = Wheel(root.Transform, "coll_rear_wheel", new Vector3(0f, t.WheelMountY, -half), t, meshes);
+        (Transform armPivot, Transform bars, Transform lowerFork) = Rig(root.Transform, t, meshes);
 
         var camara = new GameObject("Camara", root.Transform);
         // Behind the tail, looking back over the road the bike reverses into.
@@ -72,7 +63,7 @@ public static class BikePrefab
         mirror.Rect = new ViewportRect(0.36f, 0.78f, 0.28f, 0.2f);
         camara.SetActive(false);
 
-        Feedback.BlobShadow.AddTo(root.Transform, new Vector2(0.8f, 2.1f), GameLayers.Ground);
+        Feedback.BlobShadow.AddTo(root.Transform, new Vector2(0.8f, t.Wheelbase + 0.7f), GameLayers.Ground);
 
         TBike bike = root.AddComponent<TBike>();
         bike.coll_frontWheel = front;
@@ -87,9 +78,9 @@ public static class BikePrefab
         bike.crashAngle03 = t.PitchBand.Low;
         bike.crashAngle04 = t.PitchBand.High;
         bike.Camara = camara;
-        bike.rearPendulumn = armPivot.Transform;
-        bike.steeringWheel = bars.Transform;
-        bike.suspensionFront_down = lowerFork.Transform;
+        bike.rearPendulumn = armPivot;
+        bike.steeringWheel = bars;
+        bike.suspensionFront_down = lowerFork;
         bike.frontBrakePower = t.FrontBrakePower;
         bike.EngineTorque = t.EngineTorque;
         bike.airRes = t.AirResistance;
@@ -98,12 +89,93 @@ public static class BikePrefab
         bike.MinEngineRPM = t.MinEngineRpm;
         bike.EngineRedline = t.EngineRedline;
         bike.GearRatio = (float[])t.GearRatios.Clone();
+        bike.wheelbarRestrictCurve = t.SteeringCurve();
         bike.groundLayers = GameLayers.Ground;
-        RiderPrefab.Build(bike, bars.Transform, barHeight, paint, pointOfInterest);
+        RiderPrefab.Build(bike, bars, look, pointOfInterest);
         return bike;
     }
 
-    private static (WheelCollider Wheel, GameObject Visual) Wheel(Transform bike, string name, Vector3 mount, BikeTuning t)
+    /// <summary>
+    /// A bike that does not ride, for showing: the same body and running gear as the riding bike, standing with its
+    /// wheels and suspension at rest (the swing arm and fork placed as the controller places them at rest).
+    /// </summary>
+    public static GameObject BuildStanding(string name, Transform? parent, BikeModel model)
+    {
+        var root = parent == null ? new GameObject(name) : new GameObject(name, parent);
+        foreach (StandingPart part in StandingParts(model))
+        {
+            var obj = new GameObject(part.Name, root.Transform);
+            obj.Transform.LocalPosition = part.Position;
+            obj.Transform.LocalRotation = part.Rotation;
+            obj.AddMesh(part.Mesh, new Material(part.Tint, part.Name));
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// Adds a standing bike to <paramref name="b"/> as one piece, in the frame <paramref name="placement"/> puts the bike's
+    /// origin in (for scenery that never moves its parts, one draw instead of eight).
+    /// </summary>
+    public static void AddStanding(MeshBuilder b, BikeModel model, Matrix4x4 placement)
+    {
+        Color32 tint = b.Tint;
+        foreach (StandingPart part in StandingParts(model))
+        {
+            b.Placement = Matrix4x4.CreateFromQuaternion(part.Rotation) * Matrix4x4.CreateTranslation(part.Position) * placement;
+            b.Tint = part.Tint.ToColor32();
+            b.AddMesh(part.Mesh);
+        }
+        b.Tint = tint;
+        b.Placement = Matrix4x4.Identity;
+    }
+
+    /// <summary>One part of a standing bike in the bike's frame, tinted by <see cref="Tint"/>.</summary>
+    private readonly record struct StandingPart(string Name, Mesh Mesh, Vector3 Position, Quaternion Rotation, Color Tint);
+
+    /// <summary>The parts of a standing bike: the riding bike's rig (see <see cref="Rig"/>) with the suspension at rest.</summary>
+    private static StandingPart[] StandingParts(BikeModel model)
+    {
+        BikeTuning t = model.Tuning;
+        BikeMeshSet meshes = BikeMeshSet.Of(model);
+        float half = t.Wheelbase * 0.5f;
+        float rest = t.WheelRestY - t.WheelMountY;
+        var bars = new Vector3(0f, t.WheelMountY, half);
+        float forkOffset = (rest - 0.15f + 0.4f) / -5f;
+        var front = new Vector3(0f, t.WheelRestY, half + forkOffset);
+        var rear = new Vector3(0f, t.WheelRestY, -half);
+        return
+        [
+            new("Body", meshes.Body, Vector3.Zero, Quaternion.Identity, Color.White),
+            new("SwingArm", meshes.SwingArm, new Vector3(0f, t.WheelMountY + SwingArmLevelWheelY, -half + SwingArmLength), Rotations.Euler(rest * 100f - 8f, 0f, 0f), Color.White),
+            new("Handlebars", meshes.Handlebars, bars, Quaternion.Identity, Color.White),
+            new("LowerFork", meshes.LowerFork, bars + new Vector3(0f, rest - 0.15f, 0f), Quaternion.Identity, Color.White),
+            new("FrontWheel", meshes.Tyre, front, Quaternion.Identity, Palette.Tyre),
+            new("FrontRim", meshes.Rim, front, Quaternion.Identity, Color.White),
+            new("RearWheel", meshes.Tyre, rear, Quaternion.Identity, Palette.Tyre),
+            new("RearRim", meshes.Rim, rear, Quaternion.Identity, Color.White),
+        ];
+    }
+
+    /// <summary>The swing arm on its pivot, and the handlebars with the lower fork under them.</summary>
+    private static (Transform Arm, Transform Bars, Transform LowerFork) Rig(Transform root, BikeTuning t, BikeMeshSet meshes)
+    {
+        float half = t.Wheelbase * 0.5f;
+        // The arm pivots ahead of the rear wheel; its mesh is turned so that it reaches the axle when the controller
+        // sets it to 0° at the reference wheel height.
+        var armPivot = new GameObject("SwingArm", root);
+        armPivot.Transform.LocalPosition = new Vector3(0f, t.WheelMountY + SwingArmLevelWheelY, -half + SwingArmLength);
+        Part(armPivot.Transform, "SwingArmMesh", meshes.SwingArm, Vector3.Zero);
+
+        var bars = new GameObject("Handlebars", root);
+        bars.Transform.LocalPosition = new Vector3(0f, t.WheelMountY, half);
+        Part(bars.Transform, "HandlebarsMesh", meshes.Handlebars, Vector3.Zero);
+        var lowerFork = new GameObject("LowerFork", bars.Transform);
+        lowerFork.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+        Part(lowerFork.Transform, "LowerForkMesh", meshes.LowerFork, Vector3.Zero);
+        return (armPivot.Transform, bars.Transform, lowerFork.Transform);
+    }
+
+    private static (WheelCollider Wheel, GameObject Visual) Wheel(Transform bike, string name, Vector3 mount, BikeTuning t, BikeMeshSet meshes)
     {
         var obj = new GameObject(name, bike) { Layer = GameLayers.Bike };
         obj.Transform.LocalPosition = mount;
@@ -123,16 +195,16 @@ public static class BikePrefab
         // The tyre carries the material the controller paints black; the rim is its own object so it stays bright.
         var visual = new GameObject(name == BikeController.FrontWheelObjectName ? "FrontWheel" : "RearWheel", obj.Transform);
         visual.Transform.LocalPosition = new Vector3(0f, -t.SuspensionDistance * t.Spring.TargetPosition, 0f);
-        visual.AddMesh(BikeMeshes.Tyre(), new Material(Palette.Tyre, "tyre"));
-        Part(visual.Transform, "Rim", BikeMeshes.Rim(), Color.White, Vector3.Zero);
+        visual.AddMesh(meshes.Tyre, new Material(Palette.Tyre, "tyre"));
+        Part(visual.Transform, "Rim", meshes.Rim, Vector3.Zero);
         return (w, visual);
     }
 
-    private static GameObject Part(Transform parent, string name, Mesh mesh, Color color, Vector3 localPosition)
+    private static GameObject Part(Transform parent, string name, Mesh mesh, Vector3 localPosition)
     {
         var obj = new GameObject(name, parent);
         obj.Transform.LocalPosition = localPosition;
-        obj.AddMesh(mesh, new Material(color, name));
+        obj.AddMesh(mesh, new Material(Color.White, name));
         return obj;
     }
 }

@@ -17,17 +17,15 @@ namespace ThrottleCity.Game.Scenes.Prefabs;
 /// </summary>
 public static class RiderPrefab
 {
-    /// <summary>Where the rider's hips sit in the bike's frame.</summary>
-    public static readonly Vector3 Seat = new(0f, 0.52f, -0.1f);
-
     /// <summary>Metres within which the rider looks at the scene's point of interest.</summary>
     public const float PointOfInterestDistance = 25f;
 
-    public static BikerMecanic Build(BikeController bike, Transform handlebars, float barHeight, Color paint, Vector3? pointOfInterest)
+    public static BikerMecanic Build(BikeController bike, Transform handlebars, BikeLook look, Vector3? pointOfInterest)
     {
-        BikerMecanic rider = bike is MyBike1 ? SeatRider<MyBikerMecanic1>(bike) : SeatRider<MyBikerMecanic>(bike);
+        Vector3 seat = look.Seat;
+        BikerMecanic rider = bike is MyBike1 ? SeatRider<MyBikerMecanic1>(bike, seat) : SeatRider<MyBikerMecanic>(bike, seat);
         Transform t = rider.Transform;
-        RiderMeshes meshes = RiderMeshes.Build(paint);
+        RiderMeshes meshes = RiderMeshes.Build(look.Paint);
         var material = new Material(Color.White, "rider");
         Dictionary<string, Transform> bones = S.Build(t);
         Dress(bones, meshes, material);
@@ -53,27 +51,29 @@ public static class RiderPrefab
         };
 
         // Wrists just behind and above the grips, hands reaching forward and down onto them.
-        rider.IK_rightHandTarget = Marker("IK_rightHandTarget", handlebars, new Vector3(0.25f, barHeight + 0.07f, -0.08f), Rotations.Euler(-62f, 0f, -8f));
-        rider.IK_leftHandTarget = Marker("IK_leftHandTarget", handlebars, new Vector3(-0.25f, barHeight + 0.07f, -0.08f), Rotations.Euler(-62f, 0f, 8f));
+        float wrist = look.BarHeight + look.GripLift + 0.04f;
+        float reach = look.BarHalfWidth - 0.06f;
+        rider.IK_rightHandTarget = Marker("IK_rightHandTarget", handlebars, new Vector3(reach, wrist, -0.08f), Rotations.Euler(-62f, 0f, -8f));
+        rider.IK_leftHandTarget = Marker("IK_leftHandTarget", handlebars, new Vector3(-reach, wrist, -0.08f), Rotations.Euler(-62f, 0f, 8f));
         // Looks ahead along the steering, at a rider's eye height.
-        rider.camPoint = Marker("camPoint", handlebars, new Vector3(0f, barHeight + 0.4f, 14f), Quaternion.Identity);
+        rider.camPoint = Marker("camPoint", handlebars, new Vector3(0f, look.BarHeight + 0.4f, 14f), Quaternion.Identity);
         var poi = new GameObject("poi01");
         poi.Transform.Position = pointOfInterest ?? bike.Transform.TransformPoint(new Vector3(0f, 1.2f, 60f));
         rider.poi01 = poi.Transform;
         rider.distanceToPoi = PointOfInterestDistance;
 
         rider.bikeRideOn = bike.GameObject;
-        rider.fakeCharPhysJoint = SwayRig(bike);
+        rider.fakeCharPhysJoint = SwayRig(bike, seat);
         rider.ragDoll = RagdollPrefab.Build(meshes, material);
         // The thrown rider and the bike pass through each other: the ragdoll starts where the rider sat, inside the bike's box.
         Platform.Physics.Physics.IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Bike);
         return rider;
     }
 
-    private static TRider SeatRider<TRider>(BikeController bike) where TRider : BikerMecanic, new()
+    private static TRider SeatRider<TRider>(BikeController bike, Vector3 seat) where TRider : BikerMecanic, new()
     {
         var obj = new GameObject("Rider", bike.Transform) { Layer = GameLayers.Bike };
-        obj.Transform.LocalPosition = Seat;
+        obj.Transform.LocalPosition = seat;
         return obj.AddComponent<TRider>();
     }
 
@@ -97,10 +97,10 @@ public static class RiderPrefab
     /// The sway pendulum "fakeCharPhysJoint": 3 kg a third of a metre above a sprung ball joint on an anchor that
     /// rides with the bike's seat. Its tilt relative to the anchor is the sway the rider copies.
     /// </summary>
-    private static Transform SwayRig(BikeController bike)
+    private static Transform SwayRig(BikeController bike, Vector3 seat)
     {
         var anchorObject = new GameObject("fakeCharPhysAnchor") { Layer = GameLayers.Bike };
-        anchorObject.Transform.SetPositionAndRotation(bike.Transform.TransformPoint(Seat), bike.Transform.Rotation);
+        anchorObject.Transform.SetPositionAndRotation(bike.Transform.TransformPoint(seat), bike.Transform.Rotation);
         Rigidbody anchor = anchorObject.AddComponent<Rigidbody>();
         anchor.IsKinematic = true;
 
@@ -126,7 +126,7 @@ public static class RiderPrefab
 
         SwayAnchor follow = anchorObject.AddComponent<SwayAnchor>();
         follow.bike = bike.GetComponent<Rigidbody>();
-        follow.seat = Seat;
+        follow.seat = seat;
         follow.pendulum = pendulum;
         return pendulumObject.Transform;
     }

@@ -8,6 +8,19 @@ namespace ThrottleCity.Game.Scenes.Prefabs;
 /// <summary>The chase camera of a riding scene, with its switched-off around camera.</summary>
 public static class RidingCamera
 {
+    /// <summary>
+    /// Puts a chase camera's three objects (the main camera, the around camera and the switcher's rig) under one object
+    /// named <paramref name="name"/>, so a scene with several bikes switches each bike's camera as one.
+    /// </summary>
+    public static GameObject Group(string name, CameraSwitcher switcher)
+    {
+        var group = new GameObject(name);
+        switcher.backCamera?.Transform.SetParent(group.Transform, worldPositionStays: true);
+        switcher.aroundCamera?.Transform.SetParent(group.Transform, worldPositionStays: true);
+        switcher.Transform.SetParent(group.Transform, worldPositionStays: true);
+        return group;
+    }
+
     public static TSwitcher Build<TSwitcher>(Transform bike) where TSwitcher : CameraSwitcher, new()
     {
         var main = new GameObject(ObjectNames.MainCamera) { Tag = Camera.MainCameraTag };

@@ -61,10 +61,13 @@ public static class TouchPanel
         Text speed = UiFactory.CreateText("Speed", panel.Transform, new Vector2(260, 56), "0 km/h", 40, Color.White);
         speed.RectTransform.PlaceAt(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(260, 56));
         speed.RaycastTarget = false;
+        // Straight over the road: the shadow keeps it readable on a white lane marking or a sunlit wall.
+        speed.Shadow = TextShadow.Hud;
         Text hint = UiFactory.CreateText("Hint", panel.Transform, new Vector2(300, 24), "", 15, new Color(1, 1, 1, 0.8f), TextAnchor.MiddleLeft);
         LocalizedText.On(hint, "hud.hint");
         hint.RectTransform.PlaceAt(new Vector2(0f, 1f), new Vector2(16, -16), new Vector2(300, 24));
         hint.RaycastTarget = false;
+        hint.Shadow = TextShadow.Hud;
         return new Parts(canvas, panel, pad, espOn, espOff, speed);
     }
 

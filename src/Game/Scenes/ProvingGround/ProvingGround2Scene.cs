@@ -18,6 +18,9 @@ public sealed class ProvingGround2Scene : Scene
 {
     public const string SceneName = "ProvingGround2";
 
+    /// <summary>The starting bike in blue: the second class rides the first bike's tuning.</summary>
+    private static readonly BikeModel BlueStreet = BikeModels.Street with { Look = BikeModels.Street.Look with { Paint = new Color(0.1f, 0.35f, 0.85f) } };
+
     public override string Name => SceneName;
 
     public override void Build()
@@ -39,12 +42,12 @@ public sealed class ProvingGround2Scene : Scene
         strip.Type = ImageType.Sliced;
         strip.Border = ImageBorder.All(20);
         strip.RaycastTarget = false;
-        strip.RectTransform.Place(new Vector2(0.36f, 0f), new Vector2(0.68f, 0.2f), new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(0, -8));
         strip.Transform.SetAsFirstSibling();
+        strip.GameObject.AddComponent<DashboardStrip>().strip = strip.RectTransform;
 
         // The dashboard shows the speed and gear over the dials.
         BikeFeedback.Dials<MySpeedometer1, MyBike1>(readouts: false);
-        MyBike1 bike = BikePrefab.Build<MyBike1>(ObjectNames.Bike1, ProvingGroundScene.StartPosition, Quaternion.Identity, new BikeTuning(), new Color(0.1f, 0.35f, 0.85f),
+        MyBike1 bike = BikePrefab.Build<MyBike1>(ObjectNames.Bike1, ProvingGroundScene.StartPosition, Quaternion.Identity, BlueStreet,
             ProvingGroundBuilder.CrashWall + new Vector3(0f, 1.5f, 0f));
         FallOutGuard.AddTo(bike, ProvingGroundBuilder.LowestGround);
         bike.GameObject.AddComponent<BikeSpeed>();

@@ -8,8 +8,8 @@ namespace ThrottleCity.Game.Scenes.ProvingGround;
 
 /// <summary>
 /// The test track both proving grounds share: a large flat apron fenced by a concrete barrier, a 10° and a 20° slope
-/// with plateaus, kicker ramps, a slalom of cones, a wall to crash into and painted start markers. Everything is static
-/// except the cones.
+/// with plateaus, kicker ramps, a slalom of cones, a wall to crash into, a strip of rough dirt (whoops, lumps and ruts)
+/// and painted start markers. Everything is static except the cones.
 /// </summary>
 public static class ProvingGroundBuilder
 {
@@ -28,6 +28,13 @@ public static class ProvingGroundBuilder
 
     /// <summary>The apron's top; nothing of the proving ground lies lower.</summary>
     public const float LowestGround = 0f;
+
+    /// <summary>The middle of the rough strip's near end: it runs <see cref="RoughLength"/> metres along +z from here.</summary>
+    public static readonly Vector3 RoughStart = new(150f, 0f, -150f);
+
+    public const float RoughWidth = 14f;
+
+    public const float RoughLength = 160f;
 
     public static void BuildTrack()
     {
@@ -49,7 +56,18 @@ public static class ProvingGroundBuilder
         Ramp("Kicker", new Vector3(-30f, 0f, 120f), 4f, 4f, 1.2f);
         Slalom(new Vector3(-70f, 0f, 20f), 12, 14f, 2.5f);
         Wall(CrashWall, 40f, 3f);
+        Rough(RoughStart, RoughWidth, RoughLength);
         Barrier();
+    }
+
+    /// <summary>The rough strip on the apron, with its own collider over the apron's box (its edges are level with it).</summary>
+    private static void Rough(Vector3 start, float width, float length)
+    {
+        var rough = new RoughGround(width, length);
+        var strip = new GameObject("Rough Ground");
+        strip.Transform.Position = start - new Vector3(rough.Width / 2f, 0f, 0f);
+        strip.AddMesh(rough.BuildMesh(), new Material(Color.White, "dirt"));
+        strip.AddComponent<TerrainCollider>().SetHeights(rough.SamplesX, rough.SamplesZ, RoughGround.Cell, rough.Heights);
     }
 
     /// <summary>A concrete barrier round the apron with a red and white cap, so no bike rides off its edge.</summary>

@@ -10,8 +10,8 @@ using ThrottleCity.Platform.Core;
 namespace ThrottleCity.Game.Scenes.ProvingGround;
 
 /// <summary>
-/// The proving ground of the first bike: hub "gameScenario", the touch panel with its joystick, the keyboard and
-/// game-pad controls, the chase camera and the speed readout.
+/// The proving ground of the first bike class: hub "gameScenario", the touch panel with its joystick, the keyboard and
+/// game-pad controls, the chase camera and the speed readout, with the chosen bike of the four.
 /// </summary>
 public sealed class ProvingGroundScene : Scene
 {
@@ -25,8 +25,8 @@ public sealed class ProvingGroundScene : Scene
     public override void Build()
     {
         ProvingGroundBuilder.BuildTrack();
-        MyBike bike = RidingKit.Build(StartPosition, Quaternion.Identity, ProvingGroundBuilder.CrashWall + new Vector3(0f, 1.5f, 0f));
-        FallOutGuard.AddTo(bike, ProvingGroundBuilder.LowestGround);
+        RidingKit.Result kit = RidingKit.Build(StartPosition, Quaternion.Identity, ProvingGroundBuilder.CrashWall + new Vector3(0f, 1.5f, 0f));
+        FallOutGuard.AddTo(kit.Chosen, ProvingGroundBuilder.LowestGround);
         RidingMenus.Build(SceneName, "pause.where.provingGround");
     }
 }

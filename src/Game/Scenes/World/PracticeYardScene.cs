@@ -6,6 +6,7 @@ using ThrottleCity.Game.Race;
 using ThrottleCity.Game.Scenes.Prefabs;
 using ThrottleCity.Game.World;
 using ThrottleCity.Game.World.Routes;
+using ThrottleCity.Game.Menus.Look;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Input;
 using ThrottleCity.Platform.Physics;
@@ -20,7 +21,7 @@ namespace ThrottleCity.Game.Scenes.World;
 /// world's land with the bike moved to the yard by <see cref="PositionPruebasBike"/>, a slalom of cones, two kickers,
 /// a fenced jump lane (a fence section), stacks of crates and barrels, and the resets: O (or the button) puts every
 /// cone and crate back where it stood, B puts the bike back at the yard's start, R stands it up (the restart timer,
-/// in the free mode).
+/// in the free mode), F (or START with RESET) stands it at the yard's start.
 /// </summary>
 public sealed class PracticeYardScene : Scene
 {
@@ -34,8 +35,11 @@ public sealed class PracticeYardScene : Scene
     {
         WorldBuilder.Build();
         // Built at the full-restart pose; the fixed challenge start moves it to the yard when the scene starts.
-        MyBike bike = RidingKit.Build(WorldMap.FullRestart.Position, WorldMap.FullRestart.Rotation);
+        MyBike bike = RidingKit.Build(WorldMap.FullRestart.Position, WorldMap.FullRestart.Rotation).Chosen;
         bike.GameObject.AddComponent<PositionPruebasBike>();
+        // The fixed full-restart pose lies in the world 2.5 km west of the yard: here "back to the start" (F, START
+        // with RESET) is the yard's start, where the fixed challenge start put the bike.
+        bike.fullRestartPosition = WorldMap.FixedChallengeStart;
         FallOutGuard guard = FallOutGuard.AddTo(bike, WorldBuilder.LowestGround);
         guard.SetStart(WorldMap.FixedChallengeStart, Quaternion.Identity);
 
@@ -168,6 +172,7 @@ public sealed class PracticeYardScene : Scene
             .OnClick.Bind(keys, nameof(YardKeys.ObstaclesBack), "");
         RaceUi.PanelButton(panel.Transform, "Bike Back", "yard.bikeBack", rounded, new Vector2(0, -96), new Vector2(260, 40))
             .OnClick.Bind(keys, nameof(YardKeys.BikeBack), "");
+        MenuSounds.BindClicks(canvas.Transform);
     }
 }
 

@@ -9,9 +9,9 @@ namespace ThrottleCity.Game.Scenes.World;
 
 /// <summary>
 /// The world of the course levels and challenges: the whole map's ground, roads, woods and landmarks (see
-/// <see cref="WorldBuilder"/>), the first bike with its riding kit, and the race of the 16 course levels and the 9 timed
-/// challenges (see <see cref="Race.WorldRace"/>): the requested level's or challenge's start, track and screen, or a
-/// free ride from level 1's start.
+/// <see cref="WorldBuilder"/>), the four bikes with their riding kit (the chosen one rides), and the race of the 16 course
+/// levels and the 9 timed challenges (see <see cref="Race.WorldRace"/>): the requested level's or challenge's start, track
+/// and screen, or a free ride from level 1's start.
 /// A bike that falls off the map is put back at the start of the level being ridden.
 /// </summary>
 public sealed class WorldScene : Scene
@@ -27,9 +27,18 @@ public sealed class WorldScene : Scene
     {
         WorldBuilder.Build();
         Pose start = StartPose;
-        MyBike bike = RidingKit.Build(start.Position, start.Rotation);
-        FallOutGuard.AddTo(bike, WorldBuilder.LowestGround);
-        Race.WorldRace.Build(WorldRoutes.Level, [bike.GameObject], level => GameObject.Find(WorldTracks.ObjectName(RouteId.Level(level))),
+        RidingKit.Result kit = RidingKit.Build(start.Position, start.Rotation);
+        FallOutGuard.AddTo(kit.Chosen, WorldBuilder.LowestGround);
+        // The level set-up places all four bikes, the chosen one first (the stop zones watch its body).
+        var bikes = new List<GameObject> { kit.Chosen.GameObject };
+        foreach (MyBike other in kit.Bikes)
+        {
+            if (other != kit.Chosen)
+            {
+                bikes.Add(other.GameObject);
+            }
+        }
+        Race.WorldRace.Build(WorldRoutes.Level, bikes, level => GameObject.Find(WorldTracks.ObjectName(RouteId.Level(level))),
             WorldRoutes.Challenge);
         (string where, int number) = Where();
         RidingMenus.Build(SceneName, where, number);

@@ -57,11 +57,25 @@ public class CitySoakTests(ITestOutputHelper output)
                 {
                     continue;
                 }
+                // The messages are made only on a failure: the loop itself allocates nothing between frames, so the
+                // thread's allocation count measures the frames alone.
                 Vector3 p = c.Transform.Position;
-                Assert.True(Rotations.IsFinite(p) && Rotations.IsFinite(c.Transform.Rotation), $"{c.Name} at {f.Time:0.0} s: {p}");
-                Assert.True(float.IsFinite(c.targetSteerAnlge) && float.IsFinite(c.currentSpeed), $"{c.Name} at {f.Time:0.0} s: steer {c.targetSteerAnlge}, speed {c.currentSpeed}");
-                Assert.True(CityLayout.OnStreet(p.X, p.Z), $"{c.Name} left the streets at {f.Time:0.0} s: {p}");
-                Assert.True(worst[i] <= StuckLimit, $"{c.Name} made no progress for {worst[i]:0.0} s by {f.Time:0.0} s, at {p}");
+                if (!Rotations.IsFinite(p) || !Rotations.IsFinite(c.Transform.Rotation))
+                {
+                    Assert.Fail($"{c.Name} at {f.Time:0.0} s: {p}");
+                }
+                if (!float.IsFinite(c.targetSteerAnlge) || !float.IsFinite(c.currentSpeed))
+                {
+                    Assert.Fail($"{c.Name} at {f.Time:0.0} s: steer {c.targetSteerAnlge}, speed {c.currentSpeed}");
+                }
+                if (!CityLayout.OnStreet(p.X, p.Z))
+                {
+                    Assert.Fail($"{c.Name} left the streets at {f.Time:0.0} s: {p}");
+                }
+                if (worst[i] > StuckLimit)
+                {
+                    Assert.Fail($"{c.Name} made no progress for {worst[i]:0.0} s by {f.Time:0.0} s, at {p}");
+                }
             }
         }
         for (int i = 0; i < n; i++)
