@@ -29,6 +29,13 @@ public static class RoadMeshes
     private const float VergeWidth = 0.7f;
     private const float MarkingLift = 0.012f;
 
+    /// <summary>
+    /// Metres above the ground every verge lies, whatever its road's kind: under the surface of every road (the
+    /// lowest kind's lies <see cref="Lift"/> − 0.012 up), so where roads meet side by side the surface of one covers
+    /// the verge of the other instead of flickering through it in broken grey patches.
+    /// </summary>
+    private const float VergeLift = 0.02f;
+
     private static readonly Color Asphalt = new(0.25f, 0.255f, 0.27f);
     private static readonly Color AsphaltWorn = new(0.31f, 0.31f, 0.32f);
     private static readonly Color Line = new(0.93f, 0.93f, 0.90f);
@@ -164,8 +171,8 @@ public static class RoadMeshes
             yield break;
         }
         Color verge = surface == Surface.Asphalt ? Verge : Color.Lerp(body, Verge, 0.35f);
-        yield return new Band([A(-1f, -VergeWidth), A(-1f)], lift, verge, false);
-        yield return new Band([A(1f), A(1f, VergeWidth)], lift, verge, false);
+        yield return new Band([A(-1f, -VergeWidth), A(-1f)], VergeLift, verge, false);
+        yield return new Band([A(1f), A(1f, VergeWidth)], VergeLift, verge, false);
         if (detail != Detail.Full)
         {
             yield break;

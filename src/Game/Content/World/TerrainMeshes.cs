@@ -9,17 +9,21 @@ namespace ThrottleCity.Game.Content.World;
 /// Meshes of pieces of a height grid at a level of detail: every <c>step</c>-th sample of a rectangle of cells, split
 /// along the same diagonal as the physics uses, with normals and colours from the grid, a skirt hanging from every
 /// edge that hides the cracks where a neighbour is coarser, and the water's surface where the piece holds open water.
-/// Coarse pieces sink just enough round the roads that the road strips always lie on top.
+/// With the grid's <see cref="GroundLevels"/>, coarse pieces sink round the roads so the road strips always lie on top,
+/// and every skirt reaches under the coarser levels' surface, whichever of them the neighbour draws.
 /// </summary>
 public static class TerrainMeshes
 {
     private static readonly ConcurrentDictionary<(int, int), int[]> Indices = new();
     private static readonly ConcurrentDictionary<int, Vector2[]> NoUv = new();
 
+    /// <summary>Metres a skirt reaches past the coarser surface it must meet.</summary>
+    private const float SkirtOverlap = 0.3f;
+
     public readonly record struct Piece(int I0, int J0, int CellsX, int CellsZ, int Step);
 
     /// <summary>The mesh of <paramref name="piece"/> of <paramref name="grid"/>, coloured by <paramref name="paint"/> (one colour per sample).</summary>
-    public static Mesh Build(HeightGrid grid, Color32[] paint, RoadMask? roads, Piece piece, Func<float, float, bool>? isWater, string name)
+    public static Mesh Build(HeightGrid grid, Color32[] paint, GroundLevels? levels, Piece piece, Func<float, float, bool>? isWater, string name)
     {
         int[] xs = Samples(piece.I0, piece.CellsX, piece.Step, grid.SamplesX - 1);
         int[] zs = Samples(piece.J0, piece.CellsZ, piece.Step, grid.SamplesZ - 1);
@@ -41,26 +45,22 @@ public static class TerrainMeshes
             for (int a = 0; a < nx; a++)
             {
                 int i = xs[a], j = zs[b], v = b * nx + a;
-                pos[v] = new Vector3(grid.X(i), grid[i, j], grid.Z(j));
+                pos[v] = new Vector3(grid.X(i), levels?.Height(piece.Step, i, j) ?? grid[i, j], grid.Z(j));
                 nrm[v] = Normal(grid, i, j, piece.Step);
                 col[v] = piece.Step == 1 ? paint[j * grid.SamplesX + i] : Averaged(grid, paint, i, j, piece.Step);
             }
-        }
-        if (piece.Step > 1 && roads != null)
-        {
-            SinkUnderRoads(grid, roads, xs, zs, pos);
         }
         // Skirts: bottom, top, left, right edges, each a lowered copy of its edge's vertices.
         int s = grid2;
         for (int a = 0; a < nx; a++)
         {
-            Lowered(pos, nrm, col, s + a, a, drop);
-            Lowered(pos, nrm, col, s + nx + a, (nz - 1) * nx + a, drop);
+            Lowered(pos, nrm, col, s + a, a, Bottom(levels, piece.Step, xs[a], zs[0], pos[a].Y - drop));
+            Lowered(pos, nrm, col, s + nx + a, (nz - 1) * nx + a, Bottom(levels, piece.Step, xs[a], zs[nz - 1], pos[(nz - 1) * nx + a].Y - drop));
         }
         for (int b = 0; b < nz; b++)
         {
-            Lowered(pos, nrm, col, s + 2 * nx + b, b * nx, drop);
-            Lowered(pos, nrm, col, s + 2 * nx + nz + b, b * nx + nx - 1, drop);
+            Lowered(pos, nrm, col, s + 2 * nx + b, b * nx, Bottom(levels, piece.Step, xs[0], zs[b], pos[b * nx].Y - drop));
+            Lowered(pos, nrm, col, s + 2 * nx + nz + b, b * nx + nx - 1, Bottom(levels, piece.Step, xs[nx - 1], zs[b], pos[b * nx + nx - 1].Y - drop));
         }
         int[] ground = Indices.GetOrAdd((nx, nz), key => GridIndices(key.Item1, key.Item2));
         int[] indices = ground;
@@ -92,51 +92,6 @@ public static class TerrainMeshes
         }
         list.Add(last);
         return list.ToArray();
-    }
-
-    /// <summary>
-    /// Lowers the coarse vertices round the roads just enough that the coarse surface lies a little under every road
-    /// sample of the fine grid in their cells, so the road strips, laid on the fine ground, always show on top.
-    /// </summary>
-    private static void SinkUnderRoads(HeightGrid g, RoadMask roads, int[] xs, int[] zs, Vector3[] pos)
-    {
-        int nx = xs.Length, nz = zs.Length;
-        var sink = new float[nx * nz];
-        for (int b = 0; b + 1 < nz; b++)
-        {
-            for (int a = 0; a + 1 < nx; a++)
-            {
-                int i0 = xs[a], i1 = xs[a + 1], j0 = zs[b], j1 = zs[b + 1];
-                int va = b * nx + a, vb = va + 1, vc = va + nx, vd = vc + 1;
-                float ha = pos[va].Y, hb = pos[vb].Y, hc = pos[vc].Y, hd = pos[vd].Y;
-                float excess = 0f;
-                for (int j = j0; j <= j1; j++)
-                {
-                    for (int i = i0; i <= i1; i++)
-                    {
-                        if (roads.Weight(i, j) < 0.3f)
-                        {
-                            continue;
-                        }
-                        // The coarse cell's surface over this sample, on the same two triangles the mesh draws.
-                        float fu = (float)(i - i0) / (i1 - i0), fv = (float)(j - j0) / (j1 - j0);
-                        float over = fu + fv <= 1f ? ha + (hb - ha) * fu + (hc - ha) * fv : hd + (hc - hd) * (1f - fu) + (hb - hd) * (1f - fv);
-                        excess = MathF.Max(excess, over - g[i, j] + 0.12f);
-                    }
-                }
-                if (excess > 0f)
-                {
-                    sink[va] = MathF.Max(sink[va], excess);
-                    sink[vb] = MathF.Max(sink[vb], excess);
-                    sink[vc] = MathF.Max(sink[vc], excess);
-                    sink[vd] = MathF.Max(sink[vd], excess);
-                }
-            }
-        }
-        for (int v = 0; v < sink.Length; v++)
-        {
-            pos[v].Y -= sink[v];
-        }
     }
 
     /// <summary>
@@ -172,9 +127,13 @@ public static class TerrainMeshes
         return Vector3.Normalize(n);
     }
 
-    private static void Lowered(Vector3[] pos, Vector3[] nrm, Color32[] col, int into, int from, float drop)
+    /// <summary>Where a skirt vertex at sample (i, j) ends: <paramref name="least"/> down at least, and under every coarser level.</summary>
+    private static float Bottom(GroundLevels? levels, int step, int i, int j, float least) =>
+        levels == null ? least : MathF.Min(least, levels.LowestCoarser(step, i, j) - SkirtOverlap);
+
+    private static void Lowered(Vector3[] pos, Vector3[] nrm, Color32[] col, int into, int from, float bottom)
     {
-        pos[into] = pos[from] - new Vector3(0f, drop, 0f);
+        pos[into] = pos[from] with { Y = bottom };
         nrm[into] = nrm[from];
         Color32 c = col[from];
         col[into] = new Color32((byte)(c.R * 0.8f), (byte)(c.G * 0.8f), (byte)(c.B * 0.8f));

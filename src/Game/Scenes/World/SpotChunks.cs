@@ -27,6 +27,8 @@ public static class SpotChunks
         }
         var material = new Material(Color.White, "spot");
         const int cells = WorldChunks.ChunkCells;
+        // No roads here: the levels only tell the skirts how far down the coarser neighbours lie.
+        GroundLevels levels = GroundLevels.Build(spot, null);
         for (int j0 = 0; j0 < spot.SamplesZ - 1; j0 += cells)
         {
             for (int i0 = 0; i0 < spot.SamplesX - 1; i0 += cells)
@@ -34,7 +36,7 @@ public static class SpotChunks
                 var lods = new LodLevel[3];
                 for (int level = 0; level < 3; level++)
                 {
-                    Mesh m = TerrainMeshes.Build(spot, paint, null, new TerrainMeshes.Piece(i0, j0, cells, cells, 1 << level), null, "spot");
+                    Mesh m = TerrainMeshes.Build(spot, paint, levels, new TerrainMeshes.Piece(i0, j0, cells, cells, 1 << level), null, "spot");
                     lods[level] = new LodLevel(m, level switch { 0 => WorldChunks.FineGround, 1 => WorldChunks.MediumGround, _ => float.PositiveInfinity });
                 }
                 var chunk = new GameObject("Spot Chunk", parent) { Tag = Tags.Terrain };

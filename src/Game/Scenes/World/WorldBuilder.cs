@@ -19,6 +19,9 @@ public static class WorldBuilder
 {
     private static readonly Lazy<Color32[]> Paint = new(() => GroundColours.Paint(WorldGround.Main));
 
+    /// <summary>The ground's coarser levels, sunk round the roads, worked out once like the paint.</summary>
+    private static readonly Lazy<GroundLevels> Levels = new(() => GroundLevels.Build(WorldGround.Main.Grid, WorldGround.Main.RoadMask));
+
     /// <summary>Lowest ground of the map, metres (the river's bed).</summary>
     public static float LowestGround => Landform.WaterLevel - 2.1f;
 
@@ -30,7 +33,7 @@ public static class WorldBuilder
         var land = new GameObject("Land") { Tag = Tags.Terrain };
         Ground(land.Transform, "Ground", ground.Grid);
         Ground(land.Transform, "Spot Ground", ground.Spot);
-        WorldChunks.Result chunks = WorldChunks.Build(ground, Paint.Value, land.Transform);
+        WorldChunks.Result chunks = WorldChunks.Build(ground, Paint.Value, Levels.Value, land.Transform);
         Solids(land.Transform, chunks.Solids);
         SpotChunks.Build(ground.Spot, land.Transform);
         Water(land.Transform);

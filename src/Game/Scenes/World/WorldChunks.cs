@@ -56,7 +56,7 @@ public static class WorldChunks
     public sealed record Result(int Blocks, int Chunks, IReadOnlyList<SolidBox> Solids);
 
     /// <summary>Builds every block of the main map under <paramref name="parent"/>.</summary>
-    public static Result Build(WorldGround ground, Color32[] paint, Transform parent)
+    public static Result Build(WorldGround ground, Color32[] paint, GroundLevels levels, Transform parent)
     {
         HeightGrid g = ground.Grid;
         int blockCells = ChunkCells * ChunksPerBlock;
@@ -68,12 +68,12 @@ public static class WorldChunks
         Parallel.For(0, blocks.Length, n =>
         {
             solids[n] = new List<SolidBox>();
-            blocks[n] = BuildBlock(ground, paint, props, runs, n % bx, n / bx, bx * ChunksPerBlock, solids[n]);
+            blocks[n] = BuildBlock(ground, paint, levels, props, runs, n % bx, n / bx, bx * ChunksPerBlock, solids[n]);
         });
 
         int rx = (bx + BlocksPerRegion - 1) / BlocksPerRegion, rz = (bz + BlocksPerRegion - 1) / BlocksPerRegion;
         var regions = new (Mesh Mesh, Bounds Box)[rx * rz];
-        Parallel.For(0, regions.Length, n => regions[n] = BuildRegion(ground, paint, blocks, bx, bz, n % rx, n / rx));
+        Parallel.For(0, regions.Length, n => regions[n] = BuildRegion(ground, paint, levels, blocks, bx, bz, n % rx, n / rx));
 
         int chunks = 0;
         for (int n = 0; n < regions.Length; n++)
@@ -128,12 +128,12 @@ public static class WorldChunks
     }
 
     /// <summary>The distant mesh of a region: its ground every 32 m (the fog hides its roads and trees by then).</summary>
-    private static (Mesh, Bounds) BuildRegion(WorldGround ground, Color32[] paint, BlockMeshes[] blocks, int bx, int bz, int ri, int rj)
+    private static (Mesh, Bounds) BuildRegion(WorldGround ground, Color32[] paint, GroundLevels levels, BlockMeshes[] blocks, int bx, int bz, int ri, int rj)
     {
         HeightGrid g = ground.Grid;
         int cells = ChunkCells * ChunksPerBlock * BlocksPerRegion;
         var b = new MeshBuilder();
-        Mesh land = TerrainMeshes.Build(g, paint, ground.RoadMask, new TerrainMeshes.Piece(ri * cells, rj * cells, cells, cells, 16), null, "region");
+        Mesh land = TerrainMeshes.Build(g, paint, levels, new TerrainMeshes.Piece(ri * cells, rj * cells, cells, cells, 16), null, "region");
         b.AddMesh(land);
         Bounds box = land.Bounds;
         for (int bj = rj * BlocksPerRegion; bj < Math.Min(bz, (rj + 1) * BlocksPerRegion); bj++)
@@ -159,7 +159,7 @@ public static class WorldChunks
         return r;
     }
 
-    private static BlockMeshes BuildBlock(WorldGround ground, Color32[] paint, PropMeshSet propSet, List<(int, int, int)>[] runs,
+    private static BlockMeshes BuildBlock(WorldGround ground, Color32[] paint, GroundLevels levels, PropMeshSet propSet, List<(int, int, int)>[] runs,
         int bi, int bj, int chunksX, List<SolidBox> solids)
     {
         HeightGrid g = ground.Grid;
@@ -177,7 +177,7 @@ public static class WorldChunks
                 var ground3 = new Mesh[3];
                 for (int level = 1; level < 3; level++)
                 {
-                    ground3[level] = TerrainMeshes.Build(g, paint, ground.RoadMask, new TerrainMeshes.Piece(i0, j0, ChunkCells, ChunkCells, 1 << level),
+                    ground3[level] = TerrainMeshes.Build(g, paint, levels, new TerrainMeshes.Piece(i0, j0, ChunkCells, ChunkCells, 1 << level),
                         null, "ground");
                 }
                 var c = new ChunkMeshes { Box = BoxOf(ground3[1]), Ground = ground3 };
@@ -189,8 +189,8 @@ public static class WorldChunks
                     for (int q = 0; q < 4; q++)
                     {
                         var piece = new TerrainMeshes.Piece(i0 + (q & 1) * half, j0 + (q >> 1) * half, half, half, 1);
-                        Mesh medium = TerrainMeshes.Build(g, paint, ground.RoadMask, piece with { Step = 2 }, null, "ground");
-                        Mesh? fine = HasRoad(ground, piece) ? TerrainMeshes.Build(g, paint, ground.RoadMask, piece, null, "ground") : null;
+                        Mesh medium = TerrainMeshes.Build(g, paint, levels, piece with { Step = 2 }, null, "ground");
+                        Mesh? fine = HasRoad(ground, piece) ? TerrainMeshes.Build(g, paint, levels, piece, null, "ground") : null;
                         c.Quarters[q] = (BoxOf(fine ?? medium), fine, medium);
                     }
                 }
@@ -230,7 +230,7 @@ public static class WorldChunks
                 chunks[cj * ChunksPerBlock + ci] = c;
             }
         }
-        Mesh farGround = TerrainMeshes.Build(g, paint, ground.RoadMask,
+        Mesh farGround = TerrainMeshes.Build(g, paint, levels,
             new TerrainMeshes.Piece(bi * blockCells, bj * blockCells, blockCells, blockCells, 8), null, "block");
         // AddMesh multiplies by the tint: the road bands added before leave theirs behind.
         far.Tint = Color32.White;

@@ -1,8 +1,11 @@
-using ThrottleCity.Game.Menus;
 using System.Numerics;
 using ThrottleCity.App;
 using ThrottleCity.Game.Bike;
+using ThrottleCity.Game.Menus;
+using ThrottleCity.Game.Scenes;
 using ThrottleCity.Game.Scenes.City;
+using ThrottleCity.Game.Scenes.MainMenu;
+using ThrottleCity.Game.Tests.Menus;
 using ThrottleCity.Game.Tests.Scenarios;
 using ThrottleCity.Game.Traffic;
 using ThrottleCity.Platform.Ads;
@@ -60,6 +63,35 @@ public class CitySceneTests(ITestOutputHelper output)
             }
             return sum;
         }
+    }
+
+    [Fact]
+    public void Free_ride_on_the_main_menu_opens_the_city_in_free_mode_with_the_bike_at_the_start_behind_the_fade()
+    {
+        var store = Platform.Storage.SavedStateStore.InMemory();
+        // A challenge was ridden last: the free ride sets the play mode back.
+        store.SetInt(Game.Ads.PonerPubliEnPruebas.PruebasKey, 1);
+        using var rig = new MenuRig(store).Load(GameScenes.MainMenu);
+        rig.Frames(2);
+        rig.Engine.MakeCurrent();
+        rig.Component<Game.Cameras.AnimationCameraMenu>().Skip();
+        rig.Frame();
+        rig.Click(MainMenuScene.FreeRideButton);
+        Assert.True(rig.Until(() => rig.Engine.Scenes.ActiveSceneName == CityScene.SceneName, 5), $"still in {rig.Engine.Scenes.ActiveSceneName}");
+        rig.Frame();
+        rig.Engine.MakeCurrent();
+        Assert.Equal(0, store.GetInt(Game.Ads.PonerPubliEnPruebas.PruebasKey));
+        Assert.Equal(EnQueEscena.FreeRide, EnQueEscena.Current);
+        Vector3 bike = rig.Object(ObjectNames.Bike).Transform.Position;
+        Assert.InRange(Vector3.Distance(bike, CityScene.StartPosition), 0f, 0.3f);
+        // The ride opens black and clears within its two seconds; the pause panel waits hidden.
+        FadeOff fade = rig.Component<FadeOff>();
+        Assert.InRange(fade.Alpha, 0.9f, 1f);
+        Assert.False(rig.Object(PausePanel.Name).ActiveSelf);
+        Assert.Equal(1f, rig.Engine.Clock.TimeScale);
+        rig.Seconds(2.1);
+        Assert.True(fade.IsDestroyed, "the fade is still over the city");
+        Assert.True(Traffic(rig.Engine).Count >= 12);
     }
 
     [Fact]

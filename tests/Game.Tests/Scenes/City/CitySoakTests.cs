@@ -33,6 +33,10 @@ public class CitySoakTests(ITestOutputHelper output)
         int startUp = (int)(3 / dt);
         for (int frame = 0; frame < frames; frame++)
         {
+            if (frame == startUp)
+            {
+                EmptyAllocationContext();
+            }
             long before = GC.GetAllocatedBytesForCurrentThread();
             f.Engine.Tick(dt);
             if (frame >= startUp)
@@ -57,8 +61,7 @@ public class CitySoakTests(ITestOutputHelper output)
                 {
                     continue;
                 }
-                // The messages are made only on a failure: the loop itself allocates nothing between frames, so the
-                // thread's allocation count measures the frames alone.
+                // The messages are made only on a failure: between frames the test allocates nothing either (see below).
                 Vector3 p = c.Transform.Position;
                 if (!Rotations.IsFinite(p) || !Rotations.IsFinite(c.Transform.Rotation))
                 {
@@ -86,4 +89,18 @@ public class CitySoakTests(ITestOutputHelper output)
         output.WriteLine($"allocated after the start: {allocated} bytes");
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>
+    /// Leaves the thread with no unused allocation space, so that only what a frame itself allocates is counted.
+    /// <para>
+    /// The runtime counts a thread's allocations as the space handed to it less what it has not used yet. When other
+    /// threads' collections (a full parallel test run) pause this one, the unused rest of that space is sometimes
+    /// dropped without being taken off the count: the thread seems to have allocated up to a few kilobytes (seen
+    /// inside plain arithmetic loops, with or without tiered compilation). A thread with no unused space cannot show
+    /// that, and it keeps none while it allocates nothing. A blocking collection takes the rest back properly; after
+    /// it, a frame that allocates shows its bytes (and gets fresh space, which a later pause may then inflate: the
+    /// count stays above 0 either way).
+    /// </para>
+    /// </summary>
+    private static void EmptyAllocationContext() => GC.Collect();
 }
