@@ -20,6 +20,19 @@ internal static class WheelSolver
     /// <summary>Below this contact speed (m/s) the tyre's grip blends up to the curve's peak: a resting tyre sticks.</summary>
     private const float StaticGripSpeed = 1f;
 
+    /// <summary>
+    /// A wheel its brake holds still is a block of rubber dragged over the road, and at a crawl that block grips the
+    /// same whichever way it is dragged: below <see cref="LockedGripSpeed"/> (m/s of sliding) its sideways limit
+    /// blends up to its sliding value along the wheel, fully so below <see cref="LockedFullGripSpeed"/>. At speed the
+    /// sideways curve (and whatever lowered its stiffness, such as a rear-brake slide) holds as it stands; without the
+    /// blend a locked rear tyre with its side grip taken away kept nothing across at walking pace, and a bike braked
+    /// on it swung round to 90° in its last metres.
+    /// </summary>
+    internal const float LockedGripSpeed = 7f;
+
+    /// <summary>Sliding speed (m/s) below which a locked wheel grips across fully as along.</summary>
+    internal const float LockedFullGripSpeed = 1.5f;
+
     /// <summary>Limit on how hard a wheel may push a dynamic body it stands on, m/s² × that body's mass.</summary>
     private const float MaxGroundAcceleration = 500f;
 
@@ -357,6 +370,13 @@ internal static class WheelSolver
             w.CapX = Lerp(fwdCurve.Evaluate(kappa), fwdCurve.Peak, blend) * load;
         }
         w.CapY = Lerp(sideCurve.Evaluate(vs / denom), sideCurve.Peak, blend) * load;
+        if (w.Locked && w.BrakeTorque > 0f)
+        {
+            float creep = Math.Clamp((LockedGripSpeed - MathF.Sqrt(vl * vl + vs * vs)) / (LockedGripSpeed - LockedFullGripSpeed), 0f, 1f);
+            creep *= creep * (3f - 2f * creep);
+            // A locked tyre slides at its curve's slip of 1 whichever way it moves, even straight across (no slip along).
+            w.CapY = MathF.Max(w.CapY, fwdCurve.Evaluate(1f) * load * creep);
+        }
         w.CapCircle = MathF.Max(w.CapX, w.CapY);
     }
 

@@ -109,6 +109,57 @@ public class BikeModelTargetTests(ITestOutputHelper output)
         Assert.True(lean < -5f, "it should lean into the right-hand turn");
     }
 
+    public static TheoryData<int, float> Slides => new()
+    {
+        // bike, least step-out of the rear above 15 km/h (degrees). The sport bike's sticky rear tyre (1.6 locked)
+        // stops it from 50 km/h in about 1.5 s, before the rear brake has taken much of its side grip away.
+        { 0, 20f },
+        { 1, 20f },
+        { 2, 4f },
+        { 3, 20f },
+    };
+
+    /// <summary>
+    /// The rear brake held from 50 km/h with a touch of steer: the rear steps out and is caught, and the bike comes to
+    /// rest pointing roughly where it was going instead of swinging round at walking pace.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Slides))]
+    public void The_rear_brake_at_50_steps_the_rear_out_and_the_bike_stops_pointing_where_it_went(int bike, float leastStepOut)
+    {
+        using var f = new RideFixture(start: LongStraight, bike: bike);
+        f.Ride(0.5);
+        Assert.True(f.RideUntil(x => x.Speed >= 50f, 20, RideFixture.HoldSpeed(60)));
+        float atSpeed = 0f, peak = 0f, last = 0f, travelled = 0f;
+        Vector3 at = f.Bike.Transform.Position;
+        f.Ride(4, x =>
+        {
+            x.Hub.Vertical = 0f;
+            x.Hub.rearBrakeOn = true;
+            x.Hub.Horizontal = 0.3f;
+        }, x =>
+        {
+            Vector3 v = x.Body.Velocity with { Y = 0f };
+            Vector3 forward = x.Bike.Transform.Forward with { Y = 0f };
+            travelled += Vector3.Distance(at, x.Bike.Transform.Position);
+            at = x.Bike.Transform.Position;
+            // Down to a walking pace of 3 km/h; below it the heading of the velocity is the suspension settling.
+            if (x.Speed > 3f)
+            {
+                last = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(v), Vector3.Normalize(forward)), -1f, 1f)) * 180f / MathF.PI;
+                peak = MathF.Max(peak, last);
+                atSpeed = x.Speed > 15f ? MathF.Max(atSpeed, last) : atSpeed;
+            }
+            Assert.False(x.Bike.crashed);
+        });
+        output.WriteLine($"bike {bike}: the rear steps out {atSpeed:0.0}° above 15 km/h, {peak:0.0}° at most, {last:0.0}° at walking pace; stopped after {travelled:0.0} m");
+        Assert.True(f.Speed < 1f, "it should have stopped");
+        Assert.InRange(atSpeed, leastStepOut, 40f);
+        Assert.InRange(peak, 0f, 40f);
+        Assert.InRange(last, 0f, 25f);
+        Assert.True(MathF.Abs(f.Roll) < 30f);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

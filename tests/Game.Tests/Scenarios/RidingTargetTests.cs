@@ -130,8 +130,8 @@ public class RidingTargetTests(ITestOutputHelper output)
         output.WriteLine($"rear grip down to {minGrip:0.00}, slip angle up to {rollingSlip:0.0}° above 15 km/h, {maxSlip:0.0}° in all");
         Assert.True(minGrip < 0.5f);
         Assert.True(rollingSlip > 8f, "the rear should step out");
-        // Stepped out, not spun: while the bike still rolls it points within 45° of where it goes (standing on the
-        // brake with the bars turned, it drifts round as it comes to a halt).
+        // Stepped out, not spun: while the bike still rolls it points within 45° of where it goes (how far it turns as
+        // it comes to a halt is held by the slide targets of every bike).
         Assert.True(rollingSlip < 45f, $"the rear swung out {rollingSlip:0.0}° at speed");
         Assert.True(MathF.Abs(f.Roll) < 45f);
     }

@@ -81,6 +81,48 @@ public class WheelDynamicsTests
         Assert.All(wheels, w => Assert.Equal(0f, w.Rpm));
     }
 
+    /// <summary>
+    /// A cart whose side grip is taken down to a tenth, pushed sideways at a crawl. With its brakes on, the locked tyres
+    /// slide like rubber dragged over the road and stop it within v² / (2·μ·g) of their sliding value along the wheel;
+    /// rolling freely they keep only the tenth of their side grip and slide much farther.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_locked_wheel_creeping_sideways_grips_as_it_slides_along_whatever_its_side_grip(bool braked)
+    {
+        using var run = new SceneRunner();
+        PhysicsFixtures.Ground(size: 400f);
+        (Rigidbody body, WheelCollider[] wheels) = PhysicsFixtures.Cart(new Vector3(0, 0.5f, 0f), Quaternion.Identity);
+        body.Drag = 0f;
+        body.AngularDrag = 5f;
+        foreach (WheelCollider w in wheels)
+        {
+            WheelFrictionCurve side = w.SidewaysFriction;
+            side.Stiffness = 0.1f;
+            w.SidewaysFriction = side;
+            w.BrakeTorque = braked ? 5000f : 0f;
+        }
+        run.Steps(25);
+        const float push = 2f;
+        body.Velocity = new Vector3(push, 0f, 0f);
+        float startX = body.Position.X;
+        run.Steps(300);
+        float distance = body.Position.X - startX;
+        float sliding = wheels[0].ForwardFriction.Evaluate(1f);
+        float predicted = push * push / (2f * sliding * 9.81f);
+        output.WriteLine($"braked {braked}: slid {distance:F3} m sideways, locked-rubber distance {predicted:F3} m, speed {body.Velocity.Length():F4}");
+        if (braked)
+        {
+            Assert.InRange(distance, 0f, predicted * 1.15f + 0.02f);
+        }
+        else
+        {
+            Assert.True(distance > predicted * 3f, $"a free wheel keeps its own side grip: {distance:F3} m");
+        }
+        Assert.True(body.Velocity.Length() < 0.05f);
+    }
+
     /// <summary>Off the ground a motor spins the wheel up (ω = T·t / ½mr²), and a strong brake stops it without reversing.</summary>
     [Fact]
     public void A_wheel_in_the_air_spins_up_under_torque_and_a_brake_stops_it_at_zero()
