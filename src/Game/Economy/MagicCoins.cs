@@ -107,6 +107,9 @@ public sealed partial class MagicCoins : Behaviour
         return coins;
     }
 
+    /// <summary>Makes the text of a total now (one a finish may pay up to), so that showing it later allocates nothing.</summary>
+    public void PrepareText(int total) => shown.Integer(total);
+
     private void Show()
     {
         if (coinsText != null)
