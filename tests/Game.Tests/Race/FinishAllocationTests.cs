@@ -15,6 +15,14 @@ public class FinishAllocationTests
     /// <summary>Frames after the finish that are measured too: past the coin text's delay.</summary>
     private const int After = 12;
 
+    /// <summary>What the finish at <paramref name="time"/> and the frames after it allocate, the least of a few fresh rides.</summary>
+    private static long FinishBytes<T>(Func<T> rideUpToTheFinish, float time) where T : TriggerFixture =>
+        Allocations.Least(rideUpToTheFinish, f =>
+        {
+            f.EnterFinish(time);
+            f.Frames(After);
+        });
+
     /// <summary>The times the lines show, made up front as the world's race set-up makes them.</summary>
     private static void Prepared(TriggerFixture f) => RaceTexts.Of(f.Engine).PrepareTimes(60f);
 
@@ -33,7 +41,7 @@ public class FinishAllocationTests
     [MemberData(nameof(CourseFinishes))]
     public void A_level_finish_allocates_nothing(float time, int earlierWins, int coins)
     {
-        long bytes = Allocations.Least(() =>
+        long bytes = FinishBytes(() =>
         {
             SavedStateStore store = SavedStateStore.InMemory();
             store.SetInt(SavedKeys.Coins, coins);
@@ -43,12 +51,7 @@ public class FinishAllocationTests
             f.Start.OnTriggerEnter(f.Rider);
             f.Frames(3);
             return f;
-        }, f =>
-        {
-            f.Chronometer.Tiempo = time;
-            f.Finish.OnTriggerEnter(f.Vehicle);
-            f.Frames(After);
-        });
+        }, time);
         Assert.Equal(0, bytes);
     }
 
@@ -70,8 +73,7 @@ public class FinishAllocationTests
             return f;
         }, f =>
         {
-            f.Chronometer.Tiempo = 17f;
-            f.Finish.OnTriggerEnter(f.Vehicle);
+            f.EnterFinish(17f);
             f.Frames(After);
             shown = f.Finish.TextCoins!.Content;
         });
@@ -94,7 +96,7 @@ public class FinishAllocationTests
     [MemberData(nameof(ChallengeFinishes))]
     public void A_challenge_finish_allocates_nothing(float t1, float t2, float t3, float time, int coins)
     {
-        long bytes = Allocations.Least(() =>
+        long bytes = FinishBytes(() =>
         {
             SavedStateStore store = SavedStateStore.InMemory();
             store.SetInt(SavedKeys.Coins, coins);
@@ -104,12 +106,7 @@ public class FinishAllocationTests
             f.Frames(2);
             f.RideChain();
             return f;
-        }, f =>
-        {
-            f.Chronometer.Tiempo = time;
-            f.Finish.OnTriggerEnter(f.Vehicle);
-            f.Frames(After);
-        });
+        }, time);
         Assert.Equal(0, bytes);
     }
 
@@ -130,8 +127,7 @@ public class FinishAllocationTests
             return f;
         }, f =>
         {
-            f.Chronometer.Tiempo = 25f;
-            f.Finish.OnTriggerEnter(f.Vehicle);
+            f.EnterFinish(25f);
             f.Frames(After);
             shown = f.Finish.TextCoins17!.Content;
             ghost = f.Ghost.Best!.FinishTime;
