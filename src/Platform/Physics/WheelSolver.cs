@@ -21,17 +21,28 @@ internal static class WheelSolver
     private const float StaticGripSpeed = 1f;
 
     /// <summary>
-    /// A wheel its brake holds still is a block of rubber dragged over the road, and at a crawl that block grips the
-    /// same whichever way it is dragged: below <see cref="LockedGripSpeed"/> (m/s of sliding) its sideways limit
-    /// blends up to its sliding value along the wheel, fully so below <see cref="LockedFullGripSpeed"/>. At speed the
-    /// sideways curve (and whatever lowered its stiffness, such as a rear-brake slide) holds as it stands; without the
-    /// blend a locked rear tyre with its side grip taken away kept nothing across at walking pace, and a bike braked
-    /// on it swung round to 90° in its last metres.
+    /// A wheel its brake holds still is a block of rubber dragged over the road, and such a block grips the same
+    /// whichever way it is dragged. Whatever lowered the sideways curve's stiffness (a rear-brake slide takes it down to
+    /// a tenth) holds while the tyre slides nearly along itself; two things hand its sideways limit back to its sliding
+    /// value along the wheel, with a smooth blend: a crawl (below <see cref="LockedGripSpeed"/> m/s of sliding, fully
+    /// below <see cref="LockedFullGripSpeed"/>), and a slide turned across the wheel (from <see cref="CatchAngleStart"/>
+    /// degrees between where it points and where it goes, fully at <see cref="CatchAngleFull"/>). Without them a locked
+    /// rear with its side grip gone kept nothing across to hold the yaw the front tyre gives, and a bike braked on it
+    /// swung round to 90° in its last metres, or at 20 km/h when braked from higher speeds.
     /// </summary>
     internal const float LockedGripSpeed = 7f;
 
     /// <summary>Sliding speed (m/s) below which a locked wheel grips across fully as along.</summary>
     internal const float LockedFullGripSpeed = 1.5f;
+
+    /// <summary>Slide angle (degrees) where a locked wheel's grip across starts to come back.</summary>
+    internal const float CatchAngleStart = 25f;
+
+    /// <summary>Slide angle (degrees) from which a locked wheel grips across fully as along.</summary>
+    internal const float CatchAngleFull = 45f;
+
+    private static readonly float CatchTanStart = MathF.Tan(CatchAngleStart * MathF.PI / 180f);
+    private static readonly float CatchTanFull = MathF.Tan(CatchAngleFull * MathF.PI / 180f);
 
     /// <summary>Limit on how hard a wheel may push a dynamic body it stands on, m/s² × that body's mass.</summary>
     private const float MaxGroundAcceleration = 500f;
@@ -372,10 +383,14 @@ internal static class WheelSolver
         w.CapY = Lerp(sideCurve.Evaluate(vs / denom), sideCurve.Peak, blend) * load;
         if (w.Locked && w.BrakeTorque > 0f)
         {
-            float creep = Math.Clamp((LockedGripSpeed - MathF.Sqrt(vl * vl + vs * vs)) / (LockedGripSpeed - LockedFullGripSpeed), 0f, 1f);
-            creep *= creep * (3f - 2f * creep);
+            float regained = Math.Clamp((LockedGripSpeed - MathF.Sqrt(vl * vl + vs * vs)) / (LockedGripSpeed - LockedFullGripSpeed), 0f, 1f);
+            // tan(slide angle) = across ÷ along, set between the two limits' tangents without a division by a tiny along.
+            float across = MathF.Abs(vs), along = MathF.Abs(vl);
+            float angle = Math.Clamp((across - along * CatchTanStart) / (along * (CatchTanFull - CatchTanStart) + 1e-4f), 0f, 1f);
+            regained = MathF.Max(regained, angle);
+            regained *= regained * (3f - 2f * regained);
             // A locked tyre slides at its curve's slip of 1 whichever way it moves, even straight across (no slip along).
-            w.CapY = MathF.Max(w.CapY, fwdCurve.Evaluate(1f) * load * creep);
+            w.CapY = MathF.Max(w.CapY, fwdCurve.Evaluate(1f) * load * regained);
         }
         w.CapCircle = MathF.Max(w.CapX, w.CapY);
     }

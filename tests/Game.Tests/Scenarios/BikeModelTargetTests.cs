@@ -109,34 +109,39 @@ public class BikeModelTargetTests(ITestOutputHelper output)
         Assert.True(lean < -5f, "it should lean into the right-hand turn");
     }
 
-    public static TheoryData<int, float> Slides => new()
+    public static TheoryData<int, float, float, float> Slides => new()
     {
-        // bike, least step-out of the rear above 15 km/h (degrees). The sport bike's sticky rear tyre (1.6 locked)
-        // stops it from 50 km/h in about 1.5 s, before the rear brake has taken much of its side grip away.
-        { 0, 20f },
-        { 1, 20f },
-        { 2, 4f },
-        { 3, 20f },
+        // bike, speed when the rear brake goes on (km/h), steer, least step-out of the rear above 15 km/h (degrees).
+        // From 50 km/h the sport bike's sticky rear tyre (1.6 locked) stops it in about 1.5 s, before the rear brake
+        // has taken much of its side grip away; from 90 km/h it slides like the others.
+        { 0, 50f, 0.3f, 20f },
+        { 1, 50f, 0.3f, 20f },
+        { 2, 50f, 0.3f, 4f },
+        { 3, 50f, 0.3f, 20f },
+        { 0, 90f, 1f, 20f },
+        { 2, 90f, 1f, 20f },
+        { 3, 90f, 0.3f, 20f },
     };
 
     /// <summary>
-    /// The rear brake held from 50 km/h with a touch of steer: the rear steps out and is caught, and the bike comes to
-    /// rest pointing roughly where it was going instead of swinging round at walking pace.
+    /// The rear brake held with the bars turned: the rear steps out and is caught (within 40°), from a
+    /// town speed and from a fast one, and the bike comes to rest pointing roughly where it was going instead of
+    /// swinging round.
     /// </summary>
     [Theory]
     [MemberData(nameof(Slides))]
-    public void The_rear_brake_at_50_steps_the_rear_out_and_the_bike_stops_pointing_where_it_went(int bike, float leastStepOut)
+    public void The_rear_brake_steps_the_rear_out_and_the_bike_stops_pointing_where_it_went(int bike, float kmh, float steer, float leastStepOut)
     {
         using var f = new RideFixture(start: LongStraight, bike: bike);
         f.Ride(0.5);
-        Assert.True(f.RideUntil(x => x.Speed >= 50f, 20, RideFixture.HoldSpeed(60)));
+        Assert.True(f.RideUntil(x => x.Speed >= kmh, 20, RideFixture.HoldSpeed(kmh + 10f)));
         float atSpeed = 0f, peak = 0f, last = 0f, travelled = 0f;
         Vector3 at = f.Bike.Transform.Position;
-        f.Ride(4, x =>
+        f.Ride(6, x =>
         {
             x.Hub.Vertical = 0f;
             x.Hub.rearBrakeOn = true;
-            x.Hub.Horizontal = 0.3f;
+            x.Hub.Horizontal = steer;
         }, x =>
         {
             Vector3 v = x.Body.Velocity with { Y = 0f };
@@ -152,7 +157,7 @@ public class BikeModelTargetTests(ITestOutputHelper output)
             }
             Assert.False(x.Bike.crashed);
         });
-        output.WriteLine($"bike {bike}: the rear steps out {atSpeed:0.0}° above 15 km/h, {peak:0.0}° at most, {last:0.0}° at walking pace; stopped after {travelled:0.0} m");
+        output.WriteLine($"bike {bike} from {kmh} km/h, steer {steer}: the rear steps out {atSpeed:0.0}° above 15 km/h, {peak:0.0}° at most, {last:0.0}° at walking pace; stopped after {travelled:0.0} m");
         Assert.True(f.Speed < 1f, "it should have stopped");
         Assert.InRange(atSpeed, leastStepOut, 40f);
         Assert.InRange(peak, 0f, 40f);

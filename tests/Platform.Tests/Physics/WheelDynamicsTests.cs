@@ -82,14 +82,16 @@ public class WheelDynamicsTests
     }
 
     /// <summary>
-    /// A cart whose side grip is taken down to a tenth, pushed sideways at a crawl. With its brakes on, the locked tyres
-    /// slide like rubber dragged over the road and stop it within v² / (2·μ·g) of their sliding value along the wheel;
-    /// rolling freely they keep only the tenth of their side grip and slide much farther.
+    /// A cart whose side grip is taken down to a tenth, pushed straight across its wheels, at a crawl and at speed. With
+    /// its brakes on, the locked tyres slide like rubber dragged over the road and stop it within v² / (2·μ·g) of their
+    /// sliding value along the wheel; rolling freely they keep only the tenth of their side grip and slide much farther.
     /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_locked_wheel_creeping_sideways_grips_as_it_slides_along_whatever_its_side_grip(bool braked)
+    [InlineData(true, 2f)]
+    [InlineData(false, 2f)]
+    [InlineData(true, 10f)]
+    [InlineData(false, 10f)]
+    public void A_locked_wheel_sliding_across_grips_as_it_slides_along_whatever_its_side_grip(bool braked, float push)
     {
         using var run = new SceneRunner();
         PhysicsFixtures.Ground(size: 400f);
@@ -104,10 +106,9 @@ public class WheelDynamicsTests
             w.BrakeTorque = braked ? 5000f : 0f;
         }
         run.Steps(25);
-        const float push = 2f;
         body.Velocity = new Vector3(push, 0f, 0f);
         float startX = body.Position.X;
-        run.Steps(300);
+        run.Steps(push > 5f ? 1000 : 300);
         float distance = body.Position.X - startX;
         float sliding = wheels[0].ForwardFriction.Evaluate(1f);
         float predicted = push * push / (2f * sliding * 9.81f);
