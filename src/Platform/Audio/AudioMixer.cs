@@ -7,10 +7,11 @@ namespace ThrottleCity.Platform.Audio;
 /// <see cref="AudioSource"/> of the scene, plugged into the frame as an engine system. At the end of each frame, after
 /// every component has set its sources, it hands the voices' requests to the mixing side. With a device, the device's
 /// own thread pulls the mix at the device's pace (and a recording, if any, is fed from what the device played). Without
-/// one, the mixer renders exactly the game time of the frame into its sink (a WAV file, or nothing), so a headless
-/// run's recording lasts as long as the run and sounds the same on every run. That rendering runs on a thread of its
-/// own while the game goes on, and what the game learns of it (which clips have ended, how far a source has played)
-/// is the sound up to <see cref="FeedbackLag"/> frames back: the same on every run.
+/// one, the mixer renders exactly the game time of the frame into its recording, so a headless run's recording lasts
+/// as long as the run and sounds the same on every run. That rendering runs on a thread of its own while the game goes
+/// on, and what the game learns of it (which clips have ended, how far a source has played) is the sound up to
+/// <see cref="FeedbackLag"/> frames back: the same on every run. With no recording either, no sound is made: the voices
+/// are only moved on as the mix would move them, so the game learns exactly the same.
 /// </summary>
 public sealed partial class AudioMixer : IEngineSystem, IAudioRenderer
 {
@@ -57,7 +58,7 @@ public sealed partial class AudioMixer : IEngineSystem, IAudioRenderer
 
     /// <summary>
     /// A mixer for <paramref name="engine"/> that plays through <paramref name="device"/> when there is one and writes
-    /// the whole mix to <paramref name="recorder"/> when there is one; with neither it still mixes, and keeps nothing.
+    /// the whole mix to <paramref name="recorder"/> when there is one; with neither it follows the voices without making sound.
     /// </summary>
     public AudioMixer(Engine engine, IAudioDevice? device = null, IAudioSink? recorder = null)
     {

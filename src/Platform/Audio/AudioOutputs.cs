@@ -47,6 +47,9 @@ public sealed class NullAudioSink : IAudioSink
 
     public void Write(ReadOnlySpan<float> stereo) => Frames += stereo.Length / 2;
 
+    /// <summary>Counts <paramref name="frames"/> of sound the mixer did not make, since nobody would hear them.</summary>
+    internal void Skip(long frames) => Frames += frames;
+
     public void Dispose()
     {
     }

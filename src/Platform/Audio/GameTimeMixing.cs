@@ -11,6 +11,11 @@ namespace ThrottleCity.Platform.Audio;
 /// thread waits for it, or renders the backlog itself when the thread has not run at all. Between frames the thread
 /// sleeps (the hand-over wakes it), or, when frames come very fast, looks for the next one while yielding the
 /// processor; after a second without work it ends, and the next frame starts another.
+/// <para>
+/// Into a sink that keeps nothing (a run without a recording: the tests, the bench) no samples are made at all: each
+/// segment only moves the voices on as the mix would (a few operations per voice instead of a resampled sample each),
+/// so the game hears back the same as with a recording, and the thread is done with a frame long before the next.
+/// </para>
 /// </summary>
 internal sealed class GameTimeMixing : IDisposable
 {
@@ -41,6 +46,7 @@ internal sealed class GameTimeMixing : IDisposable
 
     private readonly MixRenderer mix;
     private readonly IAudioSink sink;
+    private readonly NullAudioSink? unheard;
     private readonly Segment[] ring;
     private readonly float[] block = new float[MixRenderer.BlockFrames * 2];
     private readonly object renderLock = new();
@@ -58,6 +64,7 @@ internal sealed class GameTimeMixing : IDisposable
     {
         this.mix = mix;
         this.sink = sink;
+        unheard = sink as NullAudioSink;
         ring = new Segment[Slots];
         for (int i = 0; i < Slots; i++)
         {
@@ -253,7 +260,12 @@ internal sealed class GameTimeMixing : IDisposable
             {
                 Segment s = ring[k % Slots];
                 mix.Publish(s.Requests.AsSpan(0, s.Count), s.Paused, s.Muted);
-                for (long due = s.Frames; due > 0;)
+                if (unheard != null)
+                {
+                    mix.Advance(s.Frames);
+                    unheard.Skip(s.Frames);
+                }
+                for (long due = unheard != null ? 0 : s.Frames; due > 0;)
                 {
                     int n = (int)Math.Min(due, MixRenderer.BlockFrames);
                     Span<float> stereo = block.AsSpan(0, n * 2);

@@ -5,14 +5,17 @@ namespace ThrottleCity.Platform.Audio;
 
 internal sealed partial class MixRenderer
 {
-    /// <summary>Mixes one voice into <paramref name="output"/>, moving its gain and rate along their planned lines.</summary>
+    /// <summary>
+    /// Mixes one voice into <paramref name="output"/>, moving its gain and rate along their planned lines.
+    /// </summary>
     private void Mix(ref VoiceState s, Span<float> output, int voice)
     {
         float[] d = s.Clip!.RawData;
         int len = d.Length;
         long pos = s.Position, rate = s.Rate, rateStep = s.RateStep;
         long end = (long)len << 32;
-        float g = s.Gain, gainStep = s.GainStep;
+        float gainBase = s.GainBase, gainStep = s.GainStep;
+        int gainSamples = s.GainSamples;
         int ramp = s.Ramp;
         bool loop = s.Loop;
         ref float data = ref MemoryMarshal.GetArrayDataReference(d);
@@ -47,8 +50,7 @@ internal sealed partial class MixRenderer
                 y *= 1f - ramp * (1f / RampFrames);
                 ramp--;
             }
-            Unsafe.Add(ref o, i) += y * g;
-            g += gainStep;
+            Unsafe.Add(ref o, i) += y * (gainBase + (gainSamples + i) * gainStep);
             rate += rateStep;
             pos += rate;
             if (pos >= end)
@@ -62,9 +64,28 @@ internal sealed partial class MixRenderer
             }
         }
         s.Position = pos;
-        s.Gain = MathF.Max(0f, g);
+        s.GainSamples = gainSamples + output.Length;
         s.Rate = rate;
         s.Ramp = ramp;
+    }
+
+    /// <summary>
+    /// Where <see cref="Mix"/> leaves a voice after <paramref name="frames"/> samples, reckoned in one go: the rate moves
+    /// by its step before each sample's advance, so the place moves by frames·rate + step·frames·(frames + 1)/2. The rate
+    /// never falls below zero on the way (it eases between two pitches of 0 or more), so a clip that does not loop has
+    /// ended exactly when that place is past its end, and a loop's place is the total advance round the clip's length.
+    /// </summary>
+    private void Follow(ref VoiceState s, int frames, int voice)
+    {
+        long end = (long)s.Clip!.RawData.Length << 32;
+        long n = frames;
+        if (!Place(ref s, s.Position + n * s.Rate + s.RateStep * (n * (n + 1) / 2), end, voice))
+        {
+            return;
+        }
+        s.GainSamples += frames;
+        s.Rate += s.RateStep * n;
+        s.Ramp = Math.Max(0, s.Ramp - frames);
     }
 
     /// <summary>Moves a voice that nobody hears along as if it had played.</summary>
@@ -73,17 +94,23 @@ internal sealed partial class MixRenderer
         s.Ramp = 0;
         long pos = s.Position + (s.Rate + s.RateStep * (frames - 1) / 2) * frames;
         s.Rate += s.RateStep * frames;
-        long end = (long)s.Clip!.Samples << 32;
+        Place(ref s, pos, (long)s.Clip!.Samples << 32, voice);
+    }
+
+    /// <summary>Puts a voice at <paramref name="pos"/>, round its clip when it loops; past the end of one that does not, it ends (false).</summary>
+    private bool Place(ref VoiceState s, long pos, long end, int voice)
+    {
         if (pos >= end)
         {
             if (!s.Loop)
             {
                 End(ref s, voice);
-                return;
+                return false;
             }
             pos %= end;
         }
         s.Position = pos;
+        return true;
     }
 
     private void End(ref VoiceState s, int voice)

@@ -92,25 +92,45 @@ internal sealed partial class MixRenderer : IAudioRenderer
     /// <summary>Where a voice was in its clip at the end of the last render, in clip samples (32.32 fixed point).</summary>
     public long PositionOf(int voice) => Volatile.Read(ref positions[voice]);
 
-    public void Render(Span<float> stereo)
+    public void Render(Span<float> stereo) => Run(stereo, stereo.Length / 2);
+
+    /// <summary>
+    /// Moves every voice on by <paramref name="frames"/> output samples exactly as <see cref="Render"/> would (where each
+    /// plays, which clips end, how far each has eased), without making the samples: for game time nobody listens to.
+    /// </summary>
+    public void Advance(long frames)
+    {
+        for (long due = frames; due > 0;)
+        {
+            int n = (int)Math.Min(due, BlockFrames);
+            Run(Span<float>.Empty, n);
+            due -= n;
+        }
+    }
+
+    /// <summary>Mixes <paramref name="frames"/> samples into <paramref name="stereo"/>, or only moves the voices on when it is empty.</summary>
+    private void Run(Span<float> stereo, int frames)
     {
         TakeRequests();
         FindSounding();
-        int frames = stereo.Length / 2;
+        bool listen = !stereo.IsEmpty;
         for (int done = 0; done < frames; done += BlockFrames)
         {
             int n = Math.Min(BlockFrames, frames - done);
-            Span<float> block = mono.AsSpan(0, n);
+            Span<float> block = listen ? mono.AsSpan(0, n) : Span<float>.Empty;
             block.Clear();
             for (int at = 0; at < n;)
             {
                 int phase = (int)(clock % PlanFrames);
                 int stretch = Math.Min(n - at, PlanFrames - phase);
-                MixStretch(block.Slice(at, stretch), plan: phase == 0);
+                MixStretch(listen ? block.Slice(at, stretch) : Span<float>.Empty, stretch, plan: phase == 0);
                 at += stretch;
                 clock += stretch;
             }
-            master.Process(block, stereo.Slice(done * 2, n * 2));
+            if (listen)
+            {
+                master.Process(block, stereo.Slice(done * 2, n * 2));
+            }
         }
         for (int k = 0; k < soundingCount; k++)
         {
@@ -148,11 +168,15 @@ internal sealed partial class MixRenderer : IAudioRenderer
         }
     }
 
-    private void MixStretch(Span<float> output, bool plan)
+    /// <summary>
+    /// One stretch of <paramref name="frames"/> samples between planning points, mixed into <paramref name="output"/>, or
+    /// followed without samples when it is empty.
+    /// </summary>
+    private void MixStretch(Span<float> output, int frames, bool plan)
     {
         for (int k = 0; k < soundingCount; k++)
         {
-            MixVoice(sounding[k], output, plan);
+            MixVoice(sounding[k], output, frames, plan);
         }
         for (int t = 0; t < tails.Length; t++)
         {
@@ -170,11 +194,23 @@ internal sealed partial class MixRenderer : IAudioRenderer
                 tail.Live = false;
                 continue;
             }
-            Mix(ref tail, output, -1);
+            MixOrFollow(ref tail, output, frames, -1);
         }
     }
 
-    private void MixVoice(int v, Span<float> output, bool plan)
+    private void MixOrFollow(ref VoiceState s, Span<float> output, int frames, int voice)
+    {
+        if (output.IsEmpty)
+        {
+            Follow(ref s, frames, voice);
+        }
+        else
+        {
+            Mix(ref s, output, voice);
+        }
+    }
+
+    private void MixVoice(int v, Span<float> output, int frames, bool plan)
     {
         ref VoiceRequest r = ref live[v];
         ref VoiceState s = ref voices[v];
@@ -197,37 +233,38 @@ internal sealed partial class MixRenderer : IAudioRenderer
         if (s.Gain < Silent && gain < Silent)
         {
             // Not heard: a stopped voice ends, a held one keeps its place, a silent one moves on without mixing.
-            s.Gain = 0f;
-            s.GainStep = 0f;
+            s.EaseGain(0f, 0f);
             if (stopped)
             {
                 s.Live = false;
             }
             else if (!held)
             {
-                Skip(ref s, output.Length, v);
+                Skip(ref s, frames, v);
             }
             return;
         }
-        Mix(ref s, output, v);
+        MixOrFollow(ref s, output, frames, v);
     }
 
     /// <summary>A planning point: where gain and rate will be at the next one, reached in a straight line.</summary>
     private static void Plan(ref VoiceState s, float targetGain, long targetRate)
     {
-        float nextGain = targetGain + (s.Gain - targetGain) * GainKeep;
+        float gain = s.Gain;
+        float nextGain = targetGain + (gain - targetGain) * GainKeep;
         if (MathF.Abs(nextGain - targetGain) < Silent * 0.1f)
         {
             nextGain = targetGain;
         }
-        s.GainStep = (nextGain - s.Gain) / PlanFrames;
+        s.EaseGain(gain, (nextGain - gain) / PlanFrames);
         long nextRate = targetRate + (long)((s.Rate - targetRate) * RateKeep);
         s.RateStep = (nextRate - s.Rate) / PlanFrames;
     }
 
     private static void PlanTail(ref VoiceState s)
     {
-        s.GainStep = (s.Gain * TailKeep - s.Gain) / PlanFrames;
+        float gain = s.Gain;
+        s.EaseGain(gain, (gain * TailKeep - gain) / PlanFrames);
         s.RateStep = 0;
     }
 
@@ -249,7 +286,7 @@ internal sealed partial class MixRenderer : IAudioRenderer
             s.Live = true;
             s.Loop = r.Loop;
             s.Rate = RateOf(r.Clip, r.Pitch);
-            s.Gain = muted || (paused && r.Pausable) ? 0f : r.Gain;
+            s.EaseGain(muted || (paused && r.Pausable) ? 0f : r.Gain, 0f);
             s.Ramp = RampFrames;
         }
     }

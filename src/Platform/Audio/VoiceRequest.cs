@@ -38,11 +38,28 @@ internal struct VoiceState
     /// <summary>Change of <see cref="Rate"/> per output sample until the next planning point.</summary>
     public long RateStep;
 
-    /// <summary>Current loudness, eased towards the requested gain.</summary>
-    public float Gain;
+    /// <summary>Loudness where its easing last changed course (a planning point or a start).</summary>
+    public float GainBase;
 
-    /// <summary>Change of <see cref="Gain"/> per output sample until the next planning point.</summary>
+    /// <summary>Change of the loudness per output sample until the next planning point.</summary>
     public float GainStep;
+
+    /// <summary>Output samples since the easing last changed course.</summary>
+    public int GainSamples;
+
+    /// <summary>
+    /// Current loudness, eased towards the requested gain: reckoned from where the easing changed course rather than
+    /// added up sample by sample, so it is the same however the output is cut and whether or not samples are made.
+    /// </summary>
+    public readonly float Gain => MathF.Max(0f, GainBase + GainSamples * GainStep);
+
+    /// <summary>The loudness eases from <paramref name="gain"/> by <paramref name="step"/> per sample from here on.</summary>
+    public void EaseGain(float gain, float step)
+    {
+        GainBase = gain;
+        GainStep = step;
+        GainSamples = 0;
+    }
 
     public int Generation;
 
