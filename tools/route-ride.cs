@@ -285,9 +285,11 @@ sealed class Rider(RidePath path) : IInputSource
         Write(state, time, GamepadAxis.RightTrigger, ref throttle, t);
         Write(state, time, GamepadAxis.LeftTrigger, ref brake, b);
         Write(state, time, GamepadButton.East, ref rearBrake, act == Act.RearSlide);
-        // ESP flips once per press of its button: press it while ESP is not as wanted, and let go the poll after.
-        bool espWanted = path.Esp && act != Act.Wheelie;
-        Write(state, time, GamepadButton.LeftShoulder, ref espButton, !espButton && Hub!.ESPMode != espWanted);
+        if (path.Esp)
+        {
+            // ESP flips once per press of its button: press it while ESP is not as wanted, and let go the poll after.
+            Write(state, time, GamepadButton.LeftShoulder, ref espButton, !espButton && Hub!.ESPMode != (act != Act.Wheelie));
+        }
     }
 
     private void Write(InputState state, double time, GamepadAxis axis, ref float last, float value)
