@@ -25,7 +25,11 @@ public sealed partial class MagicCoins : Behaviour
     /// <summary>Display gate: the count is shown each frame while this is above 0.</summary>
     public float Timer;
 
-    private readonly NumberTexts shown = new(highest: 99999);
+    private readonly NumberTexts shown = new();
+
+    /// <summary>The count whose text the coin text holds now, so a frame that changes nothing formats nothing.</summary>
+    private int shownCount = -1;
+    private string? shownText;
 
     /// <summary>The wallet of the current scene, or null when the scene carries none.</summary>
     public static MagicCoins? Find() => GameObject.Find(ObjectNames.CoinWallet)?.GetComponent<MagicCoins>();
@@ -107,11 +111,17 @@ public sealed partial class MagicCoins : Behaviour
         return coins;
     }
 
+    /// <summary>Makes the text of a total now (one a finish may pay up to), so that showing it later allocates nothing.</summary>
+    public void PrepareText(int total) => shown.Integer(total);
+
     private void Show()
     {
-        if (coinsText != null)
+        if (coinsText == null || (coins == shownCount && ReferenceEquals(coinsText.Content, shownText)))
         {
-            coinsText.Content = shown.Integer(coins);
+            return;
         }
+        shownCount = coins;
+        shownText = shown.Integer(coins);
+        coinsText.Content = shownText;
     }
 }

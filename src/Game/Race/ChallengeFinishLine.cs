@@ -148,6 +148,7 @@ public abstract class ChallengeFinishLine(int number) : FinishLine(number)
         if (crossed == 0)
         {
             SetText(TiempoMeta17, " ");
+            PrepareCoinTexts(coins);
         }
         if (StartGuardar17 == 1)
         {
@@ -192,6 +193,7 @@ public abstract class ChallengeFinishLine(int number) : FinishLine(number)
         }
         SetText(TiempoMeta17, Texts.Plain(TiempoB17));
         MetaCruzada17 = 1;
+        CoinTextsSpent();
         ShowTicks();
         if (Best(m) is not float best || best > TiempoB17)
         {
@@ -228,6 +230,24 @@ public abstract class ChallengeFinishLine(int number) : FinishLine(number)
         ON = 0;
         ResetTrack = 1;
         SavedState.SetInt(Member.CheckpointKey, 0);
+    }
+
+    /// <summary>
+    /// Each tier is tested on its own, so a finish may reach any of them: every sum of the tiers' payouts (a tier's
+    /// first reward until it has been reached, the repeat reward after that), the empty one included. The texts of
+    /// the totals between the tiers of one finish are among them.
+    /// </summary>
+    protected override int PossiblePayouts(Span<int> into)
+    {
+        int first = Control1o1 == 0 ? PrimaryCoins17 : ZeroCoins;
+        int second = Control1o2 == 0 ? SecundaryCoins17 : ZeroCoins;
+        int third = Control1o3 == 0 ? ThirdyCoins17 : ZeroCoins;
+        for (int tiers = 0; tiers < MaxPayouts; tiers++)
+        {
+            long sum = ((tiers & 1) != 0 ? (long)Math.Max(0, first) : 0) + ((tiers & 2) != 0 ? Math.Max(0, second) : 0) + ((tiers & 4) != 0 ? Math.Max(0, third) : 0);
+            into[tiers] = (int)Math.Min(int.MaxValue, sum);
+        }
+        return MaxPayouts;
     }
 
     /// <summary>Time to beat of tier <paramref name="tier"/> (1 to 3).</summary>

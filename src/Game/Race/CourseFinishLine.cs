@@ -134,6 +134,7 @@ public abstract class CourseFinishLine(int number) : FinishLine(number)
         if (crossed == 0)
         {
             SetText(TiempoMeta, " ");
+            PrepareCoinTexts(coins);
         }
         if (StartGuardar == 1)
         {
@@ -203,6 +204,7 @@ public abstract class CourseFinishLine(int number) : FinishLine(number)
         }
         SetText(TiempoMeta, Texts.Plain(TiempoB));
         MetaCruzada = 1;
+        CoinTextsSpent();
         if (Member.StopZone != null)
         {
             MoverMeta = 0f;
@@ -228,6 +230,13 @@ public abstract class CourseFinishLine(int number) : FinishLine(number)
         SavedState.SetInt(m.PassedKey, 1);
         int reward = Control1 == 1 ? PrimaryCoins : SecundaryCoins;
         Wallet?.Credit(reward);
+    }
+
+    /// <summary>A win pays the first-win reward while the level has never been won, the repeat reward after that.</summary>
+    protected override int PossiblePayouts(Span<int> into)
+    {
+        into[0] = Control1 == 0 ? PrimaryCoins : SecundaryCoins;
+        return 1;
     }
 
     /// <summary>Opens the finish again (bound to scene controls; the argument is ignored); stop zones cycle again.</summary>

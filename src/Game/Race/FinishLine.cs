@@ -28,6 +28,12 @@ public abstract class FinishLine(int number) : Behaviour, IFinishLine
 
     public abstract int Crossed { get; }
 
+    /// <summary>Most coin payouts a finish can make (every choice of a challenge's three tiers).</summary>
+    protected const int MaxPayouts = 8;
+
+    /// <summary>The wallet total the coin texts of the next finish were made for; none until the finish is open.</summary>
+    private long coinTextsFor = long.MinValue;
+
     /// <summary>The chronometer found on start, if any.</summary>
     public Chronometer? Chronometer => ElTiempo;
 
@@ -61,6 +67,41 @@ public abstract class FinishLine(int number) : Behaviour, IFinishLine
 
     /// <summary>The coin total to show: the wallet's, or <paramref name="own"/> without a wallet.</summary>
     protected int WalletCoins(int own) => Wallet != null ? Wallet.coins : own;
+
+    /// <summary>
+    /// Writes into <paramref name="into"/> (room for <see cref="MaxPayouts"/>) every amount the next finish may pay,
+    /// as the counts stand now, and returns how many there are.
+    /// </summary>
+    protected abstract int PossiblePayouts(Span<int> into);
+
+    /// <summary>
+    /// Called every frame while the finish is open: once for each wallet total, makes the coin texts the finish may
+    /// show (the total now and the total after each possible payout, here and in the wallet), so that the frame of the
+    /// finish and the ones after it allocate nothing.
+    /// </summary>
+    protected void PrepareCoinTexts(int own)
+    {
+        int now = WalletCoins(own);
+        if (now == coinTextsFor)
+        {
+            return;
+        }
+        coinTextsFor = now;
+        Span<int> payouts = stackalloc int[MaxPayouts];
+        int count = PossiblePayouts(payouts);
+        Texts.Coins(now);
+        Wallet?.PrepareText(now);
+        for (int i = 0; i < count; i++)
+        {
+            // As the wallet adds: a total beyond the largest integer stays at the largest.
+            int total = (int)Math.Min(int.MaxValue, (long)now + Math.Max(0, payouts[i]));
+            Texts.Coins(total);
+            Wallet?.PrepareText(total);
+        }
+    }
+
+    /// <summary>A finish has counted: the payouts of the next one differ, so its texts are made again once it is open.</summary>
+    protected void CoinTextsSpent() => coinTextsFor = long.MinValue;
 
     protected static void SetText(Text? text, string content)
     {

@@ -96,26 +96,34 @@ public enum AdMode
 /// <summary>One request made of the advertising service and, once known, its outcome.</summary>
 public sealed class AdRequest
 {
-    internal AdRequest(int id, AdKind kind, string detail, int frame)
+    internal AdRequest(int id, AdKind kind, string detail, int frame) => Renew(id, kind, detail, frame);
+
+    /// <summary>Unique within the service, counting from 1.</summary>
+    public int Id { get; private set; }
+
+    public AdKind Kind { get; private set; }
+
+    /// <summary>The advert shown, or the object and operation of a named reward.</summary>
+    public string Detail { get; internal set; } = "";
+
+    /// <summary>The frame in which the request was made.</summary>
+    public int Frame { get; private set; }
+
+    public AdOutcome Outcome { get; internal set; } = AdOutcome.Pending;
+
+    /// <summary>Whether a caller may hold this request: the rewarded videos are handed back to the game, so they are never reused.</summary>
+    internal static bool HandedOut(AdKind kind) => kind is AdKind.RewardedWithCallback or AdKind.RewardedForOperation;
+
+    /// <summary>Makes this request a new one (a request the log has dropped, taken again so that logging allocates nothing).</summary>
+    internal AdRequest Renew(int id, AdKind kind, string detail, int frame)
     {
         Id = id;
         Kind = kind;
         Detail = detail;
         Frame = frame;
+        Outcome = AdOutcome.Pending;
+        return this;
     }
-
-    /// <summary>Unique within the service, counting from 1.</summary>
-    public int Id { get; }
-
-    public AdKind Kind { get; }
-
-    /// <summary>The advert shown, or the object and operation of a named reward.</summary>
-    public string Detail { get; internal set; }
-
-    /// <summary>The frame in which the request was made.</summary>
-    public int Frame { get; }
-
-    public AdOutcome Outcome { get; internal set; } = AdOutcome.Pending;
 
     public override string ToString() => $"#{Id} {Kind} ({Detail}): {Outcome}";
 }

@@ -38,8 +38,12 @@ public sealed class LocalAdService : IEngineSystem, IAdService
 
     private readonly Engine engine;
     private readonly List<AdRequest> requests = new(LogCapacity);
+
+    /// <summary>Requests made up front and those the log has dropped, taken for the requests nobody else holds.</summary>
+    private readonly Stack<AdRequest> spare = new(LogCapacity);
     private readonly int[] counts = new int[Enum.GetValues<AdKind>().Length];
     private readonly Queue<FullScreen> waiting = new();
+    private readonly FullScreen interstitial = new(new AdRequest(0, AdKind.BlackInterstitial, "", 0), Light: false, Rewarded: false, null, null, null, null);
     private AdOverlay? overlay;
     private FullScreen? showing;
     private double shownFor;
@@ -58,6 +62,12 @@ public sealed class LocalAdService : IEngineSystem, IAdService
     {
         this.engine = engine;
         Mode = mode;
+        // A full log's worth, so that the game's own requests (interstitials, box adverts, the panel and log
+        // switches) never allocate, not even the first ones of a session.
+        for (int i = 0; i < LogCapacity; i++)
+        {
+            spare.Push(new AdRequest(0, AdKind.BoxAdvert, "", 0));
+        }
     }
 
     public AdMode Mode { get; }
@@ -195,7 +205,10 @@ public sealed class LocalAdService : IEngineSystem, IAdService
             return;
         }
         lastInterstitialAt = now;
-        Show(new FullScreen(r, Light: kind == AdKind.WhiteInterstitial, Rewarded: false, null, null, null, null));
+        // One interstitial at a time, never queued: its screen is the one kept for them.
+        interstitial.Request = r;
+        interstitial.Light = kind == AdKind.WhiteInterstitial;
+        Show(interstitial);
     }
 
     private void Rewarded(FullScreen video)
@@ -394,11 +407,16 @@ public sealed class LocalAdService : IEngineSystem, IAdService
     /// <summary>The countdown texts in the player's language, made again only when the language changes.</summary>
     private void RefreshTexts()
     {
-        TextCatalog texts = engine.Texts;
-        if (texts.Version == textsVersion)
+        if (engine.Texts.Version != textsVersion)
         {
-            return;
+            MakeTexts(engine.Texts);
         }
+    }
+
+    // Apart from the check above: the countdown's lambda captures the catalog, and a method with a captured local
+    // allocates its closure on every call, the calls that make nothing too.
+    private void MakeTexts(TextCatalog texts)
+    {
         textsVersion = texts.Version;
         closeCountdown = [texts["ads.close"], texts.Format("ads.closeIn", 1), texts.Format("ads.closeIn", 2)];
         rewardCountdown = [.. Enumerable.Range(0, (int)RewardedSeconds + 1).Select(s => texts.Format("ads.rewardIn", s))];
@@ -412,10 +430,18 @@ public sealed class LocalAdService : IEngineSystem, IAdService
 
     private AdRequest Log(AdKind kind, string detail)
     {
-        var r = new AdRequest(nextId++, kind, detail, engine.Clock.FrameCount);
+        int id = nextId++;
+        int frame = engine.Clock.FrameCount;
+        // A rewarded video's request goes back to the game, which may hold it for as long as it likes: always a new one.
+        AdRequest r = !AdRequest.HandedOut(kind) && spare.TryPop(out AdRequest? reused) ? reused.Renew(id, kind, detail, frame) : new AdRequest(id, kind, detail, frame);
         if (requests.Count == LogCapacity)
         {
+            AdRequest dropped = requests[0];
             requests.RemoveAt(0);
+            if (!AdRequest.HandedOut(dropped.Kind) && dropped != box && dropped != showing?.Request)
+            {
+                spare.Push(dropped);
+            }
         }
         requests.Add(r);
         counts[(int)kind]++;
@@ -434,5 +460,20 @@ public sealed class LocalAdService : IEngineSystem, IAdService
     }
 
     /// <summary>An advert that covers the screen: an interstitial, or a rewarded video with its reward.</summary>
-    private sealed record FullScreen(AdRequest Request, bool Light, bool Rewarded, GameObject? Owner, Action<string>? Callback, string? ObjectName, string? Operation);
+    private sealed class FullScreen(AdRequest request, bool Light, bool Rewarded, GameObject? Owner, Action<string>? Callback, string? ObjectName, string? Operation)
+    {
+        public AdRequest Request { get; set; } = request;
+
+        public bool Light { get; set; } = Light;
+
+        public bool Rewarded { get; } = Rewarded;
+
+        public GameObject? Owner { get; } = Owner;
+
+        public Action<string>? Callback { get; } = Callback;
+
+        public string? ObjectName { get; } = ObjectName;
+
+        public string? Operation { get; } = Operation;
+    }
 }

@@ -21,7 +21,13 @@ public sealed partial class SavedStateStore : IDisposable
     /// </summary>
     public const int MaxFileBytes = 16 << 20;
 
-    private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+    /// <summary>
+    /// Keys the table has room for from the start: a whole game's, a few hundred, so that a key written for the first
+    /// time (the first finish of a level, a first purchase) does not grow the table in the middle of play.
+    /// </summary>
+    public const int ExpectedKeys = 1024;
+
+    private readonly Dictionary<string, StoredValue> values = new(ExpectedKeys, StringComparer.Ordinal);
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double dirtySince = -1;
     private double nextRetry;

@@ -60,6 +60,12 @@ public sealed class LineFixture : TriggerFixture
     {
         Start.OnTriggerEnter(Rider);
         Frames(2);
+        EnterFinish(seconds);
+    }
+
+    /// <summary>The clock shows <paramref name="seconds"/> and the bike enters the finish; one frame.</summary>
+    public override void EnterFinish(float seconds)
+    {
         Chronometer.Tiempo = seconds;
         Finish.OnTriggerEnter(Vehicle);
         Frames(1);

@@ -33,6 +33,9 @@ public abstract class TriggerFixture : IDisposable
 
     public LocalAdService Ads => (LocalAdService)Engine.GetSystem<IAdService>()!;
 
+    /// <summary>The clock shows <paramref name="seconds"/> and the bike enters the line's finish; one frame.</summary>
+    public abstract void EnterFinish(float seconds);
+
     public void Frames(int count)
     {
         for (int i = 0; i < count; i++)

@@ -1,3 +1,4 @@
+using ThrottleCity.Testing;
 using ThrottleCity.Platform.Ads;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
@@ -21,6 +22,41 @@ public class LocalAdServiceTests
         public int Paid;
 
         public void AddCoin() => Paid += 250;
+    }
+
+    [Fact]
+    public void Requests_and_the_frames_of_an_advert_on_screen_allocate_nothing_and_a_held_rewarded_request_is_never_reused()
+    {
+        (SceneRunner run, LocalAdService ads) = Start();
+        using (run)
+        {
+            Advertising.SceneStarted();
+            var owner = new GameObject("Owner");
+            AdRequest held = Advertising.ShowRewardedVideo(owner, _ => { })!;
+            run.Seconds(LocalAdService.RewardedSeconds + 0.5);
+            // The first showing lays out the overlay's texts: not a frame of play.
+            Advertising.ShowBlackInterstitial();
+            Advertising.ShowBoxAdvert();
+            run.Frame();
+            int firstId = held.Id;
+            Assert.Equal(0, Allocations.Least(() =>
+            {
+                // More than a log's worth, so dropped requests are taken again; the interstitial asked too soon is not shown.
+                for (int i = 0; i < LocalAdService.LogCapacity + 20; i++)
+                {
+                    Advertising.ShowBoxAdvert();
+                    Advertising.ShowBlackInterstitial();
+                }
+                // The interstitial's countdown, its close button becoming usable, the box ticking down.
+                run.Seconds(1.0);
+            }));
+            Assert.True(ads.IsShowing);
+            Assert.Equal(firstId, held.Id);
+            Assert.Equal((AdKind.RewardedWithCallback, AdOutcome.Completed), (held.Kind, held.Outcome));
+            Assert.DoesNotContain(held, ads.Requests);
+            Assert.Equal(ads.Requests.Count, ads.Requests.Distinct().Count());
+            Assert.All(ads.Requests.Skip(1), (r, i) => Assert.Equal(ads.Requests[i].Id + 1, r.Id));
+        }
     }
 
     [Theory]

@@ -25,4 +25,22 @@ internal static class Allocations
         }
         return least;
     }
+
+    /// <summary>
+    /// The fewest bytes <paramref name="work"/> allocated on this thread in up to <paramref name="runs"/> runs, each on a
+    /// fresh <paramref name="setUp"/> (made and disposed of outside the measurement): for work that changes what it
+    /// runs on, such as a finish that counts once.
+    /// </summary>
+    public static long Least<T>(Func<T> setUp, Action<T> work, int runs = 4) where T : IDisposable
+    {
+        long least = long.MaxValue;
+        for (int i = 0; i < runs && least > 0; i++)
+        {
+            using T subject = setUp();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            work(subject);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
 }

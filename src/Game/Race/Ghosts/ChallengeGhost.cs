@@ -44,6 +44,7 @@ public sealed class ChallengeGhost : Behaviour
 
     private readonly NumberTexts aheadTexts = new(prefix: "\u2013");
     private readonly NumberTexts behindTexts = new(prefix: "+");
+    private GhostRun? recording;
     private GhostPose[] poses = [];
     private float[] splits = [];
     private int[] passesAtStart = [];
@@ -114,11 +115,12 @@ public sealed class ChallengeGhost : Behaviour
 
     private void Begin()
     {
-        // Fresh buffers once the last ones went into the kept ghost (a ride again, not a frame of riding).
-        if (poses.Length == 0)
+        // A fresh recording once the last one became the kept ghost (a ride again, not a frame of riding).
+        if (recording == null)
         {
-            poses = new GhostPose[GhostRun.MaxSamples];
-            splits = new float[GhostRun.MaxSplits];
+            recording = GhostRun.Recording(challenge);
+            poses = recording.PoseBuffer;
+            splits = recording.SplitBuffer;
         }
         running = false;
         finished = false;
@@ -181,8 +183,9 @@ public sealed class ChallengeGhost : Behaviour
             Debug.LogWarning($"The run of challenge {challenge} is not kept as its ghost: it {problem}.");
             return;
         }
-        // The recording becomes the ghost as it is: nothing is copied at the finish.
-        GhostRun run = GhostRun.Adopt(challenge, time, splits, splitCount, poses, count);
+        // The recording becomes the ghost as it is: nothing is copied or made at the finish.
+        GhostRun run = recording!.Complete(time, splitCount, count);
+        recording = null;
         poses = [];
         splits = [];
         GhostShelf.Of(Engine.Current).Keep(run);

@@ -8,7 +8,7 @@ public readonly record struct GhostPose(float Time, Vector3 Position, Quaternion
 /// <summary>
 /// A recorded run of a challenge, kept to be ridden against: the bike's pose over time (from the start line, sampled a
 /// few times a second, times rising), the chronometer's time at each checkpoint passed, and the finish time.
-/// Immutable once made; <see cref="PoseAt"/> interpolates between samples without allocating.
+/// Immutable once made (a recording once completed); <see cref="PoseAt"/> interpolates between samples without allocating.
 /// </summary>
 public sealed class GhostRun
 {
@@ -22,42 +22,73 @@ public sealed class GhostRun
     public const int MaxSplits = 64;
 
     private readonly GhostPose[] poses;
-    private readonly int poseCount;
+    private int poseCount;
     private readonly float[] splits;
-    private readonly int splitCount;
+    private int splitCount;
+    private bool recording;
 
     /// <summary>A run of copies of these values; throws <see cref="ArgumentException"/> when no run is made of them (see <see cref="Check"/>).</summary>
     public GhostRun(int challenge, float finishTime, ReadOnlySpan<float> splits, ReadOnlySpan<GhostPose> poses)
-        : this(challenge, finishTime, splits.ToArray(), splits.Length, poses.ToArray(), poses.Length)
     {
+        Challenge = challenge;
+        this.splits = splits.ToArray();
+        this.poses = poses.ToArray();
+        Fill(finishTime, splits.Length, poses.Length);
     }
 
-    private GhostRun(int challenge, float finishTime, float[] splits, int splitCount, GhostPose[] poses, int poseCount)
+    private GhostRun(int challenge)
     {
-        string? problem = Check(challenge, finishTime, splits.AsSpan(0, splitCount), poses.AsSpan(0, poseCount));
-        if (problem != null)
-        {
-            throw new ArgumentException($"A ghost run of challenge {challenge} {problem}.");
-        }
         Challenge = challenge;
-        FinishTime = finishTime;
-        this.splits = splits;
-        this.splitCount = splitCount;
-        this.poses = poses;
-        this.poseCount = poseCount;
+        splits = new float[MaxSplits];
+        poses = new GhostPose[MaxSamples];
+        recording = true;
     }
 
     /// <summary>
-    /// A run made of a recorder's own buffers, taken over as they are (the first <paramref name="splitCount"/> and
-    /// <paramref name="poseCount"/> entries), so keeping a run copies nothing; the recorder must not write them again.
+    /// A run still being ridden: <see cref="SplitBuffer"/> and <see cref="PoseBuffer"/> for the recorder to fill, and
+    /// no run until <see cref="Complete"/>. Made when a recording starts, so that keeping it at the finish copies and
+    /// allocates nothing.
     /// </summary>
-    internal static GhostRun Adopt(int challenge, float finishTime, float[] splits, int splitCount, GhostPose[] poses, int poseCount) =>
-        new(challenge, finishTime, splits, splitCount, poses, poseCount);
+    internal static GhostRun Recording(int challenge) => new(challenge);
+
+    /// <summary>The checkpoint times' buffer of a run being recorded (<see cref="MaxSplits"/> long).</summary>
+    internal float[] SplitBuffer => recording ? splits : throw new InvalidOperationException("A finished run is not written again.");
+
+    /// <summary>The poses' buffer of a run being recorded (<see cref="MaxSamples"/> long).</summary>
+    internal GhostPose[] PoseBuffer => recording ? poses : throw new InvalidOperationException("A finished run is not written again.");
+
+    /// <summary>
+    /// Ends a recording: the run is the first <paramref name="splitCount"/> and <paramref name="poseCount"/> entries of
+    /// its buffers, finished in <paramref name="finishTime"/>, and is never written again; throws
+    /// <see cref="ArgumentException"/> when no run is made of them (see <see cref="Check"/>).
+    /// </summary>
+    internal GhostRun Complete(float finishTime, int splitCount, int poseCount)
+    {
+        if (!recording)
+        {
+            throw new InvalidOperationException("The run is finished already.");
+        }
+        Fill(finishTime, splitCount, poseCount);
+        recording = false;
+        return this;
+    }
+
+    private void Fill(float finishTime, int splitCount, int poseCount)
+    {
+        string? problem = Check(Challenge, finishTime, splits.AsSpan(0, splitCount), poses.AsSpan(0, poseCount));
+        if (problem != null)
+        {
+            throw new ArgumentException($"A ghost run of challenge {Challenge} {problem}.");
+        }
+        FinishTime = finishTime;
+        this.splitCount = splitCount;
+        this.poseCount = poseCount;
+    }
 
     public int Challenge { get; }
 
     /// <summary>The run's finish time, seconds.</summary>
-    public float FinishTime { get; }
+    public float FinishTime { get; private set; }
 
     public ReadOnlySpan<float> Splits => splits.AsSpan(0, splitCount);
 
