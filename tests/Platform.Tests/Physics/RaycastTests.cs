@@ -393,6 +393,7 @@ public class GatheredRayTests
         PhysicsWorld physics = PhysicsWorld.Of(run.Engine);
 
         var rng = new System.Random(7);
+        var near = new RayNeighbourhood();
         int hits = 0;
         for (int i = 0; i < 400; i++)
         {
@@ -410,6 +411,11 @@ public class GatheredRayTests
             physics.GatherRayCandidates(min, max, cart.Body);
             bool gathered = physics.RaycastGathered(a, b - a, out RaycastHit actual, Vector3.Distance(a, b), mask);
             Assert.Equal(full, gathered);
+            // The same through the game's own handle on a gathering (a car's sensors), over the larger box.
+            near.Gather(min - new Vector3(1.5f), max + new Vector3(1.5f), cart);
+            Assert.Equal(full, near.Raycast(a, b - a, out RaycastHit viaNear, Vector3.Distance(a, b), mask));
+            Assert.Same(expected.Collider, viaNear.Collider);
+            Assert.Equal(expected.Distance, viaNear.Distance);
             if (!full)
             {
                 continue;
