@@ -223,6 +223,12 @@ public sealed class CharacterJoint : Joint
 /// </summary>
 public sealed class HingeJoint : Joint
 {
+    /// <summary>
+    /// How hard a hinge pushes back past its stops: the library's defaults (0.1 and 0.001) let a ragdoll's knee bend
+    /// 10° backwards when the shin hits the ground first. Much stiffer (0.4) makes an elbow at its stop ring.
+    /// </summary>
+    internal const float LimitBias = 0.3f, LimitSoftness = 0.0001f;
+
     public float MinAngle { get; set; } = -90f;
 
     public float MaxAngle { get; set; } = 90f;
@@ -238,6 +244,8 @@ public sealed class HingeJoint : Joint
         Constraints.Add(socket);
         HingeAngle hinge = world.CreateConstraint<HingeAngle>(b1, b2);
         hinge.Initialize(hingeAxis.ToJitter(), UseLimits ? Limit(MinAngle, MaxAngle) : AngularLimit.Full);
+        hinge.LimitBias = LimitBias;
+        hinge.LimitSoftness = LimitSoftness;
         Constraints.Add(hinge);
     }
 

@@ -19,6 +19,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
     public const int Substeps = 4;
 
     /// <summary>
+    /// Solver and relaxation passes per substep (the library's default is 6 and 4). Two more solver passes keep a
+    /// ragdoll's knees and elbows at their stops when a limb strikes the ground at 30 m/s.
+    /// </summary>
+    public const int SolverIterations = 8, RelaxIterations = 4;
+
+    /// <summary>
     /// Potential collision pairs a world is sized for unless its scene says otherwise: a few vehicles among props. The
     /// narrow phase walks the whole pair table every step, so a scene of many bodies asks for more and a test track for less.
     /// </summary>
@@ -124,6 +130,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
             Gravity = gravity.ToJitter(),
             AllowDeactivation = true,
             BroadPhaseFilter = filter,
+            // The broad phase keeps its potential pairs in a table hashed with a seed the runtime picks afresh in
+            // every process, so contacts are found in an order that changes from run to run. The regular solver
+            // works through them in that order; this one sorts them by their ids first, so one build gives one outcome.
+            SolveMode = SolveMode.Deterministic,
+            SolverIterations = (SolverIterations, RelaxIterations),
         };
         w.PreSubStep += OnPreSubStep;
         w.DynamicTree.Filter = KeepPair;
