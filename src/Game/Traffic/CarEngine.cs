@@ -80,6 +80,9 @@ public class CarEngine : Behaviour, ISensorCaster
     private float wheelbase;
     private float grip = 1f;
     private bool drivingPast;
+    private readonly RayNeighbourhood near = new();
+    // While the sensors sweep, their rays are cast among what was gathered round the front of the car.
+    private bool gathered;
 
     public override void Start()
     {
@@ -116,8 +119,15 @@ public class CarEngine : Behaviour, ISensorCaster
 
     private void Sensors()
     {
+        // Every sensor ray starts within the side offset of the point ahead and is at most a sensor length long: one
+        // gathering of what lies round that point serves them all.
+        Vector3 ahead = Transform.Position + Vector3.Transform(new Vector3(0f, frontSensorPosition.Y, frontSensorPosition.Z), Transform.Rotation);
+        var reach = new Vector3(sensorLength + MathF.Abs(frontSideSensorPosition) + 0.1f);
+        near.Gather(ahead - reach, ahead + reach, body);
+        gathered = true;
         SensorReading r = CarSensors.Sense(this, Transform.Position, Transform.Rotation, frontSensorPosition,
             frontSideSensorPosition, frontSensorAngle, sensorLength);
+        gathered = false;
         avoiding = r.Avoiding;
         if (avoiding)
         {
@@ -198,7 +208,10 @@ public class CarEngine : Behaviour, ISensorCaster
     public SensorHit Cast(Vector3 origin, Vector3 direction, float length, out Vector3 normal)
     {
         normal = Vector3.Zero;
-        if (!Physics.Raycast(origin, direction, out RaycastHit hit, length, Physics.AllLayers, QueryTriggerInteraction.Ignore, body))
+        bool met = gathered
+            ? near.Raycast(origin, direction, out RaycastHit hit, length)
+            : Physics.Raycast(origin, direction, out hit, length, Physics.AllLayers, QueryTriggerInteraction.Ignore, body);
+        if (!met)
         {
             return SensorHit.None;
         }

@@ -56,6 +56,10 @@ public sealed class StopLines : Behaviour
     private float[] along = [];
     private int[] order = [];
     private Rigidbody?[] bodies = [];
+    // Where each car is and which way it faces this step, read once for all the approaches.
+    private Vector3[] positions = [];
+    private Vector3[] forwards = [];
+    private bool[] active = [];
 
     public override void FixedUpdate()
     {
@@ -66,10 +70,20 @@ public sealed class StopLines : Behaviour
             along = new float[cars.Count];
             order = new int[cars.Count];
             bodies = new Rigidbody?[cars.Count];
+            positions = new Vector3[cars.Count];
+            forwards = new Vector3[cars.Count];
+            active = new bool[cars.Count];
             for (int c = 0; c < cars.Count; c++)
             {
                 bodies[c] = cars[c].GetComponent<Rigidbody>();
             }
+        }
+        for (int c = 0; c < cars.Count; c++)
+        {
+            Transform t = cars[c].Transform;
+            positions[c] = t.Position;
+            forwards[c] = t.Forward;
+            active[c] = cars[c].IsActiveAndEnabled;
         }
         for (int a = 0; a < approaches.Count; a++)
         {
@@ -90,12 +104,11 @@ public sealed class StopLines : Behaviour
             {
                 continue;
             }
-            CarEngine car = cars[c];
-            Vector3 rel = car.Transform.Position - approach.line;
+            Vector3 rel = positions[c] - approach.line;
             float d = Vector3.Dot(rel, dir);
             bool inArea = d > -approachLength && d < 0.5f && MathF.Abs(Vector3.Dot(rel, right)) < laneHalfWidth;
             // A held car that swerved stays held while it is in the lane; others count only when driving this way.
-            bool inside = car.IsActiveAndEnabled && inArea && (heldBy[c] == a || Vector3.Dot(car.Transform.Forward, dir) > 0.6f);
+            bool inside = active[c] && inArea && (heldBy[c] == a || Vector3.Dot(forwards[c], dir) > 0.6f);
             if (!inside || green)
             {
                 Release(c);

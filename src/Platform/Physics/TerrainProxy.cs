@@ -100,6 +100,10 @@ internal sealed class TerrainProxy : IDynamicTreeProxy
         {
             return false;
         }
+        if (minHeight == maxHeight)
+        {
+            return FlatRayCast(origin, dir, maxDistance, size, out distance, out normal);
+        }
         // Cells are stepped through in double precision: far from the grid's origin a float position just inside a
         // cell's edge rounds onto the next cell, and a steep ray would then test only the wrong cell and miss.
         double ox = (double)origin.X - basePoint.X, oz = (double)origin.Z - basePoint.Z;
@@ -155,6 +159,33 @@ internal sealed class TerrainProxy : IDynamicTreeProxy
                 return false;
             }
         }
+    }
+
+    /// <summary>
+    /// A field of one height is a level rectangle facing up: one ray/plane test instead of a walk over its cells. Hits
+    /// only from above, as the triangles' front faces do, up to the grid's edges.
+    /// </summary>
+    private bool FlatRayCast(Vector3 origin, Vector3 dir, float maxDistance, Vector3 size, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        if (!(dir.Y < 0f))
+        {
+            return false;
+        }
+        float t = (basePoint.Y + minHeight - origin.Y) / dir.Y;
+        if (!(t >= 0f && t <= maxDistance))
+        {
+            return false;
+        }
+        float x = origin.X + dir.X * t - basePoint.X, z = origin.Z + dir.Z * t - basePoint.Z;
+        if (!(x >= 0f && x <= size.X && z >= 0f && z <= size.Z))
+        {
+            return false;
+        }
+        distance = t;
+        normal = Vector3.UnitY;
+        return true;
     }
 
     private static bool ClipSlab(float o, float d, float min, float max, ref float t0, ref float t1)

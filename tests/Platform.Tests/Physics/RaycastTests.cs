@@ -314,6 +314,45 @@ public class RaycastTests
         }
         Assert.Equal(0, misses);
     }
+
+    /// <summary>
+    /// A level field (20 × 20 cells of 2 m at y 2.5, grid corner at (−3, 0, −7)) is met by one plane test; its twin
+    /// 1000 m east, level but for one raised sample in its far corner, is walked cell by cell. Rays clear of that
+    /// corner must meet both alike.
+    /// </summary>
+    [Theory]
+    [InlineData(10f, 8f, 5f, 0f, -1f, 0f, 10f)]     // straight down
+    [InlineData(4f, 6f, -2f, 0.6f, -0.5f, 0.3f, 20f)] // slanting across cells
+    [InlineData(-10f, 3f, 5f, 1f, -0.05f, 0f, 100f)] // from beyond the edge, grazing in
+    [InlineData(10f, 0f, 5f, 0f, 1f, 0f, 10f)]      // from below: the back face
+    [InlineData(10f, 6f, 5f, 1f, 0f, 0f, 30f)]      // level, above the ground
+    [InlineData(10f, 8f, 5f, 0f, -1f, 0f, 5f)]      // too short to reach
+    [InlineData(-5f, 8f, 5f, 0f, -1f, 0f, 10f)]     // beside the field
+    [InlineData(-3f, 8f, -7f, 0f, -1f, 0f, 10f)]    // on its corner
+    public void A_level_field_meets_rays_as_its_cells_would(float x, float y, float z, float dx, float dy, float dz, float length)
+    {
+        using var run = new SceneRunner();
+        const int n = 21;
+        var level = new float[n * n];
+        Array.Fill(level, 2.5f);
+        float[] bumped = [.. level];
+        bumped[^1] = 4f;
+        new GameObject("Level").AddComponent<TerrainCollider>().SetHeights(n, n, 2f, level, new Vector3(-3f, 0f, -7f));
+        new GameObject("Bumped").AddComponent<TerrainCollider>().SetHeights(n, n, 2f, bumped, new Vector3(997f, 0f, -7f));
+        run.Steps(1);
+        var origin = new Vector3(x, y, z);
+        Vector3 dir = Vector3.Normalize(new Vector3(dx, dy, dz));
+        bool flat = PhysicsApi.Raycast(origin, dir, out RaycastHit a, length);
+        bool walked = PhysicsApi.Raycast(origin + new Vector3(1000f, 0f, 0f), dir, out RaycastHit b, length);
+        Assert.Equal(walked, flat);
+        if (flat)
+        {
+            Assert.Equal("Level", a.Collider!.Name);
+            Assert.Equal(b.Distance, a.Distance, 1e-3f);
+            Assert.True(Vector3.Distance(a.Point + new Vector3(1000f, 0f, 0f), b.Point) < 1e-3f, $"{a.Point} against {b.Point}");
+            Assert.True(Vector3.Distance(a.Normal, b.Normal) < 1e-4f, $"{a.Normal} against {b.Normal}");
+        }
+    }
 }
 
 /// <summary>A vehicle's wheel rays share one walk of the broad phase per substep; what they find must not change.</summary>
@@ -354,6 +393,7 @@ public class GatheredRayTests
         PhysicsWorld physics = PhysicsWorld.Of(run.Engine);
 
         var rng = new System.Random(7);
+        var near = new RayNeighbourhood();
         int hits = 0;
         for (int i = 0; i < 400; i++)
         {
@@ -371,6 +411,11 @@ public class GatheredRayTests
             physics.GatherRayCandidates(min, max, cart.Body);
             bool gathered = physics.RaycastGathered(a, b - a, out RaycastHit actual, Vector3.Distance(a, b), mask);
             Assert.Equal(full, gathered);
+            // The same through the game's own handle on a gathering (a car's sensors), over the larger box.
+            near.Gather(min - new Vector3(1.5f), max + new Vector3(1.5f), cart);
+            Assert.Equal(full, near.Raycast(a, b - a, out RaycastHit viaNear, Vector3.Distance(a, b), mask));
+            Assert.Same(expected.Collider, viaNear.Collider);
+            Assert.Equal(expected.Distance, viaNear.Distance);
             if (!full)
             {
                 continue;

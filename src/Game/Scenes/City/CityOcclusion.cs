@@ -13,8 +13,20 @@ public readonly record struct Occluder(float X0, float Z0, float X1, float Z1, f
 /// </summary>
 public static class CityOcclusion
 {
-    public static bool Hidden(Vector3 eye, Vector3 centre, float radius, float top, ReadOnlySpan<Occluder> occluders)
+    public static bool Hidden(Vector3 eye, Vector3 centre, float radius, float top, ReadOnlySpan<Occluder> occluders) =>
+        Hidden(eye, centre, radius, top, occluders, default, all: true);
+
+    /// <summary>As the other overload, testing only the blocks at <paramref name="which"/> in <paramref name="occluders"/>.</summary>
+    public static bool Hidden(Vector3 eye, Vector3 centre, float radius, float top, ReadOnlySpan<Occluder> occluders, ReadOnlySpan<byte> which) =>
+        Hidden(eye, centre, radius, top, occluders, which, all: false);
+
+    private static bool Hidden(Vector3 eye, Vector3 centre, float radius, float top, ReadOnlySpan<Occluder> occluders, ReadOnlySpan<byte> which, bool all)
     {
+        int count = all ? occluders.Length : which.Length;
+        if (count == 0)
+        {
+            return false;
+        }
         var e = new Vector2(eye.X, eye.Z);
         var c = new Vector2(centre.X, centre.Z);
         Vector2 d = c - e;
@@ -28,9 +40,9 @@ public static class CityOcclusion
         Vector2 left = c + across, right = c - across;
         float minX = MathF.Min(e.X, MathF.Min(left.X, right.X)), maxX = MathF.Max(e.X, MathF.Max(left.X, right.X));
         float minZ = MathF.Min(e.Y, MathF.Min(left.Y, right.Y)), maxZ = MathF.Max(e.Y, MathF.Max(left.Y, right.Y));
-        for (int i = 0; i < occluders.Length; i++)
+        for (int i = 0; i < count; i++)
         {
-            Occluder o = occluders[i];
+            Occluder o = occluders[all ? i : which[i]];
             if (eye.Y >= o.Top || top >= o.Top || o.X1 < minX || o.X0 > maxX || o.Z1 < minZ || o.Z0 > maxZ)
             {
                 continue;
