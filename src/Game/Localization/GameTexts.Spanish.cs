@@ -4,6 +4,7 @@ public static partial class GameTexts
 {
     private static Dictionary<string, string> PlatformSpanish => new(StringComparer.Ordinal)
     {
+        ["number.thousands"] = ".",
         ["ads.badge"] = "ANUNCIO  ·  THROTTLE CITY",
         ["ads.boxBadge"] = "ANUNCIO",
         ["ads.close"] = "Cerrar",

@@ -8,6 +8,8 @@ public static class PlatformTexts
 {
     public static readonly IReadOnlyDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        // Parts the thousands of a whole number: "2,800".
+        ["number.thousands"] = ",",
         ["ads.badge"] = "ADVERT  ·  THROTTLE CITY",
         ["ads.boxBadge"] = "ADVERT",
         ["ads.close"] = "Close",

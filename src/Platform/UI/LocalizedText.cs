@@ -4,15 +4,12 @@ namespace ThrottleCity.Platform.UI;
 
 /// <summary>
 /// Shows the text of <see cref="Key"/> in the player's language on the <see cref="Text"/> of its object (with
-/// <see cref="Args"/> filling {0}, {1} ...), and looks it up again whenever the language changes. It only writes the
-/// text's content: it never shows or hides anything, so whatever switches the object or its panel keeps doing so.
+/// <see cref="Args"/> filling {0}, {1} ...), and looks it up again whenever the language changes.
 /// </summary>
-public sealed class LocalizedText : Behaviour
+public sealed class LocalizedText : LocalizedContent
 {
     private string key = "";
     private object?[] args = [];
-    private int shownVersion = -1;
-    private Text? text;
 
     /// <summary>The key of the text in the game's tables; empty shows the text as it was made.</summary>
     public string Key => key;
@@ -24,8 +21,7 @@ public sealed class LocalizedText : Behaviour
     {
         key = textKey ?? "";
         args = values ?? [];
-        shownVersion = -1;
-        Refresh();
+        Invalidate();
         return this;
     }
 
@@ -37,27 +33,6 @@ public sealed class LocalizedText : Behaviour
         return l.Set(textKey, values);
     }
 
-    public override void OnEnable() => Refresh();
-
-    public override void LateUpdate() => Refresh();
-
-    private void Refresh()
-    {
-        if (key.Length == 0 || IsDestroyed || !awoken)
-        {
-            return;
-        }
-        TextCatalog catalog = GameObject.Engine.Texts;
-        if (catalog.Version == shownVersion)
-        {
-            return;
-        }
-        text ??= GetComponent<Text>();
-        if (text == null)
-        {
-            return;
-        }
-        shownVersion = catalog.Version;
-        text.Content = args.Length == 0 ? catalog[key] : catalog.Format(key, args);
-    }
+    protected override string? Compose(TextCatalog catalog) =>
+        key.Length == 0 ? null : args.Length == 0 ? catalog[key] : catalog.Format(key, args);
 }

@@ -1,3 +1,7 @@
+using System.Globalization;
+using ThrottleCity.Game.Bike;
+using ThrottleCity.Game.Localization;
+using ThrottleCity.Game.Menus;
 using ThrottleCity.Game.Economy;
 using ThrottleCity.Game.Menus.Look;
 using ThrottleCity.Game.Progress;
@@ -146,6 +150,65 @@ public class GarageViewTests
         panels.MenuGarage = 9;
         run.Frames(2);
         GameObjectStates(panels, table, 2);
+    }
+
+    [Fact]
+    public void A_price_groups_its_thousands_as_the_players_language_does_on_the_card_shown_and_on_those_shown_later()
+    {
+        using var run = new GarageRun();
+        run.OpenGarage();
+        BikeModel[] forSale = [BikeModels.Commuter, BikeModels.Sport, BikeModels.Motocross];
+        foreach (BikeModel m in forSale)
+        {
+            Assert.Equal(m.Price.ToString("N0", CultureInfo.InvariantCulture), Price(run, m.Number));
+        }
+
+        // Chosen while the cards for sale are hidden: each shows the Spanish grouping when it comes into view.
+        // The scene's language switch holds the language the player chose: 1 is Spanish.
+        MagicLanguages1 language = run.Find<MagicLanguages1>();
+        language.langaugeINT = 1;
+        run.Frames(1);
+        Assert.Equal(GameTexts.Spanish, run.Engine.Texts.Language);
+        foreach (BikeModel m in forSale)
+        {
+            run.Press("Garage Next");
+            Assert.Equal(m.Price.ToString("N0", CultureInfo.InvariantCulture).Replace(',', '.'), Price(run, m.Number));
+        }
+        Assert.Equal("2.800", Price(run, BikeModels.Motocross.Number));
+        Assert.Equal("800", Price(run, BikeModels.Commuter.Number));
+
+        // And back again on the card in view; the other figures keep their decimal point.
+        language.langaugeINT = 0;
+        run.Frames(1);
+        Assert.Equal("2,800", Price(run, BikeModels.Motocross.Number));
+        Assert.Contains("6.3", Content(run, GaragePanels.PanelName(3), "Acceleration Value"));
+    }
+
+    private static string? Price(GarageRun run, int bike) => Content(run, GaragePanels.PanelName(bike), "Price");
+
+    /// <summary>The content of the text <paramref name="name"/> anywhere under the card <paramref name="card"/>.</summary>
+    private static string? Content(GarageRun run, string card, string name)
+    {
+        foreach (Platform.Core.GameObject o in run.Engine.AllObjects)
+        {
+            if (o.Name == name && Under(o.Transform, card))
+            {
+                return o.GetComponent<Platform.UI.Text>()!.Content;
+            }
+        }
+        throw new InvalidOperationException($"No '{name}' on '{card}'.");
+    }
+
+    private static bool Under(Transform t, string ancestor)
+    {
+        for (Transform? p = t.Parent; p != null; p = p.Parent)
+        {
+            if (p.GameObject.Name == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void GameObjectStates(ThrottleCity.Game.Economy.Garage panels, Turntable table, int shown)

@@ -138,8 +138,9 @@ public static class GaragePanels
         // The purchase part covers the equip button until the bike is bought.
         Image purchase = ShopLook.Panel(t, "Purchase", new Color(0.1f, 0.11f, 0.17f, 1f), new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(430, 78));
         ShopLook.Fill(purchase.Transform, "Coin", Color.White, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(34, 34), ShopLook.Coin);
-        ShopLook.Plain(purchase.Transform, "Price", model.Price.ToString("N0", c), 32, ShopLook.Gold, new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(160, 44),
+        Text price = ShopLook.Plain(purchase.Transform, "Price", "", 32, ShopLook.Gold, new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(160, 44),
             TextAnchor.MiddleLeft, bold: true);
+        LocalizedNumber.On(price, model.Price);
         Button buy = ShopLook.Button(purchase.Transform, BuyName(model.Number), "garage.buy", ShopLook.Accent, new Vector2(1f, 0.5f), new Vector2(-12, 0), new Vector2(180, 56), 24);
         return new BikePanel(card.GameObject, equip, equipLabel, frame, purchase.GameObject, buy, padlock, explanation);
     }
