@@ -230,25 +230,28 @@ public sealed partial class Transform : Component
     /// row are what the product of the three matrices holds, without its two full multiplications (animated skeletons
     /// ask for this for every bone every frame).
     /// </summary>
-    internal Matrix4x4 LocalMatrix
+    internal Matrix4x4 LocalMatrix => Compose(localPosition, localRotation, localScale);
+
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the rotation's rows scaled and the position in the last
+    /// row, without the two full matrix multiplications.
+    /// </summary>
+    internal static Matrix4x4 Compose(Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        get
-        {
-            Matrix4x4 m = Matrix4x4.CreateFromQuaternion(localRotation);
-            m.M11 *= localScale.X;
-            m.M12 *= localScale.X;
-            m.M13 *= localScale.X;
-            m.M21 *= localScale.Y;
-            m.M22 *= localScale.Y;
-            m.M23 *= localScale.Y;
-            m.M31 *= localScale.Z;
-            m.M32 *= localScale.Z;
-            m.M33 *= localScale.Z;
-            m.M41 = localPosition.X;
-            m.M42 = localPosition.Y;
-            m.M43 = localPosition.Z;
-            return m;
-        }
+        Matrix4x4 m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
+        return m;
     }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)

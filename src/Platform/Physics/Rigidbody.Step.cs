@@ -148,23 +148,7 @@ public sealed partial class Rigidbody
         }
         Vector3 p = Vector3.Lerp(previousOrigin, currentOrigin, alpha);
         Quaternion q = Quaternion.Slerp(previousRotation, currentRotation, alpha);
-        // Scale, then rotation, then translation, written out (the rotation's rows scaled, the position in the last row).
-        Matrix4x4 m = Matrix4x4.CreateFromQuaternion(q);
-        Vector3 s = Transform.LossyScale;
-        if (s != Vector3.One)
-        {
-            m.M11 *= s.X;
-            m.M12 *= s.X;
-            m.M13 *= s.X;
-            m.M21 *= s.Y;
-            m.M22 *= s.Y;
-            m.M23 *= s.Y;
-            m.M31 *= s.Z;
-            m.M32 *= s.Z;
-            m.M33 *= s.Z;
-        }
-        m.Translation = p;
-        Transform.DrawPose = m;
+        Transform.DrawPose = Transform.Compose(p, q, Transform.LossyScale);
     }
 
     /// <summary>The drawn pose at a fraction of a step past the last one (for tests of interpolation).</summary>
