@@ -4,7 +4,8 @@ using Jitter2.Dynamics;
 namespace ThrottleCity.Platform.Physics;
 
 /// <summary>
-/// Solves all wheels of one body together, once per substep, before the library integrates it:
+/// Solves all wheels of one body together, once per substep (or once per span of substeps, see
+/// <see cref="Rigidbody.WheelSubsteps"/>), before the library integrates it:
 /// suspension (sprung weight + spring + damper, never pulling, with a bump stop), then a few Gauss-Seidel passes of
 /// tyre friction with accumulated clamping. Friction aims at the velocity the body will have after this substep's
 /// gravity, never pushes past zero slip, and a wheel whose brake can hold it is solved as locked to the body —
@@ -134,6 +135,15 @@ internal static class WheelSolver
         {
             return;
         }
+        if (rb.WheelSpanLeft > 0)
+        {
+            // Inside the span of the last solve: its impulses already stand for this substep.
+            rb.WheelSpanLeft--;
+            return;
+        }
+        float substep = h;
+        rb.WheelSpanLeft = rb.WheelSubsteps - 1;
+        h *= rb.WheelSubsteps;
         ref RigidBodyData data = ref body.Data;
         Vector3 dv = data.DeltaVelocity.ToNumerics();
         Vector3 dw = data.DeltaAngularVelocity.ToNumerics();
@@ -148,7 +158,7 @@ internal static class WheelSolver
         };
         Vector3 gravity = rb.UseGravity ? physics.Gravity : Vector3.Zero;
         List<WheelCollider> wheels = rb.Wheels;
-        GatherGround(physics, rb, wheels, in state, h);
+        GatherGround(physics, rb, wheels, in state, substep);
         int grounded = 0;
         for (int i = 0; i < wheels.Count; i++)
         {
