@@ -189,6 +189,20 @@ public sealed class WheelCollider : Behaviour
             * Rotations.AngleAxis(SpinAngle * Rotations.Rad2Deg, Vector3.UnitX));
     }
 
+    /// <summary>
+    /// The pose of <see cref="GetWorldPose"/> in the space of the wheel object's parent (the vehicle, for a wheel
+    /// hung straight from it): what an object beside the wheel object shows it with, without going through the world.
+    /// </summary>
+    public void GetParentPose(out Vector3 position, out Quaternion rotation)
+    {
+        Transform t = Transform;
+        Quaternion local = t.LocalRotation;
+        position = t.LocalPosition + Vector3.Transform(center * t.LocalScale, local)
+            - Vector3.Transform(Vector3.UnitY, local) * (suspensionDistance - Compression);
+        rotation = Quaternion.Normalize(local * Rotations.AngleAxis(steerAngle, Vector3.UnitY)
+            * Rotations.AngleAxis(SpinAngle * Rotations.Rad2Deg, Vector3.UnitX));
+    }
+
     internal override void HandleEnable()
     {
         base.HandleEnable();
