@@ -10,8 +10,10 @@ namespace ThrottleCity.Game.Traffic;
 /// substep, and far off once a physics step, each solve covering the substeps it spans (see
 /// <see cref="Rigidbody.WheelSubsteps"/>). A far car is still a whole physics body on its four wheels, driven by its
 /// own driver with its sensors and stop lines, and its contacts with the bike and other cars are solved every substep,
-/// so it can be hit anywhere; it just rides on a coarser suspension and tyres where nobody can see the difference (at
-/// 50 m a car is some 60 pixels long in the chase camera, and the coarse solve moves it by millimetres).
+/// so it can be hit anywhere; it just rides on a coarser suspension and tyres where nobody can see the difference: in
+/// the chase camera's 60° view, 720 pixels high, a car 40 m off is some 70 pixels long, and the coarse solve changes
+/// its ride height by millimetres, a tenth of a pixel there. A bike closing at 230 km/h on a car driving at it crosses
+/// the 40 m in well over half a second, so the car is back on the full solve long before they can meet.
 /// Distances are to the nearest viewer: the main camera and the riding bikes. A car coming nearer is handed back to
 /// the finer solve at once; a car going away is coarsened only <see cref="hysteresis"/> metres past the distance, so
 /// one on the border does not flicker between the two.
@@ -25,10 +27,10 @@ public sealed class TrafficDetail : Behaviour
     public List<Transform> viewers = new();
 
     /// <summary>Within this many metres of a viewer a car's wheels are solved every substep.</summary>
-    public float fullDetailDistance = 50f;
+    public float fullDetailDistance = 40f;
 
     /// <summary>Within this many metres, every second substep; beyond, once a physics step.</summary>
-    public float halfDetailDistance = 100f;
+    public float halfDetailDistance = 70f;
 
     /// <summary>How far past a distance a car goes before it is coarsened, metres.</summary>
     public float hysteresis = 5f;
