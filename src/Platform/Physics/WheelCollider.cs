@@ -79,6 +79,9 @@ public sealed class WheelCollider : Behaviour
     // Solver state of the current substep.
     internal Vector3 P, U, F, S, Ra, Rs, GroundPoint, Normal, Forward;
 
+    /// <summary>Where the wheel hangs from in the world this substep (its up axis is <see cref="U"/>).</summary>
+    internal Vector3 Mount;
+
     /// <summary>Whether the forward and sideways forces act at one point (<see cref="Ra"/>) this substep, or at <see cref="Ra"/> and <see cref="Rs"/>.</summary>
     internal bool OnePoint;
     internal float Kf, Ks, CapX, CapY, CapCircle, Jx, Jy, Jn, Load, Inertia;

@@ -235,6 +235,9 @@ internal static class WheelSolver
         {
             WheelCollider w = wheels[i];
             (Vector3 mount, Vector3 up) = MountOf(rb, w, in b);
+            // Kept for Prepare, which needs the same mount this substep.
+            w.Mount = mount;
+            w.U = up;
             Vector3 start = mount + up * w.Radius;
             Vector3 end = mount - up * (w.SuspensionDistance + w.Radius);
             min = Vector3.Min(min, Vector3.Min(start, end));
@@ -261,6 +264,7 @@ internal static class WheelSolver
         physics.GatherRayCandidates(g.Min, g.Max, rb.Body, g.Candidates);
     }
 
+    /// <summary>The suspension of one wheel, from its mount and up axis as <see cref="GatherGround"/> found them this substep.</summary>
     private static void Prepare(PhysicsWorld physics, Rigidbody rb, WheelCollider w, ref BodyState b, Vector3 gravity, float h)
     {
         float radius = w.Radius;
@@ -269,13 +273,12 @@ internal static class WheelSolver
         w.Jx = 0f;
         w.Jy = 0f;
         w.Jn = 0f;
-        (Vector3 mount, Vector3 up) = MountOf(rb, w, in b);
+        Vector3 mount = w.Mount, up = w.U;
         Vector3 forward = Vector3.Transform(w.ForwardLocal, b.Rotation);
         if (w.SteerAngle != 0f)
         {
             forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, w.SteerAngle * (MathF.PI / 180f)));
         }
-        w.U = up;
         float reach = travel + radius;
         // The ray starts a radius above the mount, so a hard landing that sinks the mount still finds the ground.
         int mask = physics.Layers.MaskOf(w.GameObject.Layer);
