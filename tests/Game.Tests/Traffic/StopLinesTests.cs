@@ -9,10 +9,17 @@ public class StopLinesTests
 {
     private const float Line = 0f;
 
-    private static (StopLines Stops, lightBox Head) Crossing(params CarEngine[] cars)
+    /// <summary>A traffic-light head showing red.</summary>
+    private static lightBox RedHead()
     {
         var head = new lightBox { redLight = new GameObject("red"), yellowLight = new GameObject("yellow"), greenLight = new GameObject("green") };
         head.greenLight.SetActive(false);
+        return head;
+    }
+
+    private static (StopLines Stops, lightBox Head) Crossing(params CarEngine[] cars)
+    {
+        lightBox head = RedHead();
         StopLines stops = new GameObject("Stop Lines").AddComponent<StopLines>();
         stops.approaches.Add(new CrossingApproach { line = new Vector3(0f, 0.42f, Line), direction = Vector3.UnitZ, head = head });
         stops.cars.AddRange(cars);
@@ -91,8 +98,7 @@ public class StopLinesTests
     {
         using var f = new TrafficFixture();
         var centre = new Vector3(100f, 0.42f, 100f);
-        var head = new lightBox { redLight = new GameObject("red"), yellowLight = new GameObject("yellow"), greenLight = new GameObject("green") };
-        head.greenLight.SetActive(false);
+        lightBox head = RedHead();
         StopLines stops = new GameObject("Stop Lines").AddComponent<StopLines>();
         stops.stopShort = stops.approachLength - 1.5f;
         Vector3 line = default, dir = default, right = default;
