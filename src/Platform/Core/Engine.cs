@@ -119,21 +119,44 @@ public sealed class Engine : IDisposable
 
     public IReadOnlyList<GameObject> AllObjects => Objects.All;
 
-    private readonly Dictionary<Type, object> shared = new();
+    /// <summary>The engine's shared instances, by the slot each type was given the first time any engine asked for it.</summary>
+    private object?[] shared = new object?[16];
 
     /// <summary>
     /// One instance of <typeparamref name="T"/> per engine that lives as long as the engine, across scene loads: the
-    /// home of class-wide values, kept per engine so that tests running side by side do not share them.
+    /// home of class-wide values, kept per engine so that tests running side by side do not share them. Game code asks
+    /// for these every frame, so the lookup is an array read at a slot fixed per type, not a dictionary probe.
     /// </summary>
     public T Shared<T>() where T : class, new()
     {
-        if (!shared.TryGetValue(typeof(T), out object? value))
+        int slot = SharedSlot<T>.Index;
+        object?[] table = shared;
+        if ((uint)slot < (uint)table.Length && table[slot] is object found)
         {
-            value = new T();
-            shared[typeof(T)] = value;
+            // Only a T is ever stored at T's slot.
+            return System.Runtime.CompilerServices.Unsafe.As<T>(found);
         }
-        return (T)value;
+        return MakeShared<T>(slot);
     }
+
+    private T MakeShared<T>(int slot) where T : class, new()
+    {
+        if (slot >= shared.Length)
+        {
+            Array.Resize(ref shared, Math.Max(slot + 1, shared.Length * 2));
+        }
+        var value = new T();
+        shared[slot] = value;
+        return value;
+    }
+
+    /// <summary>Numbers the types asked for as shared instances, once per process; every engine keeps its own at that slot.</summary>
+    private static class SharedSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref sharedSlots) - 1;
+    }
+
+    private static int sharedSlots;
 
     /// <summary>The first system of the engine that is a <typeparamref name="T"/> (a system type or a service it offers), or null.</summary>
     public T? GetSystem<T>() where T : class
@@ -200,7 +223,7 @@ public sealed class Engine : IDisposable
             Clock.InFixedStep = true;
             try
             {
-                CallEach(Behaviours.FixedUpdaters, nameof(Behaviour.FixedUpdate), static b => b.FixedUpdate());
+                CallEach<FixedUpdateCall>(Behaviours.FixedUpdaters, nameof(Behaviour.FixedUpdate));
                 float dt = Clock.FixedDeltaTime;
                 for (int i = 0; i < systems.Count; i++)
                 {
@@ -219,7 +242,7 @@ public sealed class Engine : IDisposable
             systems[i].RouteUiEvents();
         }
 
-        CallEach(Behaviours.Updaters, nameof(Behaviour.Update), static b => b.Update());
+        CallEach<UpdateCall>(Behaviours.Updaters, nameof(Behaviour.Update));
         Coroutines.Resume();
 
         for (int i = 0; i < systems.Count; i++)
@@ -227,7 +250,7 @@ public sealed class Engine : IDisposable
             systems[i].Animate();
         }
 
-        CallEach(Behaviours.LateUpdaters, nameof(Behaviour.LateUpdate), static b => b.LateUpdate());
+        CallEach<LateUpdateCall>(Behaviours.LateUpdaters, nameof(Behaviour.LateUpdate));
 
         Draw();
         EndFrame();
@@ -247,7 +270,7 @@ public sealed class Engine : IDisposable
         }
         Graphics.Gui.Clear();
         Graphics.GuiState.Reset();
-        CallEach(Behaviours.GuiDrawers, nameof(Behaviour.OnGUI), static b => b.OnGUI());
+        CallEach<GuiCall>(Behaviours.GuiDrawers, nameof(Behaviour.OnGUI));
         Renderer?.Render(this);
     }
 
@@ -283,16 +306,37 @@ public sealed class Engine : IDisposable
         pending.Clear();
     }
 
-    private void CallEach(List<Behaviour> list, string callback, Action<Behaviour> call)
+    /// <summary>
+    /// Calls one kind of callback on every live behaviour of <paramref name="list"/> under the guard's fault policy. The
+    /// callback is a direct virtual call (the struct type argument is compiled into the loop) inside one protected
+    /// region for the whole list: a throw is recorded against the behaviour that threw and the pass goes on with the
+    /// next one, so a fault costs what it did before and a frame without one costs no delegate or guard per call.
+    /// </summary>
+    private void CallEach<TCall>(List<Behaviour> list, string callback) where TCall : struct, IBehaviourCall
     {
         // Behaviours added during the pass have not started, so they are skipped by the started check anyway.
         int count = list.Count;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        while (i < count)
         {
-            Behaviour b = list[i];
-            if (b.started && !b.destroyed && b.Enabled && b.GameObject.activeInHierarchy)
+            Behaviour? running = null;
+            try
             {
-                Guard.Run(b, callback, call);
+                for (; i < count; i++)
+                {
+                    Behaviour b = list[i];
+                    if (b.started && !b.destroyed && b.Enabled && b.GameObject.activeInHierarchy)
+                    {
+                        running = b;
+                        TCall.Invoke(b);
+                        running = null;
+                    }
+                }
+            }
+            catch (Exception e) when (running != null)
+            {
+                Guard.Record(running, callback, e);
+                i++;
             }
         }
     }
