@@ -16,6 +16,9 @@ public sealed class Engine : IDisposable
     private static Engine? current;
 
     private readonly List<IEngineSystem> systems = new();
+
+    /// <summary>The systems, and for each frame hook those that implement it; null while the systems are being made.</summary>
+    private readonly EngineSystems? hooks;
     private bool disposed;
 
     public Engine(EngineOptions? options = null)
@@ -52,6 +55,7 @@ public sealed class Engine : IDisposable
             }
             systems.Add(system);
         }
+        hooks = new EngineSystems(systems);
     }
 
     /// <summary>The engine running on this thread.</summary>
@@ -129,7 +133,7 @@ public sealed class Engine : IDisposable
     /// </summary>
     public T Shared<T>() where T : class, new()
     {
-        int slot = SharedSlot<T>.Index;
+        int slot = TypeSlot<T>.Index;
         object?[] table = shared;
         if ((uint)slot < (uint)table.Length && table[slot] is object found)
         {
@@ -150,26 +154,8 @@ public sealed class Engine : IDisposable
         return value;
     }
 
-    /// <summary>Numbers the types asked for as shared instances, once per process; every engine keeps its own at that slot.</summary>
-    private static class SharedSlot<T>
-    {
-        public static readonly int Index = Interlocked.Increment(ref sharedSlots) - 1;
-    }
-
-    private static int sharedSlots;
-
     /// <summary>The first system of the engine that is a <typeparamref name="T"/> (a system type or a service it offers), or null.</summary>
-    public T? GetSystem<T>() where T : class
-    {
-        foreach (IEngineSystem s in systems)
-        {
-            if (s is T t)
-            {
-                return t;
-            }
-        }
-        return null;
-    }
+    public T? GetSystem<T>() where T : class => hooks != null ? hooks.Get<T>() : EngineSystems.First<T>(systems);
 
     /// <summary>Centre of a named UI object in pixels from the top left (for input scripts), or null.</summary>
     public System.Numerics.Vector2? LocateOnScreen(string name)
@@ -225,9 +211,9 @@ public sealed class Engine : IDisposable
             {
                 CallEach<FixedUpdateCall>(Behaviours.FixedUpdaters, nameof(Behaviour.FixedUpdate));
                 float dt = Clock.FixedDeltaTime;
-                for (int i = 0; i < systems.Count; i++)
+                foreach (IEngineSystem s in hooks!.FixedSteppers)
                 {
-                    systems[i].FixedStep(dt);
+                    s.FixedStep(dt);
                 }
             }
             finally
@@ -237,17 +223,17 @@ public sealed class Engine : IDisposable
         }
         Clock.InterpolationAlpha = (float)Math.Clamp(Clock.Accumulator / Clock.FixedDeltaTime, 0.0, 1.0);
 
-        for (int i = 0; i < systems.Count; i++)
+        foreach (IEngineSystem s in hooks!.UiRouters)
         {
-            systems[i].RouteUiEvents();
+            s.RouteUiEvents();
         }
 
         CallEach<UpdateCall>(Behaviours.Updaters, nameof(Behaviour.Update));
         Coroutines.Resume();
 
-        for (int i = 0; i < systems.Count; i++)
+        foreach (IEngineSystem s in hooks!.Animators)
         {
-            systems[i].Animate();
+            s.Animate();
         }
 
         CallEach<LateUpdateCall>(Behaviours.LateUpdaters, nameof(Behaviour.LateUpdate));
@@ -259,14 +245,14 @@ public sealed class Engine : IDisposable
     private void Draw()
     {
         float alpha = Clock.InterpolationAlpha;
-        for (int i = 0; i < systems.Count; i++)
+        foreach (IEngineSystem s in hooks!.DrawPreparers)
         {
-            systems[i].PrepareDraw(alpha);
+            s.PrepareDraw(alpha);
         }
         // The UI system clears and records the retained UI's list when its drawing changes, and keeps it otherwise.
-        for (int i = 0; i < systems.Count; i++)
+        foreach (IEngineSystem s in hooks!.UiRecorders)
         {
-            systems[i].RecordUi();
+            s.RecordUi();
         }
         Graphics.Gui.Clear();
         Graphics.GuiState.Reset();
@@ -277,9 +263,9 @@ public sealed class Engine : IDisposable
     private void EndFrame()
     {
         Destroyer.Flush();
-        for (int i = 0; i < systems.Count; i++)
+        foreach (IEngineSystem s in hooks!.FrameEnders)
         {
-            systems[i].EndOfFrame();
+            s.EndOfFrame();
         }
         if (Scenes.HasRequest)
         {
