@@ -178,15 +178,14 @@ public abstract partial class BikerMecanic : Behaviour
     /// The joint's local Euler angles into the rider's, one component at a time: x, then y, then z (each step reads the
     /// angles back as the transform would, so the result is the same; the transform is set once at the end).
     /// </summary>
+    /// <summary>
+    /// The rider leans as the sway pendulum does: its pitch, heading and roll, each angle taken over in turn, come to
+    /// the pendulum's own local rotation (an Euler angle set read from a rotation turns back into that rotation).
+    /// </summary>
     private void CopySway(Transform sway)
     {
-        Vector3 from = sway.LocalEulerAngles;
-        Quaternion before = Transform.LocalRotation;
-        Vector3 e = Rotations.ToEuler(before);
-        e = Rotations.ToEuler(Rotations.Euler(from.X, e.Y, e.Z));
-        e = Rotations.ToEuler(Rotations.Euler(e.X, from.Y, e.Z));
-        Quaternion after = Rotations.Euler(e.X, e.Y, from.Z);
-        if (after != before)
+        Quaternion after = sway.LocalRotation;
+        if (after != Transform.LocalRotation)
         {
             Transform.LocalRotation = after;
         }
