@@ -129,6 +129,20 @@ public sealed partial class PhysicsWorld
         j.IgnoringPair = false;
     }
 
+    /// <summary>Whether any joint in the simulation keeps a limit (a hinge, or a ball joint with a cone or a twist range).</summary>
+    private bool AnyLimitedJoint()
+    {
+        for (int i = 0; i < Joints.Count; i++)
+        {
+            Joint j = Joints[i];
+            if (j.Constraints.Count > 1 && j.IsActive)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Joint springs and dampers, per substep: a torque pair towards each joint's rest pose.</summary>
     private void DriveJoints(float h)
     {

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
         // Re-sorting the broad-phase tree pays only where there are many proxies to walk past: a test track's few
         // dozen are found as fast in any tree shape. The pairs and ray hits do not depend on the tree's shape.
         world.DynamicTree.EnableAutomaticOptimization = world.DynamicTree.Proxies.Count > SmallTreeProxies;
+        world.SolverIterations = AnyLimitedJoint() ? (SolverIterations, RelaxIterations) : (FreeSolverIterations, FreeRelaxIterations);
         for (int i = 0; i < Bodies.Count; i++)
         {
             Rigidbody rb = Bodies[i];
