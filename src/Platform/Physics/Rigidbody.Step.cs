@@ -11,6 +11,7 @@ public sealed partial class Rigidbody
     private Quaternion previousRotation = Quaternion.Identity;
     private Quaternion currentRotation = Quaternion.Identity;
     private bool reportedNonFinite;
+    private bool sweptOnce;
 
     /// <summary>Wheels or the centre of mass changed: vehicles recompute their sprung masses.</summary>
     internal bool WheelLayoutDirty = true;
@@ -64,7 +65,10 @@ public sealed partial class Rigidbody
         Body.Damping = (Math.Clamp(drag * dt, 0f, 1f), Math.Clamp(angularDrag * dt, 0f, 1f));
         if (collisionDetection == CollisionDetectionMode.Continuous)
         {
-            bool sweep = MayTunnel(dt);
+            // The first step always sweeps: the library sets up what its sweeps need then, in the scene's first
+            // step, not in the middle of the ride when the body first goes fast.
+            bool sweep = !sweptOnce || MayTunnel(dt);
+            sweptOnce = true;
             if (Body.EnableCcd != sweep)
             {
                 Body.EnableCcd = sweep;

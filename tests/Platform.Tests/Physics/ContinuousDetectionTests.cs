@@ -39,6 +39,9 @@ public class ContinuousDetectionTests
     {
         using var run = new SceneRunner();
         Rigidbody rb = Plate(new Vector3(vx, vy, vz), new Vector3(0f, spinY, 0f));
+        // A body's first step always sweeps; from the second on the switch follows its motion.
+        run.Steps(1);
+        Assert.True(rb.Body!.EnableCcd);
         run.Steps(1);
         Assert.Equal(sweeps, rb.Body!.EnableCcd);
     }
@@ -50,7 +53,7 @@ public class ContinuousDetectionTests
         // Turned a quarter about y: its long axis lies along x, so 30 m/s along x is along its length.
         Rigidbody rb = Plate(new Vector3(30f, 0f, 0f), Vector3.Zero);
         rb.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
-        run.Steps(1);
+        run.Steps(2);
         Assert.False(rb.Body!.EnableCcd);
         rb.Velocity = new Vector3(0f, 0f, 30f);
         run.Steps(1);
