@@ -175,12 +175,9 @@ public abstract partial class BikerMecanic : Behaviour
     }
 
     /// <summary>
-    /// The joint's local Euler angles into the rider's, one component at a time: x, then y, then z (each step reads the
-    /// angles back as the transform would, so the result is the same; the transform is set once at the end).
-    /// </summary>
-    /// <summary>
-    /// The rider leans as the sway pendulum does: its pitch, heading and roll, each angle taken over in turn, come to
-    /// the pendulum's own local rotation (an Euler angle set read from a rotation turns back into that rotation).
+    /// The rider leans as the sway pendulum does. Taking the pendulum's local Euler angles over one at a time (pitch,
+    /// heading, roll) ends at the pendulum's own local rotation, since angles read from a rotation make that rotation
+    /// again; so the rotation is copied as it is, without reading angles at all.
     /// </summary>
     private void CopySway(Transform sway)
     {
