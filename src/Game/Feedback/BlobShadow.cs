@@ -26,8 +26,14 @@ public sealed class BlobShadow : Behaviour
     private MeshRenderer? patch;
     private Material? material;
 
-    /// <summary>Where the vehicle stood when the patch was last laid on the ground, and whether that ground can move.</summary>
+    /// <summary>
+    /// Where the vehicle stood when the patch was last laid on the ground, the collider it was laid on and where that
+    /// stood, and whether that ground is a body that can move.
+    /// </summary>
     private bool placed, groundMoves;
+    private Collider? ground;
+    private Vector3 groundAt;
+    private Quaternion groundTurned;
     private Vector3 placedAt;
     private Quaternion placedTurned;
     private (Vector2, float, float) placedLook;
@@ -49,7 +55,8 @@ public sealed class BlobShadow : Behaviour
         Quaternion rotation = vehicle.Rotation;
         // The vehicle moves in physics steps, and frames come more often: a vehicle standing where it stood last frame
         // over ground that does not move keeps its patch as it lies.
-        if (placed && position == placedAt && rotation == placedTurned && !groundMoves && placedLook == (size, fadeHeight, opacity))
+        if (placed && position == placedAt && rotation == placedTurned && !groundMoves && placedLook == (size, fadeHeight, opacity) &&
+            ground != null && !ground.IsDestroyed && ground.Transform.Position == groundAt && ground.Transform.Rotation == groundTurned)
         {
             return;
         }
@@ -65,6 +72,9 @@ public sealed class BlobShadow : Behaviour
         placedTurned = rotation;
         placedLook = (size, fadeHeight, opacity);
         groundMoves = hit.Collider?.AttachedRigidbody != null;
+        ground = hit.Collider;
+        groundAt = ground?.Transform.Position ?? default;
+        groundTurned = ground?.Transform.Rotation ?? default;
         float height = MathF.Max(0f, hit.Distance - 1f);
         patch.Enabled = height < fadeHeight;
         material.Opacity = opacity * (1f - height / fadeHeight);
