@@ -9,7 +9,10 @@ namespace ThrottleCity.Game.Scenes.City;
 /// beacon, a car with its wheels) is drawn only while the main camera is within its distance and no block stands
 /// between the camera and it. A car is one sphere round all its parts, tested once and shown or hidden whole. Checked
 /// once a frame after the cameras have moved, against the blocks that can stand between the camera's zone and the
-/// thing's (<see cref="OcclusionTable"/>); renderers only change state when their answer changes.
+/// thing's (<see cref="OcclusionTable"/>); renderers only change state when their answer changes. An answer is kept
+/// while it cannot have changed: a thing beyond its distance sleeps until the eye has travelled the gap, a hidden one
+/// until the eye or the thing moves, and a shown one until either has moved <see cref="ShownSlack"/> (so a thing in
+/// sight is never hidden late; one that went out of sight may be drawn a few frames longer).
 /// </summary>
 public sealed class CityCulling : Behaviour
 {
@@ -22,6 +25,27 @@ public sealed class CityCulling : Behaviour
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Entry> entries = new();
     private OcclusionTable? table;
+    private Verdict[] states = [];
+    // Metres the eye has travelled since the first frame: a thing's answer is kept until the eye has gone far enough.
+    private double travel;
+    private Vector3 lastEye;
+    private long frames;
+
+    /// <summary>
+    /// How far, metres, a shown thing or the eye may move before the thing is tested again: a lamp that went behind a
+    /// block is drawn for at most this much more travel, while a hidden thing is tested again at the eye's first move.
+    /// </summary>
+    public const float ShownSlack = 1.5f;
+
+    /// <summary>The last answer for one thing: where it stood, whether it was shown, and the eye's travel then and how much more travel the answer holds for.</summary>
+    private struct Verdict
+    {
+        public bool Tested;
+        public bool Shown;
+        public Vector3 Centre;
+        public double TestedAt;
+        public float Hold;
+    }
 
     /// <summary>
     /// One tested thing: the object whose position it follows, the renderers it shows (renderers[First .. First + Count)),
@@ -85,6 +109,19 @@ public sealed class CityCulling : Behaviour
             return;
         }
         Vector3 eye = camera.Transform.Position;
+        if (!Rotations.IsFinite(eye))
+        {
+            return;
+        }
+        if (frames++ > 0)
+        {
+            travel += Vector3.Distance(eye, lastEye);
+        }
+        lastEye = eye;
+        if (states.Length < entries.Count)
+        {
+            Array.Resize(ref states, Math.Max(entries.Count, states.Length * 2));
+        }
         for (int i = 0; i < entries.Count; i++)
         {
             Entry e = entries[i];
@@ -93,16 +130,47 @@ public sealed class CityCulling : Behaviour
                 continue;
             }
             Vector3 centre = e.Anchor.Position + e.Offset;
-            bool shown = Vector3.Distance(centre, eye) - e.Radius < e.Limit
-                && !(table?.Hidden(eye, centre, e.Radius, centre.Y + e.Radius) ?? false);
+            ref Verdict v = ref states[i];
+            if (v.Tested && travel - v.TestedAt <= v.Hold && centre == v.Centre)
+            {
+                // Neither it nor the eye has moved enough to change the answer.
+                continue;
+            }
+            if (v.Tested && v.Shown && travel - v.TestedAt < ShownSlack && Vector3.DistanceSquared(centre, v.Centre) < ShownSlack * ShownSlack)
+            {
+                // Shown and only a little moved: it may stay drawn a few frames after it went out of sight.
+                continue;
+            }
+            Judge(e, centre, eye, ref v);
             for (int k = e.First; k < e.First + e.Count; k++)
             {
                 MeshRenderer r = renderers[k];
-                if (r != null && r.Enabled != shown)
+                if (r != null && r.Enabled != v.Shown)
                 {
-                    r.Enabled = shown;
+                    r.Enabled = v.Shown;
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Tests one thing from the eye and notes until when the answer holds: beyond its distance, until the eye has travelled
+    /// the gap (it cannot be in range sooner); hidden behind a block or shown, until the eye or the thing moves.
+    /// </summary>
+    private void Judge(in Entry e, Vector3 centre, Vector3 eye, ref Verdict v)
+    {
+        float gap = Vector3.Distance(centre, eye) - e.Radius - e.Limit;
+        v.Tested = true;
+        v.Centre = centre;
+        v.TestedAt = travel;
+        if (!(gap < 0f))
+        {
+            v.Shown = false;
+            v.Hold = float.IsFinite(gap) ? gap : 0f;
+            return;
+        }
+        v.Shown = !(table?.Hidden(eye, centre, e.Radius, centre.Y + e.Radius) ?? false);
+        // Any move of the eye may change what the blocks hide.
+        v.Hold = 0f;
     }
 }
