@@ -37,11 +37,22 @@ public sealed class CityCulling : Behaviour
     /// </summary>
     public const float ShownSlack = 1.5f;
 
+    /// <summary>Margins, metres, tried in turn for a hidden thing: the first it is still hidden with is how far its answer holds.</summary>
+    private static readonly float[] Margins = [6f, 2f];
+
+    private enum Reason : byte
+    {
+        InSight,
+        OutOfRange,
+        BehindBlock,
+    }
+
     /// <summary>The last answer for one thing: where it stood, whether it was shown, and the eye's travel then and how much more travel the answer holds for.</summary>
     private struct Verdict
     {
         public bool Tested;
         public bool Shown;
+        public Reason Why;
         public Vector3 Centre;
         public double TestedAt;
         public float Hold;
@@ -131,14 +142,8 @@ public sealed class CityCulling : Behaviour
             }
             Vector3 centre = e.Anchor.Position + e.Offset;
             ref Verdict v = ref states[i];
-            if (v.Tested && travel - v.TestedAt <= v.Hold && centre == v.Centre)
+            if (v.Tested && Holds(v, (float)(travel - v.TestedAt), Vector3.Distance(centre, v.Centre)))
             {
-                // Neither it nor the eye has moved enough to change the answer.
-                continue;
-            }
-            if (v.Tested && v.Shown && travel - v.TestedAt < ShownSlack && Vector3.DistanceSquared(centre, v.Centre) < ShownSlack * ShownSlack)
-            {
-                // Shown and only a little moved: it may stay drawn a few frames after it went out of sight.
                 continue;
             }
             Judge(e, centre, eye, ref v);
@@ -154,8 +159,20 @@ public sealed class CityCulling : Behaviour
     }
 
     /// <summary>
-    /// Tests one thing from the eye and notes until when the answer holds: beyond its distance, until the eye has travelled
-    /// the gap (it cannot be in range sooner); hidden behind a block or shown, until the eye or the thing moves.
+    /// Whether a kept answer still stands after the eye has travelled <paramref name="eyeMoved"/> metres and the thing
+    /// moved <paramref name="thingMoved"/>: out of range while together they have not closed the gap; behind a block while
+    /// neither has moved more than the margin it was hidden with; shown while both moved less than the slack.
+    /// </summary>
+    private static bool Holds(in Verdict v, float eyeMoved, float thingMoved) => v.Why switch
+    {
+        Reason.OutOfRange => eyeMoved + thingMoved <= v.Hold,
+        Reason.BehindBlock => MathF.Max(eyeMoved, thingMoved) <= v.Hold,
+        _ => eyeMoved < ShownSlack && thingMoved < ShownSlack,
+    };
+
+    /// <summary>
+    /// Tests one thing from the eye and notes how far the answer holds: beyond its distance, for the gap (it cannot come
+    /// in range sooner); hidden behind a block, for the widest margin it is still hidden with (0 when none).
     /// </summary>
     private void Judge(in Entry e, Vector3 centre, Vector3 eye, ref Verdict v)
     {
@@ -163,14 +180,30 @@ public sealed class CityCulling : Behaviour
         v.Tested = true;
         v.Centre = centre;
         v.TestedAt = travel;
+        v.Shown = false;
+        v.Hold = 0f;
         if (!(gap < 0f))
         {
-            v.Shown = false;
+            v.Why = Reason.OutOfRange;
             v.Hold = float.IsFinite(gap) ? gap : 0f;
             return;
         }
-        v.Shown = !(table?.Hidden(eye, centre, e.Radius, centre.Y + e.Radius) ?? false);
-        // Any move of the eye may change what the blocks hide.
-        v.Hold = 0f;
+        float top = centre.Y + e.Radius;
+        if (table == null || !table.Hidden(eye, centre, e.Radius, top))
+        {
+            v.Why = Reason.InSight;
+            v.Shown = true;
+            return;
+        }
+        v.Why = Reason.BehindBlock;
+        for (int m = 0; m < Margins.Length; m++)
+        {
+            float margin = Margins[m];
+            if (table.HiddenWithin(eye, centre, e.Radius, top, margin))
+            {
+                v.Hold = margin;
+                return;
+            }
+        }
     }
 }

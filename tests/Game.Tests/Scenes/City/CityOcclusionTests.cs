@@ -71,6 +71,43 @@ public class CityOcclusionTests
         }
     }
 
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(6f)]
+    public void A_thing_hidden_within_a_margin_stays_hidden_however_eye_and_thing_move_by_up_to_it(float margin)
+    {
+        List<Occluder> blocks = Blocks();
+        Occluder[] all = [.. blocks];
+        OcclusionTable table = Table(blocks);
+        var rng = new System.Random(7);
+        int held = 0;
+        for (int n = 0; n < 40_000; n++)
+        {
+            Vector3 eye = StreetPoint(rng, 1.5f + (float)rng.NextDouble() * 8f);
+            Vector3 centre = StreetPoint(rng, 0.8f + (float)rng.NextDouble() * 4f);
+            float radius = (float)rng.NextDouble() * OcclusionTable.Reach;
+            if (!table.HiddenWithin(eye, centre, radius, centre.Y + radius, margin))
+            {
+                continue;
+            }
+            held++;
+            for (int k = 0; k < 8; k++)
+            {
+                // Moves of up to the margin each, the full margin most often (the worst case).
+                Vector3 e = eye + Move(rng, margin), c = centre + Move(rng, margin);
+                Assert.True(CityOcclusion.Hidden(e, c, radius, c.Y + radius, all), $"hidden within {margin} m from {eye} of {centre} r {radius}, but seen from {e} at {c}");
+            }
+        }
+        Assert.True(held > 2_000, $"{held} answers held");
+
+        static Vector3 Move(System.Random rng, float margin)
+        {
+            var d = new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f);
+            float length = rng.Next(3) == 0 ? (float)rng.NextDouble() * margin : margin;
+            return d.LengthSquared() < 1e-6f ? Vector3.Zero : Vector3.Normalize(d) * length;
+        }
+    }
+
     public static TheoryData<string, Vector3, Vector3, float, bool> Cases => new()
     {
         // Block (1, 1) spans x and z 10..70 with its lowest roof at 20 m.
