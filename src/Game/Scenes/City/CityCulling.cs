@@ -10,9 +10,10 @@ namespace ThrottleCity.Game.Scenes.City;
 /// between the camera and it. A car is one sphere round all its parts, tested once and shown or hidden whole. Checked
 /// once a frame after the cameras have moved, against the blocks that can stand between the camera's zone and the
 /// thing's (<see cref="OcclusionTable"/>); renderers only change state when their answer changes. An answer is kept
-/// while it cannot have changed: a thing beyond its distance sleeps until the eye has travelled the gap, a hidden one
-/// until the eye or the thing moves, and a shown one until either has moved <see cref="ShownSlack"/> (so a thing in
-/// sight is never hidden late; one that went out of sight may be drawn a few frames longer).
+/// while it cannot have changed: a thing beyond its distance sleeps until the eye and it together have closed the gap, a
+/// hidden one until either has moved further than a margin it is still hidden with (<see cref="OcclusionTable.HiddenWithin"/>),
+/// and a shown one until either has moved <see cref="ShownSlack"/> (so a thing in sight is never hidden late; one that
+/// went out of sight may be drawn a few frames longer).
 /// </summary>
 public sealed class CityCulling : Behaviour
 {
@@ -33,7 +34,7 @@ public sealed class CityCulling : Behaviour
 
     /// <summary>
     /// How far, metres, a shown thing or the eye may move before the thing is tested again: a lamp that went behind a
-    /// block is drawn for at most this much more travel, while a hidden thing is tested again at the eye's first move.
+    /// block is drawn for at most this much more travel, while a hidden thing is tested again before it can come into sight.
     /// </summary>
     public const float ShownSlack = 1.5f;
 
@@ -69,6 +70,8 @@ public sealed class CityCulling : Behaviour
     {
         float half = CityLayout.WallInner + CityLayout.WallThickness + 10f;
         table = new OcclusionTable([.. blocks], new Vector2(-half), new Vector2(half), Zones);
+        // Answers kept so far were given without these blocks.
+        Array.Clear(states);
     }
 
     /// <summary>Draw <paramref name="renderer"/> only within <paramref name="distance"/> metres of the camera, and only when in sight.</summary>
