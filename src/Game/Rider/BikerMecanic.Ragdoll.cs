@@ -9,6 +9,12 @@ public abstract partial class BikerMecanic
     /// <summary>What a copy of the ragdoll template is called.</summary>
     public const string RagdollCopyName = "char_ragDoll(Clone)";
 
+    /// <summary>
+    /// Potential collision pairs the world must have room for while a ragdoll lies on the ground beside its bike
+    /// (about 160 measured on the proving ground's apron, its limbs among themselves, the bike and the ground).
+    /// </summary>
+    public const int RagdollPairRoom = 256;
+
     private readonly Quaternion[] crashPose = new Quaternion[RiderSkeleton.PosedBones.Length];
     private readonly List<Rigidbody> limbScratch = new(16);
     private GameObject? ragdollCopy;
@@ -32,6 +38,10 @@ public abstract partial class BikerMecanic
             crashPose[i] = me.Find(RiderSkeleton.PosedBones[i])?.LocalRotation ?? Quaternion.Identity;
         }
         me.Find(RiderSkeleton.Hips)?.GameObject.SetActive(false);
+        // Room in the physics world's pair table for the limbs (they lie close to one another and to the ground):
+        // a table the scene sized for one bike would otherwise be grown by the library to its own default, far larger,
+        // and walked in full on every step from then on.
+        Physics.PairCapacity = Math.Max(Physics.PairCapacity, RagdollPairRoom);
         GameObject copy = Instantiate(ragDoll, me.Position, me.Rotation);
         for (int i = 0; i < RiderSkeleton.PosedBones.Length; i++)
         {

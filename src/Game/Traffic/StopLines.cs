@@ -60,6 +60,7 @@ public sealed class StopLines : Behaviour
     private Vector3[] positions = [];
     private Vector3[] forwards = [];
     private bool[] active = [];
+    private bool[] near = [];
 
     public override void FixedUpdate()
     {
@@ -73,23 +74,58 @@ public sealed class StopLines : Behaviour
             positions = new Vector3[cars.Count];
             forwards = new Vector3[cars.Count];
             active = new bool[cars.Count];
+            near = new bool[cars.Count];
             for (int c = 0; c < cars.Count; c++)
             {
                 bodies[c] = cars[c].GetComponent<Rigidbody>();
             }
         }
+        (Vector2 centre, float reach) = Reach();
         for (int c = 0; c < cars.Count; c++)
         {
             Transform t = cars[c].Transform;
             positions[c] = t.Position;
             forwards[c] = t.Forward;
             active[c] = cars[c].IsActiveAndEnabled;
+            // A car out of reach of every approach, and not held here, is let be by all of them: it is not looked at.
+            near[c] = heldBy[c] != -1 || !(Vector2.DistanceSquared(Flat(positions[c]), centre) > reach * reach);
         }
         for (int a = 0; a < approaches.Count; a++)
         {
             Regulate(a);
         }
     }
+
+    /// <summary>
+    /// A circle on the ground holding every approach's area (round the middle of the stop lines, out to the furthest
+    /// corner of an area): a car outside it is in none of them, whatever its height. Infinite when an approach's
+    /// direction is not a unit vector on the ground, as its area's shape is then not the lane's.
+    /// </summary>
+    private (Vector2 Centre, float Reach) Reach()
+    {
+        Vector2 centre = Vector2.Zero;
+        for (int a = 0; a < approaches.Count; a++)
+        {
+            centre += Flat(approaches[a].line);
+        }
+        centre /= MathF.Max(1, approaches.Count);
+        float reach = 0f;
+        // The area runs from 0.5 m past the line to its length back from it, a lane's half width to each side.
+        float along = MathF.Max(approachLength, 0.5f), across = laneHalfWidth;
+        for (int a = 0; a < approaches.Count; a++)
+        {
+            Vector3 dir = approaches[a].direction;
+            if (dir.Y != 0f || MathF.Abs(dir.LengthSquared() - 1f) > 1e-4f)
+            {
+                return (centre, float.PositiveInfinity);
+            }
+            float toLine = Vector2.Distance(Flat(approaches[a].line), centre);
+            reach = MathF.Max(reach, toLine + MathF.Sqrt(along * along + across * across) + 0.1f);
+        }
+        return (centre, float.IsFinite(reach) ? reach : float.PositiveInfinity);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     private void Regulate(int a)
     {
@@ -100,7 +136,7 @@ public sealed class StopLines : Behaviour
         int count = 0;
         for (int c = 0; c < cars.Count; c++)
         {
-            if (heldBy[c] != -1 && heldBy[c] != a)
+            if (!near[c] || (heldBy[c] != -1 && heldBy[c] != a))
             {
                 continue;
             }

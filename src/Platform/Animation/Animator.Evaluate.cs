@@ -311,14 +311,41 @@ public sealed partial class Animator
         }
     }
 
+    /// <summary>The behaviours of this object that override OnAnimatorIK, as of <see cref="ikListVersion"/> of the hierarchy.</summary>
+    private readonly List<Behaviour> ikListeners = new(2);
+    private int ikListVersion = -1;
+
     private void CallIk(int layer, CallbackGuard guard)
     {
-        IReadOnlyList<Component> components = GameObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        int version = GameObject.Engine.StructureVersion;
+        if (version != ikListVersion)
         {
-            if (components[i] is Behaviour b && b.started && (b.callbacks & BehaviourCallbacks.OnAnimatorIk) != 0 && b.IsActiveAndEnabled)
+            // Components are added, removed or enabled far less often than frames: the type tests over every
+            // component are done again only then.
+            ikListVersion = version;
+            ikListeners.Clear();
+            IReadOnlyList<Component> components = GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                guard.Run(b, nameof(OnAnimatorIK), layer, static (x, l) => x.OnAnimatorIK(l));
+                if (components[i] is Behaviour b && (b.callbacks & BehaviourCallbacks.OnAnimatorIk) != 0)
+                {
+                    ikListeners.Add(b);
+                }
+            }
+        }
+        for (int i = 0; i < ikListeners.Count; i++)
+        {
+            Behaviour b = ikListeners[i];
+            if (b.started && b.IsActiveAndEnabled)
+            {
+                try
+                {
+                    b.OnAnimatorIK(layer);
+                }
+                catch (Exception e)
+                {
+                    guard.Record(b, nameof(OnAnimatorIK), e);
+                }
             }
         }
     }

@@ -116,7 +116,8 @@ public sealed class CallbackGuard
         }
     }
 
-    private void Record(object target, string callback, Exception e)
+    /// <summary>Records a throw the caller caught itself (the engine's per-list callback loops).</summary>
+    internal void Record(object target, string callback, Exception e)
     {
         TotalThrows++;
         (string objectName, string type) = Describe(target);

@@ -16,6 +16,9 @@ public sealed class Engine : IDisposable
     private static Engine? current;
 
     private readonly List<IEngineSystem> systems = new();
+
+    /// <summary>The systems, and for each frame hook those that implement it; null while the systems are being made.</summary>
+    private readonly EngineSystems? hooks;
     private bool disposed;
 
     public Engine(EngineOptions? options = null)
@@ -52,6 +55,7 @@ public sealed class Engine : IDisposable
             }
             systems.Add(system);
         }
+        hooks = new EngineSystems(systems);
     }
 
     /// <summary>The engine running on this thread.</summary>
@@ -119,34 +123,39 @@ public sealed class Engine : IDisposable
 
     public IReadOnlyList<GameObject> AllObjects => Objects.All;
 
-    private readonly Dictionary<Type, object> shared = new();
+    /// <summary>The engine's shared instances, by the slot each type was given the first time any engine asked for it.</summary>
+    private object?[] shared = new object?[16];
 
     /// <summary>
     /// One instance of <typeparamref name="T"/> per engine that lives as long as the engine, across scene loads: the
-    /// home of class-wide values, kept per engine so that tests running side by side do not share them.
+    /// home of class-wide values, kept per engine so that tests running side by side do not share them. Game code asks
+    /// for these every frame, so the lookup is an array read at a slot fixed per type, not a dictionary probe.
     /// </summary>
     public T Shared<T>() where T : class, new()
     {
-        if (!shared.TryGetValue(typeof(T), out object? value))
+        int slot = TypeSlot<T>.Index;
+        object?[] table = shared;
+        if ((uint)slot < (uint)table.Length && table[slot] is object found)
         {
-            value = new T();
-            shared[typeof(T)] = value;
+            // Only a T is ever stored at T's slot.
+            return System.Runtime.CompilerServices.Unsafe.As<T>(found);
         }
-        return (T)value;
+        return MakeShared<T>(slot);
+    }
+
+    private T MakeShared<T>(int slot) where T : class, new()
+    {
+        if (slot >= shared.Length)
+        {
+            Array.Resize(ref shared, Math.Max(slot + 1, shared.Length * 2));
+        }
+        var value = new T();
+        shared[slot] = value;
+        return value;
     }
 
     /// <summary>The first system of the engine that is a <typeparamref name="T"/> (a system type or a service it offers), or null.</summary>
-    public T? GetSystem<T>() where T : class
-    {
-        foreach (IEngineSystem s in systems)
-        {
-            if (s is T t)
-            {
-                return t;
-            }
-        }
-        return null;
-    }
+    public T? GetSystem<T>() where T : class => hooks != null ? hooks.Get<T>() : EngineSystems.First<T>(systems);
 
     /// <summary>Centre of a named UI object in pixels from the top left (for input scripts), or null.</summary>
     public System.Numerics.Vector2? LocateOnScreen(string name)
@@ -200,11 +209,11 @@ public sealed class Engine : IDisposable
             Clock.InFixedStep = true;
             try
             {
-                CallEach(Behaviours.FixedUpdaters, nameof(Behaviour.FixedUpdate), static b => b.FixedUpdate());
+                CallEach<FixedUpdateCall>(Behaviours.FixedUpdaters, nameof(Behaviour.FixedUpdate));
                 float dt = Clock.FixedDeltaTime;
-                for (int i = 0; i < systems.Count; i++)
+                foreach (IEngineSystem s in hooks!.FixedSteppers)
                 {
-                    systems[i].FixedStep(dt);
+                    s.FixedStep(dt);
                 }
             }
             finally
@@ -214,20 +223,20 @@ public sealed class Engine : IDisposable
         }
         Clock.InterpolationAlpha = (float)Math.Clamp(Clock.Accumulator / Clock.FixedDeltaTime, 0.0, 1.0);
 
-        for (int i = 0; i < systems.Count; i++)
+        foreach (IEngineSystem s in hooks!.UiRouters)
         {
-            systems[i].RouteUiEvents();
+            s.RouteUiEvents();
         }
 
-        CallEach(Behaviours.Updaters, nameof(Behaviour.Update), static b => b.Update());
+        CallEach<UpdateCall>(Behaviours.Updaters, nameof(Behaviour.Update));
         Coroutines.Resume();
 
-        for (int i = 0; i < systems.Count; i++)
+        foreach (IEngineSystem s in hooks!.Animators)
         {
-            systems[i].Animate();
+            s.Animate();
         }
 
-        CallEach(Behaviours.LateUpdaters, nameof(Behaviour.LateUpdate), static b => b.LateUpdate());
+        CallEach<LateUpdateCall>(Behaviours.LateUpdaters, nameof(Behaviour.LateUpdate));
 
         Draw();
         EndFrame();
@@ -236,27 +245,27 @@ public sealed class Engine : IDisposable
     private void Draw()
     {
         float alpha = Clock.InterpolationAlpha;
-        for (int i = 0; i < systems.Count; i++)
+        foreach (IEngineSystem s in hooks!.DrawPreparers)
         {
-            systems[i].PrepareDraw(alpha);
+            s.PrepareDraw(alpha);
         }
         // The UI system clears and records the retained UI's list when its drawing changes, and keeps it otherwise.
-        for (int i = 0; i < systems.Count; i++)
+        foreach (IEngineSystem s in hooks!.UiRecorders)
         {
-            systems[i].RecordUi();
+            s.RecordUi();
         }
         Graphics.Gui.Clear();
         Graphics.GuiState.Reset();
-        CallEach(Behaviours.GuiDrawers, nameof(Behaviour.OnGUI), static b => b.OnGUI());
+        CallEach<GuiCall>(Behaviours.GuiDrawers, nameof(Behaviour.OnGUI));
         Renderer?.Render(this);
     }
 
     private void EndFrame()
     {
         Destroyer.Flush();
-        for (int i = 0; i < systems.Count; i++)
+        foreach (IEngineSystem s in hooks!.FrameEnders)
         {
-            systems[i].EndOfFrame();
+            s.EndOfFrame();
         }
         if (Scenes.HasRequest)
         {
@@ -283,16 +292,37 @@ public sealed class Engine : IDisposable
         pending.Clear();
     }
 
-    private void CallEach(List<Behaviour> list, string callback, Action<Behaviour> call)
+    /// <summary>
+    /// Calls one kind of callback on every live behaviour of <paramref name="list"/> under the guard's fault policy. The
+    /// callback is a direct virtual call (the struct type argument is compiled into the loop) inside one protected
+    /// region for the whole list: a throw is recorded against the behaviour that threw and the pass goes on with the
+    /// next one, so a fault costs what it did before and a frame without one costs no delegate or guard per call.
+    /// </summary>
+    private void CallEach<TCall>(List<Behaviour> list, string callback) where TCall : struct, IBehaviourCall
     {
         // Behaviours added during the pass have not started, so they are skipped by the started check anyway.
         int count = list.Count;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        while (i < count)
         {
-            Behaviour b = list[i];
-            if (b.started && !b.destroyed && b.Enabled && b.GameObject.activeInHierarchy)
+            Behaviour? running = null;
+            try
             {
-                Guard.Run(b, callback, call);
+                for (; i < count; i++)
+                {
+                    Behaviour b = list[i];
+                    if (b.started && !b.destroyed && b.Enabled && b.GameObject.activeInHierarchy)
+                    {
+                        running = b;
+                        TCall.Invoke(b);
+                        running = null;
+                    }
+                }
+            }
+            catch (Exception e) when (running != null)
+            {
+                Guard.Record(running, callback, e);
+                i++;
             }
         }
     }

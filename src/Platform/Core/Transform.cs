@@ -355,21 +355,30 @@ public sealed partial class Transform : Component
         }
     }
 
+    /// <summary>Brings the world pose up to date; the check is written into every getter, the work is not.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void UpdateWorld()
     {
-        if (!worldDirty)
+        if (worldDirty)
         {
-            return;
+            RecomputeWorld();
         }
-        if (parent == null)
+    }
+
+    private void RecomputeWorld()
+    {
+        Transform? p = parent;
+        if (p == null)
         {
             localToWorld = LocalMatrix;
             worldRotation = localRotation;
         }
         else
         {
-            localToWorld = LocalMatrix * parent.LocalToWorld;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            // The parent's fields are read once it is up to date, rather than through two getters that each check.
+            p.UpdateWorld();
+            localToWorld = LocalMatrix * p.localToWorld;
+            worldRotation = Quaternion.Normalize(p.worldRotation * localRotation);
         }
         worldDirty = false;
     }

@@ -61,8 +61,8 @@ public sealed class InputSystem
     /// <summary>Pixels of pointer movement per unit of the "Mouse X"/"Mouse Y" axes (the usual 0.1 sensitivity).</summary>
     public const float PointerAxisScale = 0.1f;
 
-    private readonly Dictionary<string, AxisBinding> axes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, ButtonBinding> buttons = new(StringComparer.Ordinal);
+    private readonly BindingLookup<AxisBinding> axes = new();
+    private readonly BindingLookup<ButtonBinding> buttons = new();
     private InputState current = new();
     private InputState previous = new();
     private readonly InputState implied = new();
@@ -74,10 +74,10 @@ public sealed class InputSystem
         Source = source;
         var horizontal = new AxisBinding([Key.A, Key.Left], [Key.D, Key.Right], GamepadAxis.LeftX, invertGamepad: false);
         var vertical = new AxisBinding([Key.S, Key.Down], [Key.W, Key.Up], GamepadAxis.LeftY, invertGamepad: true);
-        axes["Horizontal"] = horizontal;
-        axes["Vertical"] = vertical;
-        buttons["Cancel"] = new ButtonBinding([Key.Escape], [GamepadButton.Start]);
-        buttons["Submit"] = new ButtonBinding([Key.Enter, Key.KeypadEnter], [GamepadButton.South]);
+        axes.Set("Horizontal", horizontal);
+        axes.Set("Vertical", vertical);
+        buttons.Set("Cancel", new ButtonBinding([Key.Escape], [GamepadButton.Start]));
+        buttons.Set("Submit", new ButtonBinding([Key.Enter, Key.KeypadEnter], [GamepadButton.South]));
     }
 
     public IInputSource? Source { get; set; }
@@ -88,14 +88,14 @@ public sealed class InputSystem
 
     public int ScreenHeight { get; private set; }
 
-    public void BindAxis(string name, AxisBinding binding) => axes[name] = binding;
+    public void BindAxis(string name, AxisBinding binding) => axes.Set(name, binding);
 
-    public void BindButton(string name, ButtonBinding binding) => buttons[name] = binding;
+    public void BindButton(string name, ButtonBinding binding) => buttons.Set(name, binding);
 
     /// <summary>This frame's key, pointer and game-pad button events, oldest first.</summary>
     public InputEventQueue Events => current.Events;
 
-    public ButtonBinding? GetButtonBinding(string name) => buttons.GetValueOrDefault(name);
+    public ButtonBinding? GetButtonBinding(string name) => buttons.Find(name);
 
     /// <summary>Step 1 of the frame: the previous state is kept, the source writes the new one, the axes ease.</summary>
     internal void BeginFrame(float unscaledDt, int screenHeight)
@@ -285,17 +285,23 @@ public sealed class InputSystem
         return t;
     }
 
-    public bool GetButton(string name) => buttons.TryGetValue(name, out ButtonBinding? b) && Held(b, current);
+    public bool GetButton(string name) => buttons.Find(name) is ButtonBinding b && Held(b, current);
 
     /// <summary>The virtual button went from released to held this frame (one of its inputs went down while none was held).</summary>
-    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out ButtonBinding? b) && Transition(b, towardsHeld: true);
+    public bool GetButtonDown(string name) => buttons.Find(name) is ButtonBinding b && Transition(b, towardsHeld: true);
 
     /// <summary>The virtual button went from held to released this frame.</summary>
-    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out ButtonBinding? b) && Transition(b, towardsHeld: false);
+    public bool GetButtonUp(string name) => buttons.Find(name) is ButtonBinding b && Transition(b, towardsHeld: false);
 
     /// <summary>Walks the frame's events, counting the binding's inputs held, for a change into or out of "held".</summary>
     private bool Transition(ButtonBinding b, bool towardsHeld)
     {
+        ReadOnlySpan<InputEvent> events = current.Events.AsSpan();
+        if (events.Length == 0)
+        {
+            // Most frames bring no event at all, and a button changes only with one.
+            return false;
+        }
         int held = 0;
         foreach (Key k in b.Keys)
         {
@@ -305,7 +311,6 @@ public sealed class InputSystem
         {
             held += previous.GamepadButtons[(int)g] ? 1 : 0;
         }
-        ReadOnlySpan<InputEvent> events = current.Events.AsSpan();
         for (int i = 0; i < events.Length; i++)
         {
             InputEvent e = events[i];
@@ -376,7 +381,7 @@ public sealed class InputSystem
             case "Mouse ScrollWheel":
                 return current.ScrollDelta * PointerAxisScale;
         }
-        if (!axes.TryGetValue(name, out AxisBinding? axis))
+        if (axes.Find(name) is not AxisBinding axis)
         {
             return 0f;
         }

@@ -129,6 +129,12 @@ public sealed partial class PhysicsWorld
         j.IgnoringPair = false;
     }
 
+    /// <summary>
+    /// Angular acceleration (rad/s²) a joint drive must give a sleeping body to wake it: about what the library's sleep
+    /// rule lets a body gain in the second it must stay slow before it sleeps.
+    /// </summary>
+    private const float DriveWakeAcceleration = 0.3f;
+
     /// <summary>Joint springs and dampers, per substep: a torque pair towards each joint's rest pose.</summary>
     private void DriveJoints(float h)
     {
@@ -141,8 +147,10 @@ public sealed partial class PhysicsWorld
             }
             Rigidbody own = j.DrivenBody!;
             Rigidbody? other = j.ConnectedBody;
-            Quaternion q1 = other?.Body?.Orientation.ToNumerics() ?? Quaternion.Identity;
-            Quaternion q2 = own.Body!.Orientation.ToNumerics();
+            RigidBody b2 = own.Body!;
+            RigidBody? b1 = other?.Body;
+            Quaternion q1 = b1?.Orientation.ToNumerics() ?? Quaternion.Identity;
+            Quaternion q2 = b2.Orientation.ToNumerics();
             Quaternion error = Quaternion.Normalize(q2 * Quaternion.Inverse(q1 * j.RestRelativeRotation));
             if (error.W < 0f)
             {
@@ -151,11 +159,21 @@ public sealed partial class PhysicsWorld
             var v = new Vector3(error.X, error.Y, error.Z);
             float s = v.Length();
             Vector3 rotationVector = s > 1e-7f ? v * (2f * MathF.Atan2(s, error.W) / s) : Vector3.Zero;
-            Vector3 w1 = other?.Body?.AngularVelocity.ToNumerics() ?? Vector3.Zero;
-            Vector3 w2 = own.Body.AngularVelocity.ToNumerics();
+            Vector3 w1 = b1?.AngularVelocity.ToNumerics() ?? Vector3.Zero;
+            Vector3 w2 = b2.AngularVelocity.ToNumerics();
             Vector3 torque = -j.Spring * rotationVector - j.Damper * (w2 - w1);
-            own.AddAngularImpulse(torque * h);
-            other?.AddAngularImpulse(-torque * h);
+            // Sleeping bodies are woken only by a drive that would set them turning: a ragdoll's dampers at rest push
+            // nothing, so the ragdoll can fall asleep, and a spring held away from its rest pose still pulls it back.
+            if (!b2.IsActive && (b1 == null || !b1.IsActive))
+            {
+                if (own.AngularAccelerationFrom(torque) < DriveWakeAcceleration && (other == null || other.AngularAccelerationFrom(torque) < DriveWakeAcceleration))
+                {
+                    continue;
+                }
+                b2.SetActivationState(true);
+            }
+            own.AddDriveImpulse(torque * h);
+            other?.AddDriveImpulse(-torque * h);
         }
     }
 

@@ -298,6 +298,24 @@ public sealed partial class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// A joint drive's angular impulse inside a substep: written straight into the simulated state of an awake body, so
+    /// the tiny pushes of a drive at rest do not count as a wake-up and the body's island can still fall asleep; a
+    /// sleeping body is left alone (its joint is at rest, or the other body's push wakes the island through the joint).
+    /// </summary>
+    internal void AddDriveImpulse(Vector3 impulse)
+    {
+        if (Body is not { IsActive: true } body || !CanPush(impulse))
+        {
+            return;
+        }
+        ref Jitter2.Dynamics.RigidBodyData data = ref body.Data;
+        data.AngularVelocity = (data.AngularVelocity.ToNumerics() + ApplyInverseInertia(impulse)).ToJitter();
+    }
+
+    /// <summary>Angular acceleration (rad/s²) a world torque (N·m) would give this body; 0 for a kinematic or unsimulated one.</summary>
+    internal float AngularAccelerationFrom(Vector3 torque) => CanPush(torque) ? ApplyInverseInertia(torque).Length() : 0f;
+
     /// <summary>World angular velocity change from a world angular impulse: R · I⁻¹ · Rᵀ · L.</summary>
     private Vector3 ApplyInverseInertia(Vector3 angularImpulse)
     {

@@ -79,6 +79,9 @@ public sealed class WheelCollider : Behaviour
     // Solver state of the current substep.
     internal Vector3 P, U, F, S, Ra, Rs, GroundPoint, Normal, Forward;
 
+    /// <summary>Where the wheel hangs from in the world this substep (its up axis is <see cref="U"/>).</summary>
+    internal Vector3 Mount;
+
     /// <summary>Whether the forward and sideways forces act at one point (<see cref="Ra"/>) this substep, or at <see cref="Ra"/> and <see cref="Rs"/>.</summary>
     internal bool OnePoint;
     internal float Kf, Ks, CapX, CapY, CapCircle, Jx, Jy, Jn, Load, Inertia;
@@ -186,6 +189,20 @@ public sealed class WheelCollider : Behaviour
         Vector3 up = t.Up;
         position = t.TransformPoint(center) - up * (suspensionDistance - Compression);
         rotation = Quaternion.Normalize(t.Rotation * Rotations.AngleAxis(steerAngle, Vector3.UnitY)
+            * Rotations.AngleAxis(SpinAngle * Rotations.Rad2Deg, Vector3.UnitX));
+    }
+
+    /// <summary>
+    /// The pose of <see cref="GetWorldPose"/> in the space of the wheel object's parent (the vehicle, for a wheel
+    /// hung straight from it): what an object beside the wheel object shows it with, without going through the world.
+    /// </summary>
+    public void GetParentPose(out Vector3 position, out Quaternion rotation)
+    {
+        Transform t = Transform;
+        Quaternion local = t.LocalRotation;
+        position = t.LocalPosition + Vector3.Transform(center * t.LocalScale, local)
+            - Vector3.Transform(Vector3.UnitY, local) * (suspensionDistance - Compression);
+        rotation = Quaternion.Normalize(local * Rotations.AngleAxis(steerAngle, Vector3.UnitY)
             * Rotations.AngleAxis(SpinAngle * Rotations.Rad2Deg, Vector3.UnitX));
     }
 

@@ -4,7 +4,8 @@ using Jitter2.Dynamics;
 namespace ThrottleCity.Platform.Physics;
 
 /// <summary>
-/// Solves all wheels of one body together, once per substep, before the library integrates it:
+/// Solves all wheels of one body together, once per substep (or once per span of substeps, see
+/// <see cref="Rigidbody.WheelSubsteps"/>), before the library integrates it:
 /// suspension (sprung weight + spring + damper, never pulling, with a bump stop), then a few Gauss-Seidel passes of
 /// tyre friction with accumulated clamping. Friction aims at the velocity the body will have after this substep's
 /// gravity, never pushes past zero slip, and a wheel whose brake can hold it is solved as locked to the body —
@@ -134,6 +135,15 @@ internal static class WheelSolver
         {
             return;
         }
+        if (rb.WheelSpanLeft > 0)
+        {
+            // Inside the span of the last solve: its impulses already stand for this substep.
+            rb.WheelSpanLeft--;
+            return;
+        }
+        float substep = h;
+        rb.WheelSpanLeft = rb.WheelSubsteps - 1;
+        h *= rb.WheelSubsteps;
         ref RigidBodyData data = ref body.Data;
         Vector3 dv = data.DeltaVelocity.ToNumerics();
         Vector3 dw = data.DeltaAngularVelocity.ToNumerics();
@@ -148,7 +158,7 @@ internal static class WheelSolver
         };
         Vector3 gravity = rb.UseGravity ? physics.Gravity : Vector3.Zero;
         List<WheelCollider> wheels = rb.Wheels;
-        GatherGround(physics, rb, wheels, in state, h);
+        GatherGround(physics, rb, wheels, in state, substep);
         int grounded = 0;
         for (int i = 0; i < wheels.Count; i++)
         {
@@ -225,6 +235,9 @@ internal static class WheelSolver
         {
             WheelCollider w = wheels[i];
             (Vector3 mount, Vector3 up) = MountOf(rb, w, in b);
+            // Kept for Prepare, which needs the same mount this substep.
+            w.Mount = mount;
+            w.U = up;
             Vector3 start = mount + up * w.Radius;
             Vector3 end = mount - up * (w.SuspensionDistance + w.Radius);
             min = Vector3.Min(min, Vector3.Min(start, end));
@@ -251,6 +264,7 @@ internal static class WheelSolver
         physics.GatherRayCandidates(g.Min, g.Max, rb.Body, g.Candidates);
     }
 
+    /// <summary>The suspension of one wheel, from its mount and up axis as <see cref="GatherGround"/> found them this substep.</summary>
     private static void Prepare(PhysicsWorld physics, Rigidbody rb, WheelCollider w, ref BodyState b, Vector3 gravity, float h)
     {
         float radius = w.Radius;
@@ -259,13 +273,12 @@ internal static class WheelSolver
         w.Jx = 0f;
         w.Jy = 0f;
         w.Jn = 0f;
-        (Vector3 mount, Vector3 up) = MountOf(rb, w, in b);
+        Vector3 mount = w.Mount, up = w.U;
         Vector3 forward = Vector3.Transform(w.ForwardLocal, b.Rotation);
         if (w.SteerAngle != 0f)
         {
             forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, w.SteerAngle * (MathF.PI / 180f)));
         }
-        w.U = up;
         float reach = travel + radius;
         // The ray starts a radius above the mount, so a hard landing that sinks the mount still finds the ground.
         int mask = physics.Layers.MaskOf(w.GameObject.Layer);

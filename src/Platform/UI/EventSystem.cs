@@ -17,6 +17,7 @@ public sealed class EventSystem : IEngineSystem, IScreenLocator
     private readonly PointerRouter router;
     private int recordedBuild = -1;
     private int recordedLook;
+    private readonly UiRecording recording = new();
 
     public EventSystem(Engine engine)
     {
@@ -156,24 +157,19 @@ public sealed class EventSystem : IEngineSystem, IScreenLocator
         {
             return;
         }
+        bool sameLayout = recordedBuild == tree.BuildCount;
         recordedBuild = tree.BuildCount;
         recordedLook = graphicsRegistry.UiLookVersion;
         Recordings++;
         DrawList2D list = graphicsRegistry.Ui;
-        list.Clear();
-        List<Graphic> graphics = tree.Graphics;
-        for (int i = 0; i < graphics.Count; i++)
+        if (!sameLayout || !recording.TryRecordChanged(list, tree))
         {
-            Graphic g = graphics[i];
-            ref readonly UiPlacement placed = ref g.RectTransform.Placed;
-            Rect screen = placed.ScreenRectTopLeft(tree.ScreenHeight);
-            if (screen.Width <= 0f || screen.Height <= 0f)
-            {
-                continue;
-            }
-            g.Record(list, screen, placed);
+            recording.RecordAll(list, tree);
         }
     }
+
+    /// <summary>Graphics recorded so far (for tests of what is kept when only some looks change).</summary>
+    internal int GraphicsRecorded => recording.GraphicsRecorded;
 
     void IEngineSystem.SceneUnloaded() => router.ForgetObjects();
 

@@ -41,8 +41,12 @@ public abstract class Graphic : Behaviour
             return;
         }
         field = value;
+        LookVersion++;
         OwnerOrNull?.Engine.Graphics.UiLookChanged();
     }
+
+    /// <summary>Changes with every new value this graphic is drawn from, so the UI records just this graphic again.</summary>
+    internal int LookVersion { get; private set; }
 
     /// <summary>The element's rectangle (added with the graphic when the object has none).</summary>
     public RectTransform RectTransform

@@ -65,6 +65,23 @@ public class RagdollTests
     }
 
     [Fact]
+    public void A_ragdoll_come_to_rest_beside_its_bike_falls_asleep()
+    {
+        using var f = new RideFixture();
+        f.Ride(0.1);
+        f.Ride(4.0, RideFixture.HoldSpeed(50f));
+        Tip(f);
+        f.Ride(8.0);
+        GameObject copy = Assert.Single(f.Engine.AllObjects, o => !o.IsDestroyed && o.Name == BikerMecanic.RagdollCopyName);
+        var limbs = new List<Rigidbody>();
+        copy.GetComponentsInChildren(limbs);
+        Assert.NotEmpty(limbs);
+        // Lying still, the limbs cost the physics nothing: their joints' dampers must not keep waking them.
+        Assert.All(limbs, l => Assert.True(l.IsSleeping, $"{l.GameObject.Name} still awake at {l.Velocity.Length():0.00} m/s"));
+        Assert.True(Physics.PairCapacity >= BikerMecanic.RagdollPairRoom);
+    }
+
+    [Fact]
     public void The_copy_starts_in_the_rider_s_pose_of_the_crash_frame()
     {
         using var f = new RideFixture();

@@ -95,20 +95,8 @@ public class CarEngineTests
     public void A_car_drives_round_its_loop_and_starts_again_after_the_last_waypoint()
     {
         using var f = new TrafficFixture();
-        // A rounded square, 60 m a side, waypoints on the straights and on the 45° points of the corners.
-        var loop = new List<Vector2>();
-        float r = 9f, a = 30f;
-        Vector2[] corners = [new(a, a), new(a, -a), new(-a, -a), new(-a, a)];
-        for (int c = 0; c < 4; c++)
-        {
-            Vector2 prev = corners[(c + 3) % 4], corner = corners[c], next = corners[(c + 1) % 4];
-            Vector2 dIn = Vector2.Normalize(corner - prev), dOut = Vector2.Normalize(next - corner);
-            loop.Add(Vector2.Lerp(prev + dIn * r, corner - dIn * r, 0.5f));
-            loop.Add(corner - dIn * r);
-            Vector2 centre = corner - dIn * r + dOut * r;
-            loop.Add(centre - dOut * (r * MathF.Cos(MathF.PI / 4)) + dIn * (r * MathF.Sin(MathF.PI / 4)));
-        }
-        CarEngine car = f.Car(new Vector2(-a + r + 1f, a), 90f, TrafficFixture.Path([.. loop]));
+        List<Vector2> loop = TrafficFixture.RoundedSquare(30f, 9f);
+        CarEngine car = f.Car(TrafficFixture.RoundedSquareStart(30f, 9f), 90f, TrafficFixture.Path([.. loop]));
         int reached = 0, last = car.currectNode;
         bool wrapped = false;
         for (int i = 0; i < 60 * 90 && reached < loop.Count + 2; i++)

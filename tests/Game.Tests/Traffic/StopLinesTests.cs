@@ -9,10 +9,17 @@ public class StopLinesTests
 {
     private const float Line = 0f;
 
-    private static (StopLines Stops, lightBox Head) Crossing(params CarEngine[] cars)
+    /// <summary>A traffic-light head showing red.</summary>
+    private static lightBox RedHead()
     {
         var head = new lightBox { redLight = new GameObject("red"), yellowLight = new GameObject("yellow"), greenLight = new GameObject("green") };
         head.greenLight.SetActive(false);
+        return head;
+    }
+
+    private static (StopLines Stops, lightBox Head) Crossing(params CarEngine[] cars)
+    {
+        lightBox head = RedHead();
         StopLines stops = new GameObject("Stop Lines").AddComponent<StopLines>();
         stops.approaches.Add(new CrossingApproach { line = new Vector3(0f, 0.42f, Line), direction = Vector3.UnitZ, head = head });
         stops.cars.AddRange(cars);
@@ -68,5 +75,49 @@ public class StopLinesTests
         Crossing(oncoming, crossing);
         f.Seconds(3);
         Assert.False(oncoming.isBraking || crossing.isBraking);
+    }
+
+    public static TheoryData<string, float, float, bool> FarCorners => new()
+    {
+        { "north, left corner", 0f, -1f, true },
+        { "north, right corner", 0f, 1f, true },
+        { "east, left corner", 90f, -1f, true },
+        { "south, right corner", 180f, 1f, true },
+        { "west, left corner", -90f, -1f, true },
+        { "west, just outside the lane", -90f, 1.25f, false },
+    };
+
+    /// <summary>
+    /// A crossing of four approaches away from the world's origin, each with its stopping place at the far end of its
+    /// area: a car standing at a far corner of an area, facing the way the lane drives, is held there; one just beside
+    /// the lane is not.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FarCorners))]
+    public void A_car_at_the_far_corner_of_an_approach_is_held(string name, float heading, float side, bool held)
+    {
+        using var f = new TrafficFixture();
+        var centre = new Vector3(100f, 0.42f, 100f);
+        lightBox head = RedHead();
+        StopLines stops = new GameObject("Stop Lines").AddComponent<StopLines>();
+        stops.stopShort = stops.approachLength - 1.5f;
+        Vector3 line = default, dir = default, right = default;
+        foreach (float h in new[] { 0f, 90f, 180f, -90f })
+        {
+            var d = new Vector3(MathF.Sin(h * MathF.PI / 180f), 0f, MathF.Cos(h * MathF.PI / 180f));
+            var r = new Vector3(d.Z, 0f, -d.X);
+            Vector3 l = centre - d * 8f + r * 2f;
+            stops.approaches.Add(new CrossingApproach { line = l, direction = d, head = head });
+            if (h == heading)
+            {
+                (line, dir, right) = (l, d, r);
+            }
+        }
+        Vector3 at = line - dir * (stops.approachLength - 1f) + right * (side * (stops.laneHalfWidth - 0.3f));
+        CarEngine car = f.Car(new Vector2(at.X, at.Z), heading, TrafficFixture.Path(new Vector2(at.X + dir.X * 300f, at.Z + dir.Z * 300f)));
+        car.maxMotorTorque = 0f;
+        stops.cars.Add(car);
+        f.Frames(10);
+        Assert.True(held == car.isBraking, $"{name}: braking {car.isBraking} at {car.Transform.Position}");
     }
 }

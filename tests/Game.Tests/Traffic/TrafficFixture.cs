@@ -40,6 +40,29 @@ public sealed class TrafficFixture : IDisposable
         return path.Transform;
     }
 
+    /// <summary>
+    /// A rounded square loop, 2 × <paramref name="a"/> metres a side with corners of radius <paramref name="r"/>, driven
+    /// clockwise seen from above: waypoints on the straights and on the 45° points of the corners.
+    /// </summary>
+    public static List<Vector2> RoundedSquare(float a, float r)
+    {
+        var loop = new List<Vector2>();
+        Vector2[] corners = [new(a, a), new(a, -a), new(-a, -a), new(-a, a)];
+        for (int c = 0; c < 4; c++)
+        {
+            Vector2 prev = corners[(c + 3) % 4], corner = corners[c], next = corners[(c + 1) % 4];
+            Vector2 dIn = Vector2.Normalize(corner - prev), dOut = Vector2.Normalize(next - corner);
+            loop.Add(Vector2.Lerp(prev + dIn * r, corner - dIn * r, 0.5f));
+            loop.Add(corner - dIn * r);
+            Vector2 centre = corner - dIn * r + dOut * r;
+            loop.Add(centre - dOut * (r * MathF.Cos(MathF.PI / 4)) + dIn * (r * MathF.Sin(MathF.PI / 4)));
+        }
+        return loop;
+    }
+
+    /// <summary>Where a car starts on <see cref="RoundedSquare"/>, on its last straight heading +x (a heading of 90°).</summary>
+    public static Vector2 RoundedSquareStart(float a, float r) => new(-a + r + 1f, a);
+
     /// <summary>A traffic car standing at (x, z) with the heading given, driving to waypoint 0 of <paramref name="path"/>.</summary>
     public CarEngine Car(Vector2 at, float heading, Transform path, CarPrefab.Tuning? tuning = null) =>
         Cars.BuildTraffic("Car", CarStyle.Sedan, new ThrottleCity.Platform.Rendering.Color(0.8f, 0.1f, 0.1f), new Vector3(at.X, 0f, at.Y), heading, path, 0, tuning ?? new CarPrefab.Tuning());

@@ -226,6 +226,31 @@ public class AnimatorTests
         Assert.Equal(6, fault.Count);
     }
 
+    [Fact]
+    public void OnAnimatorIK_follows_the_behaviours_added_disabled_and_destroyed_on_the_animated_object()
+    {
+        using var run = new SceneRunner();
+        var controller = new AnimatorController("c");
+        controller.AddLayer("Base", ikPass: true).AddState("a", new ClipMotion(Pose("a", 0f)));
+        (Animator animator, _) = Rigged(controller);
+        IkUser first = animator.GameObject.AddComponent<IkUser>();
+        run.Frame();
+        IkUser second = animator.GameObject.AddComponent<IkUser>();
+        run.Frame();
+        first.Enabled = false;
+        run.Frame();
+        EngineObject.Destroy(second);
+        first.Enabled = true;
+        run.Frames(2);
+        IkUser third = animator.GameObject.AddComponent<IkUser>();
+        run.Frame();
+
+        Assert.Equal(5, first.Layers.Count);
+        // A destroy takes effect at the end of the frame it was asked for in: the second still has that frame's IK.
+        Assert.Equal(3, second.Layers.Count);
+        Assert.Single(third.Layers);
+    }
+
     /// <summary>A shoulder at the origin, an arm of 0.3 + 0.3 m hanging down along −y, and an animator with that rig.</summary>
     private static (Animator Animator, HumanRig Rig) Arm(float elbowBendDegrees = 10f)
     {

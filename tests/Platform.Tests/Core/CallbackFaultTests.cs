@@ -276,6 +276,71 @@ public class CallbackFaultTests
         }
     }
 
+    /// <summary>
+    /// Throwing and healthy behaviours interleaved in one callback list: after each throw the pass goes on with the
+    /// next behaviour, every one is called every frame (or step), and each throw is held against the one that threw.
+    /// </summary>
+    [Theory]
+    [InlineData("FixedUpdate")]
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    [InlineData("OnGUI")]
+    public void A_throw_in_a_callback_pass_skips_no_other_behaviour_of_that_pass(string callback)
+    {
+        // One physics step per frame, so every kind runs once a frame.
+        using var run = new SceneRunner(frameTime: 0.02) { ExpectFaults = true };
+        string[] fails = [callback, "", callback, callback, "", ""];
+        var made = new List<Faulty>();
+        for (int i = 0; i < fails.Length; i++)
+        {
+            Faulty.Next = fails[i];
+            made.Add(new GameObject($"{ObjectName} {i}").AddComponent<Faulty>());
+        }
+        Faulty.Next = null;
+
+        run.Frames(FrameCount);
+
+        Assert.All(made, f => Assert.Equal(FrameCount, f.Calls[callback]));
+        string[] faulted = run.Engine.Guard.Faults.Select(f => f.ObjectName).ToArray();
+        Assert.Equal([$"{ObjectName} 0", $"{ObjectName} 2", $"{ObjectName} 3"], faulted);
+        Assert.All(run.Engine.Guard.Faults, f => Assert.Equal((callback, nameof(Faulty), FrameCount), (f.Callback, f.ComponentType, f.Count)));
+        Assert.Equal(3, run.Engine.Log.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
+    /// <summary>An exception a callback catches itself is no fault, and one that escapes a nested guarded call is held against the inner callback only.</summary>
+    [Fact]
+    public void A_fault_inside_a_callback_is_held_against_the_callback_that_threw()
+    {
+        using var run = new SceneRunner() { ExpectFaults = true };
+        Faulty.Next = "OnDisable";
+        Faulty inner = new GameObject("Inner").AddComponent<Faulty>();
+        Faulty.Next = null;
+        var outer = new GameObject("Outer").AddComponent<Toggler>();
+        outer.Target = inner.GameObject;
+        Witness after = new GameObject("After").AddComponent<Witness>();
+
+        run.Frames(2);
+
+        // The outer Update switched the inner object off (its OnDisable threw) and went on to its own last line.
+        Assert.Equal(2, outer.Finished);
+        CallbackFault fault = Assert.Single(run.Engine.Guard.Faults);
+        Assert.Equal(("Inner", "OnDisable", 1), (fault.ObjectName, fault.Callback, fault.Count));
+        Assert.Equal(2, after.Frames);
+    }
+
+    /// <summary>Switches its target off in the first frame, then counts how often its Update ran to the end.</summary>
+    private sealed class Toggler : Behaviour
+    {
+        public GameObject? Target;
+        public int Finished;
+
+        public override void Update()
+        {
+            Target?.SetActive(false);
+            Finished++;
+        }
+    }
+
     [Fact]
     public void A_callback_that_throws_every_frame_is_logged_once_and_again_only_at_10_and_100_throws()
     {

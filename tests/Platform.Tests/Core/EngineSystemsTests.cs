@@ -57,6 +57,61 @@ public class EngineSystemsTests
         Assert.Empty(engine.Guard.Faults);
     }
 
+    /// <summary>Implements two hooks of its own; the others stay the interface's defaults.</summary>
+    private sealed class Partial(string name, List<string> log) : IEngineSystem
+    {
+        public void Animate() => log.Add($"{name}.Animate");
+
+        public void EndOfFrame() => log.Add($"{name}.EndOfFrame");
+    }
+
+    /// <summary>A service interface that gives its systems a hook of its own.</summary>
+    private interface IDrawsUi : IEngineSystem
+    {
+        List<string> Log { get; }
+
+        void IEngineSystem.RecordUi() => Log.Add("service.RecordUi");
+    }
+
+    private sealed class Service(List<string> log) : IDrawsUi
+    {
+        public List<string> Log => log;
+    }
+
+    /// <summary>Asks the engine for a system while the systems are still being made.</summary>
+    private sealed class Asker : IEngineSystem
+    {
+        public Asker(Engine engine) => FoundWhileMade = engine.GetSystem<Partial>();
+
+        public Partial? FoundWhileMade { get; }
+    }
+
+    [Fact]
+    public void Hooks_of_systems_that_implement_only_some_or_take_them_from_a_service_interface_run_in_list_order()
+    {
+        var log = new List<string>();
+        using var engine = new Engine(new EngineOptions
+        {
+            Systems = [e => new Partial("p", log), e => new Service(log), e => new Asker(e), e => new Recorder("r", log), e => new Partial("q", log)],
+        });
+        engine.Tick(0.02);
+        Assert.Equal(
+            ["r.FixedStep", "r.RouteUiEvents", "p.Animate", "r.Animate", "q.Animate", "r.PrepareDraw", "service.RecordUi", "r.RecordUi",
+             "p.EndOfFrame", "r.EndOfFrame", "q.EndOfFrame"],
+            log);
+
+        // The first system of a type, asked for again and again, and none for a type no system is.
+        Partial first = engine.GetSystem<Partial>()!;
+        Assert.Same(first, engine.GetSystem<Partial>());
+        Assert.Same(first, engine.GetSystem<Asker>()!.FoundWhileMade);
+        Assert.Same(engine.GetSystem<Service>(), engine.GetSystem<IDrawsUi>());
+        Assert.Null(engine.GetSystem<PhysicsWorld>());
+        Assert.Null(engine.GetSystem<PhysicsWorld>());
+        using var other = new Engine(new EngineOptions { Systems = [e => new Partial("other", log)] });
+        Assert.NotSame(first, other.GetSystem<Partial>());
+        Assert.Null(other.GetSystem<Service>());
+    }
+
     [Fact]
     public void A_body_in_an_engine_without_physics_is_a_logged_fault_that_says_what_is_missing()
     {

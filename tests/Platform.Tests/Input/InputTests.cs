@@ -140,6 +140,45 @@ public class InputTests
         Assert.False(GameInput.GetButton("NoSuchButton"));
     }
 
+    /// <summary>
+    /// Names read every frame are remembered between frames: a name read before it was bound, a binding replaced
+    /// under a name already read, and the same name in a string built at run time all answer the binding of now.
+    /// </summary>
+    [Fact]
+    public void A_binding_read_by_name_follows_every_rebinding_of_that_name()
+    {
+        using var run = new SceneRunner(frameTime: 0.1, inputScript: """
+            0.0 key down T
+            0.0 key down Y
+            """);
+        InputSystem input = run.Engine.Input;
+        run.Frame();
+        Assert.False(input.GetButton("Horn"));
+        Assert.Equal(0f, input.GetAxisRaw("Lean"));
+
+        input.BindButton("Horn", new ButtonBinding([Key.T], []));
+        input.BindAxis("Lean", new AxisBinding([Key.T], [], null, invertGamepad: false));
+        Assert.True(input.GetButton("Horn"));
+        Assert.Equal(-1f, input.GetAxisRaw("Lean"));
+
+        input.BindButton("Horn", new ButtonBinding([Key.U], []));
+        input.BindAxis("Lean", new AxisBinding([], [Key.Y], null, invertGamepad: false));
+        string built = string.Concat("Ho", "rn");
+        Assert.False(input.GetButton("Horn"));
+        Assert.False(input.GetButton(built));
+        Assert.Equal(1f, input.GetAxisRaw("Lean"));
+        // More names than are remembered, read in turn, still each find their own.
+        for (int i = 0; i < 20; i++)
+        {
+            input.BindButton($"B{i}", new ButtonBinding([i % 2 == 0 ? Key.T : Key.U], []));
+        }
+        string[] names = Enumerable.Range(0, 20).Select(i => $"B{i}").ToArray();
+        for (int round = 0; round < 2; round++)
+        {
+            Assert.Equal(names.Select((_, i) => i % 2 == 0), names.Select(input.GetButton));
+        }
+    }
+
     [Fact]
     public void Events_of_one_frame_keep_their_order_and_a_tap_within_a_frame_is_a_press_and_a_release()
     {

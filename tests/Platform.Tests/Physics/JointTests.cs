@@ -186,4 +186,28 @@ public class JointTests
         Assert.True(kicked > 10f, $"the kick turned it {kicked}°");
         Assert.True(Rotations.Angle(Quaternion.Identity, bar.Transform.Rotation) < 2f);
     }
+
+    [Fact]
+    public void Sprung_joints_of_a_limb_pair_lying_on_the_ground_let_it_fall_asleep()
+    {
+        using var run = new SceneRunner();
+        PhysicsFixtures.Ground();
+        Rigidbody upper = PhysicsFixtures.Box("Upper", new Vector3(0, 0.3f, 0), new Vector3(0.6f, 0.1f, 0.1f));
+        Rigidbody lower = PhysicsFixtures.Box("Lower", new Vector3(0.62f, 0.3f, 0), new Vector3(0.6f, 0.1f, 0.1f));
+        CharacterJoint knee = lower.GameObject.AddComponent<CharacterJoint>();
+        knee.ConnectedBody = upper;
+        knee.Anchor = new Vector3(-0.31f, 0, 0);
+        knee.Axis = Vector3.UnitX;
+        knee.SwingLimit1 = 40f;
+        knee.SwingLimit2 = 40f;
+        knee.Spring = 2f;
+        knee.Damper = 0.3f;
+        run.Frames(360);
+        // Dropped and settled, the pair is at rest: its island sleeps although the joint's drive is on.
+        Assert.True(upper.IsSleeping && lower.IsSleeping, $"upper sleeps {upper.IsSleeping}, lower {lower.IsSleeping}");
+        // A push wakes both, and the drive works on them again.
+        lower.AddForce(new Vector3(0, 0, 30f), ForceMode.Impulse);
+        run.Frames(2);
+        Assert.False(upper.IsSleeping || lower.IsSleeping);
+    }
 }

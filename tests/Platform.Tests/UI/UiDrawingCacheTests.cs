@@ -126,6 +126,56 @@ public class UiDrawingCacheTests
         Assert.Equal(recordings + 1, kept.Events.Recordings);
     }
 
+    /// <summary>
+    /// A look change that leaves a graphic's number of commands as it was is recorded for that graphic alone, in its
+    /// place; one that changes the number (sliced to simple, a text emptied) records every graphic again. Both draw
+    /// what a fresh recording draws (the theory above); this checks how much was recorded for it.
+    /// </summary>
+    [Theory]
+    [InlineData("text content", false)]
+    [InlineData("image colour", false)]
+    [InlineData("image border", false)]
+    [InlineData("image type", true)]
+    [InlineData("text emptied", true)]
+    public void Only_the_graphics_whose_look_changed_are_recorded_again_when_their_commands_still_fit(string change, bool all)
+    {
+        using var f = new Fixture();
+        f.Run.Frames(3);
+        int graphics = GraphicsInTree(f);
+        int before = f.Events.GraphicsRecorded;
+        f.Changer.Change = change == "text emptied" ? () => f.Label.Content = "" : () => Apply(f, change);
+        f.Run.Frame();
+        // Falling back costs the one try at the changed graphic, then every graphic.
+        Assert.Equal(all ? 1 + graphics : 1, f.Events.GraphicsRecorded - before);
+
+        // A second change after a partial recording lands in the right place too.
+        f.Changer.Change = () => f.Label.Content = "82 km/h";
+        f.Run.Frame();
+        using var fresh = new Fixture();
+        if (change == "text emptied")
+        {
+            fresh.Label.Content = "";
+        }
+        else
+        {
+            Apply(fresh, change);
+        }
+        fresh.Label.Content = "82 km/h";
+        fresh.Run.Frames(3);
+        Assert.Equal(fresh.Drawn(), f.Drawn());
+    }
+
+    /// <summary>Graphics the UI records: those of a whole recording, counted by forcing one.</summary>
+    private static int GraphicsInTree(Fixture f)
+    {
+        int before = f.Events.GraphicsRecorded;
+        f.Changer.Change = () => f.Image.RectTransform.AnchoredPosition += new Vector2(0, 0.5f);
+        f.Run.Frame();
+        f.Changer.Change = () => f.Image.RectTransform.AnchoredPosition -= new Vector2(0, 0.5f);
+        f.Run.Frame();
+        return (f.Events.GraphicsRecorded - before) / 2;
+    }
+
     [Fact]
     public void Steady_frames_and_values_written_again_keep_the_recording()
     {

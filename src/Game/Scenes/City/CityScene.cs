@@ -43,13 +43,19 @@ public sealed class CityScene : Scene
         CityPlaza.Build(cells, lights, culling);
         CityEdges.Build(cells);
         LandmarkProps();
-        CityTraffic.Build(stops, culling);
+        List<Traffic.CarEngine> cars = CityTraffic.Build(stops, culling);
         var facades = new Dictionary<AtlasRow, Material>();
         cells.Build(new Material(Color.White, "city") { MainTexture = CityAtlas.Build() },
             style => facades.TryGetValue(style, out Material? m) ? m : facades[style] = new Material(Color.White, $"{style} walls") { MainTexture = CityAtlas.Facade(style) },
             culling);
 
-        RidingKit();
+        Prefabs.RidingKit.Result kit = RidingKit();
+        Traffic.TrafficDetail detail = new GameObject("Traffic Detail").AddComponent<Traffic.TrafficDetail>();
+        detail.cars.AddRange(cars);
+        foreach (MyBike bike in kit.Bikes)
+        {
+            detail.viewers.Add(bike.Transform);
+        }
     }
 
     /// <summary>
@@ -57,7 +63,7 @@ public sealed class CityScene : Scene
     /// chase cameras, the chosen one riding), the floor guard, the restart timer in free mode (a restart asks for a black
     /// interstitial), the riding scenes' pause panel, the fade from black, and the advert service's start-of-scene requests.
     /// </summary>
-    private static void RidingKit()
+    private static Prefabs.RidingKit.Result RidingKit()
     {
         Prefabs.RidingKit.Result kit = Prefabs.RidingKit.Build(StartPosition, Quaternion.Identity);
         FallOutGuard.AddTo(kit.Chosen, CityLayout.Ground);
@@ -73,6 +79,7 @@ public sealed class CityScene : Scene
         restart.NoHayInternetB = 0;
         RidingMenus.Build(SceneName, "pause.where.city");
         FadeOverlay(kit.Camera.backCamera!.Transform);
+        return kit;
     }
 
     /// <summary>A black sheet just in front of the chase camera that fades out over the first two seconds.</summary>

@@ -1,0 +1,36 @@
+using System.Numerics;
+using ThrottleCity.Game.Traffic;
+using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Physics;
+
+namespace ThrottleCity.Game.Tests.Traffic;
+
+/// <summary>A car's visible wheels stand where its physics wheels are, taken in the car's own space.</summary>
+public class CarWheelTests
+{
+    [Fact]
+    public void Each_visible_wheel_shows_its_physics_wheels_travel_steer_and_spin_in_the_world()
+    {
+        using var f = new TrafficFixture();
+        // A waypoint off to the right: the car drives and turns, so the wheels travel, steer and spin.
+        CarEngine car = f.Car(Vector2.Zero, 0f, TrafficFixture.Path(new Vector2(25f, 30f)));
+        var visible = new List<CarWheel>();
+        car.GameObject.GetComponentsInChildren(visible);
+        Assert.Equal(4, visible.Count);
+        bool steered = false;
+        for (int i = 0; i < 120; i++)
+        {
+            f.Frames(1);
+            steered |= MathF.Abs(car.wheelFL!.SteerAngle) > 5f;
+            foreach (CarWheel w in visible)
+            {
+                w.targetWheel!.GetWorldPose(out Vector3 position, out Quaternion rotation);
+                Assert.True(Vector3.Distance(position, w.Transform.Position) < 1e-4f, $"{w.Name} at {w.Transform.Position}, its wheel at {position}");
+                Assert.True(MathF.Abs(Quaternion.Dot(rotation, w.Transform.Rotation)) > 0.99999f, $"{w.Name} turned {w.Transform.Rotation}, its wheel {rotation}");
+                Assert.Equal(w.Transform.Position, w.wheelPosition);
+            }
+        }
+        Assert.True(steered, "the front wheels steered on the way");
+        Assert.True(car.GetComponent<Rigidbody>()!.Velocity.Length() > 3f, "the car drove");
+    }
+}
