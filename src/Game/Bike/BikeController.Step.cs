@@ -26,6 +26,7 @@ public abstract partial class BikeController
         ESP = hub.ESPMode;
 
         // 4.–6. Visual wheels, swing arm, fork; the wheel meshes stay black.
+        GatherWheelGround(front, rear);
         ApplyLocalPositionToVisuals(front);
         ApplyLocalPositionToVisuals(rear);
         PlaceSwingArmAndFork();

@@ -28,7 +28,10 @@ public abstract class BikeController<TSelf> : BikeController where TSelf : BikeC
         set => Shared.EngineRPM = value;
     }
 
-    protected override BikeClassValues Values => Shared;
+    /// <summary>This bike's engine's values of the class, looked up once (a bike lives in one engine).</summary>
+    private BikeClassValues? values;
+
+    protected override BikeClassValues Values => values ??= Shared;
 }
 
 /// <summary>The first bike class: hub "gameScenario", bike "rigid_bike"; its GUI pass only switches the rear camera.</summary>
@@ -36,7 +39,7 @@ public sealed class MyBike : BikeController<MyBike>
 {
     protected override string HubObjectName => ObjectNames.Hub;
 
-    public override void OnGUI() => Camara?.SetActive(isReverseOn);
+    public override void OnGUI() => Camara?.SetActive(Values.isReverseOn);
 }
 
 /// <summary>
@@ -59,18 +62,19 @@ public sealed class MyBike1 : BikeController<MyBike1>
     public override void OnGUI()
     {
         float w = Screen.Width, h = Screen.Height;
+        BikeClassValues values = Values;
         // Three styles from the skin's label style, made once rather than in every pass.
         medium ??= new GuiStyle(Gui.Skin.Label) { FontSize = 22 };
         // The REAR lamp sits at the foot of its box, below the rev counter's hub rather than over it.
         small ??= new GuiStyle(Gui.Skin.Label) { FontSize = 14, Alignment = TextAnchor.LowerLeft };
         big ??= new GuiStyle(Gui.Skin.Label) { FontSize = 25 };
         Gui.Color = Color.Black;
-        Gui.Label(new Rect(0.59f * w, 0.9f * h, 120, 80), text.Rounded(bikeSpeed), big);
+        Gui.Label(new Rect(0.59f * w, 0.9f * h, 120, 80), text.Rounded(values.bikeSpeed), big);
         Gui.Label(new Rect(0.422f * w, 0.91f * h, 60, 80), text.Integer(CurrentGear + 1), big);
         Gui.Color = ESP ? Color.Green : Grey;
         Gui.Label(new Rect(0.5f * w, 0.92f * h, 60, 40), Texts.Get("dash.esp"), medium);
-        Gui.Color = isReverseOn ? Color.Red : Grey;
+        Gui.Color = values.isReverseOn ? Color.Red : Grey;
         Gui.Label(new Rect(0.4f * w, 0.825f * h, 80, 40), Texts.Get("dash.rear"), small);
-        Camara?.SetActive(isReverseOn);
+        Camara?.SetActive(values.isReverseOn);
     }
 }

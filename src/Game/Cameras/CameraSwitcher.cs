@@ -84,18 +84,29 @@ public abstract class CameraSwitcher : Behaviour
         currentCamera.FieldOfView = NextFieldOfView(currentCamera.FieldOfView, vertical, dt);
 
         Transform cam = currentCamera.Transform;
-        float targetYaw = cameraTarget.EulerAngles.Y;
+        Vector3 target = cameraTarget.EulerAngles;
         Vector3 targetPosition = cameraTarget.Position;
-        float yaw = Mathf.LerpAngle(cam.EulerAngles.Y, targetYaw, 3f * dt);
+        float yaw = Mathf.LerpAngle(CurrentYaw(cam), target.Y, 3f * dt);
         float camY = Mathf.Lerp(cam.Position.Y, targetPosition.Y + height, HeightFollowRate * dt);
 
-        Vector3 behind = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, yaw, 0f)) * dist;
-        Vector3 position = targetPosition - behind;
+        // Behind the target along the smoothed heading: (sin yaw, 0, cos yaw) is forward turned by the yaw.
+        float radians = yaw * (MathF.PI / 180f);
+        (float sin, float cos) = MathF.SinCos(radians);
+        Vector3 position = targetPosition - new Vector3(sin, 0f, cos) * dist;
         cam.Position = new Vector3(position.X, camY, position.Z);
-        cam.LookAt(cameraTarget);
-        currentTargetAngle = NextRoll(currentTargetAngle, cameraTarget.EulerAngles.Z);
-        cam.Rotation = Rotations.Euler(height * 10f, yaw, currentTargetAngle);
+        currentTargetAngle = NextRoll(currentTargetAngle, target.Z);
+        writtenRotation = Rotations.Euler(height * 10f, yaw, currentTargetAngle);
+        writtenYaw = yaw;
+        cam.Rotation = writtenRotation;
     }
+
+    /// <summary>The rotation this camera was last given and the heading it was given with.</summary>
+    private Quaternion writtenRotation;
+    private float writtenYaw = float.NaN;
+
+    /// <summary>The camera's heading in degrees: the one it was given, unless something else has turned it since.</summary>
+    private float CurrentYaw(Transform cam) =>
+        !float.IsNaN(writtenYaw) && cam.Rotation == writtenRotation ? writtenYaw : cam.EulerAngles.Y;
 
     /// <summary>Throttle widens the view by 20°/s (net 10 after the drift back to 60), braking narrows it; 50..85.</summary>
     public static float NextFieldOfView(float fov, float vertical, float dt)

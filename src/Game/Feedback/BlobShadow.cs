@@ -26,6 +26,18 @@ public sealed class BlobShadow : Behaviour
     private MeshRenderer? patch;
     private Material? material;
 
+    /// <summary>
+    /// Where the vehicle stood when the patch was last laid on the ground, the collider it was laid on and where that
+    /// stood, and whether that ground is a body that can move.
+    /// </summary>
+    private bool placed, groundMoves;
+    private Collider? ground;
+    private Vector3 groundAt;
+    private Quaternion groundTurned;
+    private Vector3 placedAt;
+    private Quaternion placedTurned;
+    private (Vector2, float, float) placedLook;
+
     public override void Start()
     {
         patch = GetComponent<MeshRenderer>();
@@ -39,12 +51,30 @@ public sealed class BlobShadow : Behaviour
         {
             return;
         }
-        Vector3 origin = vehicle.Position + new Vector3(0f, 0.5f, 0f);
+        Vector3 position = vehicle.Position;
+        Quaternion rotation = vehicle.Rotation;
+        // The vehicle moves in physics steps, and frames come more often: a vehicle standing where it stood last frame
+        // over ground that does not move keeps its patch as it lies.
+        if (placed && position == placedAt && rotation == placedTurned && !groundMoves && placedLook == (size, fadeHeight, opacity) &&
+            ground != null && !ground.IsDestroyed && ground.Transform.Position == groundAt && ground.Transform.Rotation == groundTurned)
+        {
+            return;
+        }
+        placed = false;
+        Vector3 origin = position + new Vector3(0f, 0.5f, 0f);
         if (!Physics.Raycast(origin, -Vector3.UnitY, out RaycastHit hit, fadeHeight + 1.5f, groundLayers))
         {
             patch.Enabled = false;
             return;
         }
+        placed = true;
+        placedAt = position;
+        placedTurned = rotation;
+        placedLook = (size, fadeHeight, opacity);
+        groundMoves = hit.Collider?.AttachedRigidbody != null;
+        ground = hit.Collider;
+        groundAt = ground?.Transform.Position ?? default;
+        groundTurned = ground?.Transform.Rotation ?? default;
         float height = MathF.Max(0f, hit.Distance - 1f);
         patch.Enabled = height < fadeHeight;
         material.Opacity = opacity * (1f - height / fadeHeight);

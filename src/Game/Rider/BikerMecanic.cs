@@ -175,18 +175,14 @@ public abstract partial class BikerMecanic : Behaviour
     }
 
     /// <summary>
-    /// The joint's local Euler angles into the rider's, one component at a time: x, then y, then z (each step reads the
-    /// angles back as the transform would, so the result is the same; the transform is set once at the end).
+    /// The rider leans as the sway pendulum does. Taking the pendulum's local Euler angles over one at a time (pitch,
+    /// heading, roll) ends at the pendulum's own local rotation, since angles read from a rotation make that rotation
+    /// again; so the rotation is copied as it is, without reading angles at all.
     /// </summary>
     private void CopySway(Transform sway)
     {
-        Vector3 from = sway.LocalEulerAngles;
-        Quaternion before = Transform.LocalRotation;
-        Vector3 e = Rotations.ToEuler(before);
-        e = Rotations.ToEuler(Rotations.Euler(from.X, e.Y, e.Z));
-        e = Rotations.ToEuler(Rotations.Euler(e.X, from.Y, e.Z));
-        Quaternion after = Rotations.Euler(e.X, e.Y, from.Z);
-        if (after != before)
+        Quaternion after = sway.LocalRotation;
+        if (after != Transform.LocalRotation)
         {
             Transform.LocalRotation = after;
         }

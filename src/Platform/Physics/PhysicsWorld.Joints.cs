@@ -129,6 +129,20 @@ public sealed partial class PhysicsWorld
         j.IgnoringPair = false;
     }
 
+    /// <summary>Whether any joint in the simulation keeps a limit (a hinge, or a ball joint with a cone or a twist range).</summary>
+    private bool AnyLimitedJoint()
+    {
+        for (int i = 0; i < Joints.Count; i++)
+        {
+            Joint j = Joints[i];
+            if (j.Constraints.Count > 1 && j.IsActive)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>
     /// Angular acceleration (rad/s²) a joint drive must give a sleeping body to wake it: about what the library's sleep
     /// rule lets a body gain in the second it must stay slow before it sleeps.

@@ -25,6 +25,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
     public const int SolverIterations = 8, RelaxIterations = 4;
 
     /// <summary>
+    /// Passes while no joint holds a limit (before any ragdoll is thrown): what is left then are free joints between two
+    /// bodies and loose contacts, which need no long chain of corrections to settle.
+    /// </summary>
+    public const int FreeSolverIterations = 4, FreeRelaxIterations = 2;
+
+    /// <summary>
     /// Potential collision pairs a world is sized for unless its scene says otherwise: a few vehicles among props. The
     /// narrow phase walks the whole pair table every step, so a scene of many bodies asks for more and a test track for less.
     /// </summary>

@@ -11,6 +11,7 @@ public sealed partial class Rigidbody
     private Quaternion previousRotation = Quaternion.Identity;
     private Quaternion currentRotation = Quaternion.Identity;
     private bool reportedNonFinite;
+    private bool sweptOnce;
 
     /// <summary>Wheels or the centre of mass changed: vehicles recompute their sprung masses.</summary>
     internal bool WheelLayoutDirty = true;
@@ -62,6 +63,17 @@ public sealed partial class Rigidbody
             Teleport();
         }
         Body.Damping = (Math.Clamp(drag * dt, 0f, 1f), Math.Clamp(angularDrag * dt, 0f, 1f));
+        if (collisionDetection == CollisionDetectionMode.Continuous)
+        {
+            // The first step always sweeps: the library sets up what its sweeps need then, in the scene's first
+            // step, not in the middle of the ride when the body first goes fast.
+            bool sweep = !sweptOnce || MayTunnel(dt);
+            sweptOnce = true;
+            if (Body.EnableCcd != sweep)
+            {
+                Body.EnableCcd = sweep;
+            }
+        }
         if (!isKinematic)
         {
             return;
@@ -86,6 +98,54 @@ public sealed partial class Rigidbody
             Body.Velocity = Jitter2.LinearMath.JVector.Zero;
             Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
         }
+    }
+
+    /// <summary>
+    /// Share of its own size, along each of its axes, that a body may move in one step and still meet whatever it
+    /// runs into at the end of the step: two poses half a body apart overlap, so nothing as wide as a wall or the
+    /// ground can fall between them.
+    /// </summary>
+    internal const float TunnelFraction = 0.5f;
+
+    /// <summary>
+    /// Whether this body moves fast enough in the coming step to pass through something unseen: its velocity in its
+    /// own frame, plus what its spin adds at its farthest point, against its size along each axis. Slower than
+    /// that, sweeping its shapes for hits (the continuous detection) finds nothing the step would not.
+    /// </summary>
+    internal bool MayTunnel(float dt)
+    {
+        if (Body == null || !Body.IsActive || AttachedColliders.Count == 0)
+        {
+            return false;
+        }
+        bool any = false;
+        Vector3 min = default, max = default;
+        Jitter2.LinearMath.JQuaternion identity = Jitter2.LinearMath.JQuaternion.Identity;
+        Jitter2.LinearMath.JVector origin = Jitter2.LinearMath.JVector.Zero;
+        for (int i = 0; i < AttachedColliders.Count; i++)
+        {
+            List<Jitter2.Collision.Shapes.RigidBodyShape> shapes = AttachedColliders[i].Shapes;
+            for (int k = 0; k < shapes.Count; k++)
+            {
+                shapes[k].CalculateBoundingBox(in identity, in origin, out Jitter2.LinearMath.JBoundingBox box);
+                Vector3 lo = box.Min.ToNumerics(), hi = box.Max.ToNumerics();
+                min = any ? Vector3.Min(min, lo) : lo;
+                max = any ? Vector3.Max(max, hi) : hi;
+                any = true;
+            }
+        }
+        if (!any)
+        {
+            return false;
+        }
+        Vector3 size = max - min;
+        float reach = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)).Length();
+        Quaternion q = Body.Orientation.ToNumerics();
+        Vector3 v = Vector3.Abs(Vector3.Transform(Body.Velocity.ToNumerics(), Quaternion.Conjugate(q)));
+        float spin = Body.AngularVelocity.ToNumerics().Length() * reach;
+        Vector3 travel = (v + new Vector3(spin)) * dt;
+        Vector3 allowed = size * TunnelFraction;
+        return !(travel.X < allowed.X && travel.Y < allowed.Y && travel.Z < allowed.Z);
     }
 
     internal void AfterStep()

@@ -383,6 +383,7 @@ public sealed partial class Rigidbody : Component
         body.Orientation = Transform.Rotation.ToJitter();
         body.AffectedByGravity = useGravity;
         body.EnableCcd = collisionDetection == CollisionDetectionMode.Continuous;
+        sweptOnce = false;
         ApplyMotionType();
         ApplyConstraints();
         appliedCom = Vector3.Zero;

@@ -176,4 +176,56 @@ public class BikeStepTests
         MyBike1.bikeSpeed = 12f;
         Assert.NotEqual(12f, MyBike.bikeSpeed);
     }
+
+    /// <summary>Roll about the axle (degrees, 0..360) of a visual wheel standing at Euler(roll, steer, 0).</summary>
+    private static float AxleRoll(Quaternion local, float steer)
+    {
+        Quaternion axle = Quaternion.Normalize(Quaternion.Inverse(Rotations.Euler(0f, steer, 0f)) * local);
+        if (axle.W < 0f)
+        {
+            axle = -axle;
+        }
+        // Nothing left but a turn about x.
+        Assert.Equal(0f, axle.Y, 3);
+        Assert.Equal(0f, axle.Z, 3);
+        return Rotations.Wrap360(2f * MathF.Atan2(axle.X, axle.W) * Rotations.Rad2Deg);
+    }
+
+    [Fact]
+    public void The_visual_wheels_turn_with_the_steering_and_roll_at_their_wheels_rate_from_wherever_they_were_turned()
+    {
+        using RideFixture f = Standing();
+        f.Hub.Vertical = 0.9f;
+        f.Hub.Horizontal = 0.6f;
+        Step(f, 60);
+        var wheels = new[] { f.Bike.coll_frontWheel!, f.Bike.coll_rearWheel! };
+        for (int step = 0; step < 10; step++)
+        {
+            if (step == 5)
+            {
+                // Turned from outside past the top of the roll (it reads back as 80°, 180°, 180°): the roll goes on from 100°.
+                foreach (Platform.Physics.WheelCollider w in wheels)
+                {
+                    w.Transform.GetChild(0).LocalRotation = Rotations.Euler(100f, w.SteerAngle, 0f);
+                }
+            }
+            var before = new (float Roll, float Rpm)[2];
+            var steer = new float[2];
+            for (int i = 0; i < 2; i++)
+            {
+                // The visual step reads the steering and rate the wheel had before this step changes them.
+                steer[i] = wheels[i].SteerAngle;
+                before[i] = (AxleRoll(wheels[i].Transform.GetChild(0).LocalRotation, steer[i]), wheels[i].Rpm);
+            }
+            Step(f);
+            for (int i = 0; i < 2; i++)
+            {
+                float roll = AxleRoll(wheels[i].Transform.GetChild(0).LocalRotation, steer[i]);
+                float expected = Rotations.Wrap360(before[i].Roll + 0.02f * before[i].Rpm / 60f * 360f);
+                Assert.True(MathF.Abs(Mathf.DeltaAngle(expected, roll)) < 0.05f, $"step {step} wheel {i}: rolled to {roll}°, expected {expected}°");
+            }
+        }
+        Assert.NotEqual(0f, f.Bike.coll_frontWheel!.SteerAngle);
+        Assert.True(f.Bike.coll_rearWheel!.Rpm > 100f);
+    }
 }

@@ -187,6 +187,42 @@ public class JointTests
         Assert.True(Rotations.Angle(Quaternion.Identity, bar.Transform.Rotation) < 2f);
     }
 
+    /// <summary>
+    /// A joint that keeps a limit (a ragdoll's) gets the solver's full passes from the step it joins to the step it
+    /// leaves; free joints and loose contacts alone get fewer.
+    /// </summary>
+    [Theory]
+    [InlineData("free ball", false)]
+    [InlineData("ball with a cone", true)]
+    [InlineData("ball with a twist range", true)]
+    [InlineData("hinge", true)]
+    public void The_solver_takes_its_full_passes_only_while_a_joint_keeps_a_limit(string kind, bool limited)
+    {
+        using var run = new SceneRunner();
+        Rigidbody bar = HangingBar();
+        run.Steps(1);
+        Jitter2.World world = PhysicsWorld.Of(run.Engine).LibraryWorld!;
+        (int, int) free = (PhysicsWorld.FreeSolverIterations, PhysicsWorld.FreeRelaxIterations);
+        (int, int) full = (PhysicsWorld.SolverIterations, PhysicsWorld.RelaxIterations);
+        Assert.Equal(free, world.SolverIterations);
+        Joint joint = kind switch
+        {
+            "hinge" => Hinge(bar, -45f, 45f),
+            _ => Ball(bar, kind == "ball with a cone" ? 40f : 180f, 180f),
+        };
+        if (joint is CharacterJoint ball)
+        {
+            ball.LowTwistLimit = kind == "ball with a twist range" ? -20f : -180f;
+            ball.HighTwistLimit = kind == "ball with a twist range" ? 20f : 180f;
+        }
+        run.Steps(1);
+        Assert.True(joint.IsActive);
+        Assert.Equal(limited ? full : free, world.SolverIterations);
+        EngineObject.Destroy(joint);
+        run.Steps(2);
+        Assert.Equal(free, world.SolverIterations);
+    }
+
     [Fact]
     public void Sprung_joints_of_a_limb_pair_lying_on_the_ground_let_it_fall_asleep()
     {
