@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Rendering;
 
@@ -136,16 +137,18 @@ public sealed class CityCulling : Behaviour
         {
             Array.Resize(ref states, Math.Max(entries.Count, states.Length * 2));
         }
-        for (int i = 0; i < entries.Count; i++)
+        ReadOnlySpan<Entry> all = CollectionsMarshal.AsSpan(entries);
+        for (int i = 0; i < all.Length; i++)
         {
-            Entry e = entries[i];
+            ref readonly Entry e = ref all[i];
             if (e.Anchor == null)
             {
                 continue;
             }
             Vector3 centre = e.Anchor.Position + e.Offset;
             ref Verdict v = ref states[i];
-            if (v.Tested && Holds(v, (float)(travel - v.TestedAt), Vector3.Distance(centre, v.Centre)))
+            // Most things stand still: their move is nought without a square root.
+            if (v.Tested && Holds(v, (float)(travel - v.TestedAt), centre == v.Centre ? 0f : Vector3.Distance(centre, v.Centre)))
             {
                 continue;
             }
