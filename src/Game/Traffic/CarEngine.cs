@@ -119,20 +119,35 @@ public class CarEngine : Behaviour, ISensorCaster
 
     private void Sensors()
     {
-        // Every sensor ray starts within the side offset of the point ahead and is at most a sensor length long: one
-        // gathering of what lies round that point serves them all.
-        Vector3 ahead = Transform.Position + Vector3.Transform(new Vector3(0f, frontSensorPosition.Y, frontSensorPosition.Z), Transform.Rotation);
-        var reach = new Vector3(sensorLength + MathF.Abs(frontSideSensorPosition) + 0.1f);
-        near.Gather(ahead - reach, ahead + reach, body);
-        gathered = true;
-        SensorReading r = CarSensors.Sense(this, Transform.Position, Transform.Rotation, frontSensorPosition,
-            frontSideSensorPosition, frontSensorAngle, sensorLength);
-        gathered = false;
+        SensorReading r = Sense(out _);
         avoiding = r.Avoiding;
         if (avoiding)
         {
             targetSteerAnlge = r.Multiplier * maxSteerAngle;
         }
+    }
+
+    /// <summary>
+    /// One sweep of the sensors from where the car stands; <paramref name="castRays"/> says whether any ray had to be
+    /// cast. Every sensor ray starts within the side offset of the point ahead and is at most a sensor length long: one
+    /// gathering of what lies round that point serves them all. With nothing gathered there and the ground wholly below
+    /// the rays (most of a drive down a street), every ray would meet nothing, and that is the sweep's answer.
+    /// </summary>
+    internal SensorReading Sense(out bool castRays)
+    {
+        Vector3 ahead = Transform.Position + Vector3.Transform(new Vector3(0f, frontSensorPosition.Y, frontSensorPosition.Z), Transform.Rotation);
+        var reach = new Vector3(sensorLength + MathF.Abs(frontSideSensorPosition) + 0.1f);
+        near.Gather(ahead - reach, ahead + reach, body);
+        SensorRays rays = SensorRays.At(Transform.Position, Transform.Rotation, frontSensorPosition, frontSideSensorPosition, frontSensorAngle);
+        castRays = !near.EmptyAbove(rays.Lowest(sensorLength));
+        if (!castRays)
+        {
+            return default;
+        }
+        gathered = true;
+        SensorReading r = CarSensors.Sense(this, in rays, sensorLength);
+        gathered = false;
+        return r;
     }
 
     private void ApplySteer()

@@ -30,38 +30,33 @@ public readonly record struct SensorReading(bool Avoiding, float Multiplier);
 public static class CarSensors
 {
     public static SensorReading Sense(ISensorCaster caster, Vector3 position, Quaternion rotation,
-        Vector3 frontSensorPosition, float frontSideSensorPosition, float frontSensorAngle, float sensorLength)
-    {
-        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
-        Vector3 right = Vector3.Transform(Vector3.UnitX, rotation);
-        Vector3 basePoint = position + forward * frontSensorPosition.Z + up * frontSensorPosition.Y;
-        Vector3 rightPoint = basePoint + right * frontSideSensorPosition;
-        Vector3 leftPoint = rightPoint - right * (frontSideSensorPosition * 2f);
-        Quaternion toRight = Rotations.AngleAxis(frontSensorAngle, up);
-        Quaternion toLeft = Rotations.AngleAxis(-frontSensorAngle, up);
+        Vector3 frontSensorPosition, float frontSideSensorPosition, float frontSensorAngle, float sensorLength) =>
+        Sense(caster, SensorRays.At(position, rotation, frontSensorPosition, frontSideSensorPosition, frontSensorAngle), sensorLength);
 
+    /// <summary>The sweep over rays already laid out (see <see cref="SensorRays.At"/>).</summary>
+    public static SensorReading Sense(ISensorCaster caster, in SensorRays rays, float sensorLength)
+    {
         bool avoiding = false;
         float m = 0f;
-        SensorHit hit = caster.Cast(rightPoint, forward, sensorLength, out _);
+        SensorHit hit = caster.Cast(rays.RightPoint, rays.Forward, sensorLength, out _);
         if (hit == SensorHit.Obstacle)
         {
             m = -1f;
             avoiding = true;
         }
-        else if (hit == SensorHit.None && caster.Cast(rightPoint, Vector3.Transform(forward, toRight), sensorLength, out _) == SensorHit.Obstacle)
+        else if (hit == SensorHit.None && caster.Cast(rays.RightPoint, rays.RightAngled, sensorLength, out _) == SensorHit.Obstacle)
         {
             m = -0.5f;
             avoiding = true;
         }
 
-        SensorHit leftStraight = caster.Cast(leftPoint, forward, sensorLength, out Vector3 leftNormal);
+        SensorHit leftStraight = caster.Cast(rays.LeftPoint, rays.Forward, sensorLength, out Vector3 leftNormal);
         if (leftStraight == SensorHit.Obstacle)
         {
             m += 1f;
             avoiding = true;
         }
-        else if (leftStraight == SensorHit.None && caster.Cast(leftPoint, Vector3.Transform(forward, toLeft), sensorLength, out _) == SensorHit.Obstacle)
+        else if (leftStraight == SensorHit.None && caster.Cast(rays.LeftPoint, rays.LeftAngled, sensorLength, out _) == SensorHit.Obstacle)
         {
             m += 0.5f;
             avoiding = true;
@@ -73,5 +68,37 @@ public static class CarSensors
             m = leftNormal.X < 0f ? -1f : 1f;
         }
         return new SensorReading(avoiding, m);
+    }
+}
+
+/// <summary>
+/// Where a car's sensor rays start and which way they look: the right and left sensor points, the straight direction
+/// they share, and the two angled directions leaning out by the sensor angle (world space).
+/// </summary>
+public readonly record struct SensorRays(Vector3 RightPoint, Vector3 LeftPoint, Vector3 Forward, Vector3 RightAngled, Vector3 LeftAngled)
+{
+    public static SensorRays At(Vector3 position, Quaternion rotation, Vector3 frontSensorPosition, float frontSideSensorPosition, float frontSensorAngle)
+    {
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
+        Vector3 right = Vector3.Transform(Vector3.UnitX, rotation);
+        Vector3 basePoint = position + forward * frontSensorPosition.Z + up * frontSensorPosition.Y;
+        Vector3 rightPoint = basePoint + right * frontSideSensorPosition;
+        Vector3 leftPoint = rightPoint - right * (frontSideSensorPosition * 2f);
+        Vector3 toRight = Vector3.Transform(forward, Rotations.AngleAxis(frontSensorAngle, up));
+        Vector3 toLeft = Vector3.Transform(forward, Rotations.AngleAxis(-frontSensorAngle, up));
+        return new SensorRays(rightPoint, leftPoint, forward, toRight, toLeft);
+    }
+
+    /// <summary>
+    /// The lowest world height (y, metres) any of the rays reaches within <paramref name="length"/>: a straight ray is
+    /// lowest at one of its ends. Not a number when the rays are.
+    /// </summary>
+    public float Lowest(float length)
+    {
+        float r = MathF.Min(RightPoint.Y, LeftPoint.Y);
+        float lowestDrop = MathF.Min(0f, MathF.Min(Forward.Y, MathF.Min(RightAngled.Y, LeftAngled.Y)) * length);
+        // Each direction is a rotated unit vector; the cast normalises it, which moves its end by far less than this.
+        return r + lowestDrop - 1e-3f;
     }
 }

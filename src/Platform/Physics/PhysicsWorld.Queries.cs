@@ -159,6 +159,24 @@ public sealed partial class PhysicsWorld
         return FinishRay(origin, direction, ref hit, maxDistance, layerMask, found, nearest, nearestNormal, best);
     }
 
+    /// <summary>
+    /// Whether every terrain's top (its grid's highest sample and the hair its rays are clipped with) lies below
+    /// <paramref name="y"/>, by a millimetre: a ray that keeps above that height cannot hit one. False for a height
+    /// that is not a number.
+    /// </summary>
+    internal bool TerrainsBelow(float y)
+    {
+        for (int i = 0; i < Terrains.Count; i++)
+        {
+            TerrainProxy? p = Terrains[i].Proxy;
+            if (p != null && !(p.WorldBoundingBox.Max.Y + 1e-3f < y))
+            {
+                return false;
+            }
+        }
+        return !float.IsNaN(y);
+    }
+
     /// <summary>The nearest of a broad-phase hit (when <paramref name="found"/>) and the terrains' hits, written to <paramref name="hit"/>.</summary>
     private bool FinishRay(Vector3 origin, Vector3 direction, ref RaycastHit hit, float maxDistance, int layerMask,
         bool found, IDynamicTreeProxy? proxy, JVector normal, float lambda)

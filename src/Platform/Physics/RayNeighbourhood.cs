@@ -18,6 +18,13 @@ public sealed class RayNeighbourhood
     public void Gather(Vector3 min, Vector3 max, Rigidbody? ignore) =>
         PhysicsWorld.Current.GatherRayCandidates(min, max, ignore?.Body, Candidates);
 
+    /// <summary>
+    /// True when no ray inside the gathered box that keeps above <paramref name="lowest"/> (world y, metres) can meet
+    /// anything: nothing was gathered there and every terrain lies wholly below that height. Such rays need not be cast;
+    /// each would find nothing.
+    /// </summary>
+    public bool EmptyAbove(float lowest) => Candidates.Count == 0 && PhysicsWorld.Current.TerrainsBelow(lowest);
+
     /// <summary>The nearest hit along a ray inside the gathered box, among the gathered colliders and the terrains.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask = Physics.AllLayers) =>
         PhysicsWorld.Current.RaycastGathered(Candidates, origin, direction, out hit, maxDistance, layerMask);

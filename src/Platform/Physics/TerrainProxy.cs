@@ -89,6 +89,27 @@ internal sealed class TerrainProxy : IDynamicTreeProxy
     /// <summary>Nearest front-face hit of a ray (unit <paramref name="dir"/>) within <paramref name="maxDistance"/>.</summary>
     public bool RayCast(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
     {
+        if (minHeight == maxHeight && maxDistance <= 100f && MathF.Abs(origin.X - basePoint.X) + MathF.Abs(origin.Y - basePoint.Y) + MathF.Abs(origin.Z - basePoint.Z) <= 1000f)
+        {
+            // A short ray near a level field (a wheel's): the plane test alone. Where it meets the plane a millimetre
+            // or more inside the rim, the segment surely passes the box the clipping checks (at these lengths and
+            // distances rounding moves those bounds by far less), so that answer is the clipped one; at the rim, clip.
+            Vector3 size = new((nx - 1) * cell, 0f, (nz - 1) * cell);
+            if (!FlatRayCast(origin, dir, maxDistance, size, out distance, out normal, out bool nearRim))
+            {
+                return false;
+            }
+            if (!nearRim)
+            {
+                return true;
+            }
+        }
+        return ClippedRayCast(origin, dir, maxDistance, out distance, out normal);
+    }
+
+    /// <summary>As <see cref="RayCast"/>, the ray first clipped to the grid's box.</summary>
+    internal bool ClippedRayCast(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
+    {
         distance = 0f;
         normal = default;
         Vector3 o = origin - basePoint;
@@ -102,7 +123,7 @@ internal sealed class TerrainProxy : IDynamicTreeProxy
         }
         if (minHeight == maxHeight)
         {
-            return FlatRayCast(origin, dir, maxDistance, size, out distance, out normal);
+            return FlatRayCast(origin, dir, maxDistance, size, out distance, out normal, out _);
         }
         // Cells are stepped through in double precision: far from the grid's origin a float position just inside a
         // cell's edge rounds onto the next cell, and a steep ray would then test only the wrong cell and miss.
@@ -163,12 +184,14 @@ internal sealed class TerrainProxy : IDynamicTreeProxy
 
     /// <summary>
     /// A field of one height is a level rectangle facing up: one ray/plane test instead of a walk over its cells. Hits
-    /// only from above, as the triangles' front faces do, up to the grid's edges.
+    /// only from above, as the triangles' front faces do, up to the grid's edges; <paramref name="nearRim"/> says the hit
+    /// lies within a millimetre of them.
     /// </summary>
-    private bool FlatRayCast(Vector3 origin, Vector3 dir, float maxDistance, Vector3 size, out float distance, out Vector3 normal)
+    private bool FlatRayCast(Vector3 origin, Vector3 dir, float maxDistance, Vector3 size, out float distance, out Vector3 normal, out bool nearRim)
     {
         distance = 0f;
         normal = default;
+        nearRim = false;
         if (!(dir.Y < 0f))
         {
             return false;
@@ -185,6 +208,8 @@ internal sealed class TerrainProxy : IDynamicTreeProxy
         }
         distance = t;
         normal = Vector3.UnitY;
+        const float rim = 1e-3f;
+        nearRim = x < rim || x > size.X - rim || z < rim || z > size.Z - rim;
         return true;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ThrottleCity.Game.Content.City;
 using ThrottleCity.Game.Scenes.Prefabs;
 using ThrottleCity.Game.Traffic;
 using ThrottleCity.Platform.Core;
@@ -132,5 +133,70 @@ public class CarEngineTests
         }
         Assert.True(reached, $"never reached the waypoint it missed; the car is at {car.Transform.Position}, heading for {car.currectNode}");
         Assert.True(passedIt, "the car should have gone past the waypoint before coming back to it");
+    }
+}
+
+/// <summary>
+/// A sweep that finds nothing round the car and the ground below its rays casts no ray at all: over many poses among
+/// obstacles, kerbs, slopes tagged "Terrain", a raised field that is not, and another car, it must give what five full ray casts give.
+/// </summary>
+public class CarSensorShortcutTests
+{
+    [Fact]
+    public void Sweeping_among_what_was_gathered_or_skipping_the_rays_gives_what_full_ray_casts_give()
+    {
+        using var f = new TrafficFixture();
+        CarEngine car = f.Car(Vector2.Zero, 0f, TrafficFixture.Path(new Vector2(0, 200)));
+        car.GetComponent<Rigidbody>()!.IsKinematic = true;
+        f.Car(new Vector2(6f, 3f), 200f, TrafficFixture.Path(new Vector2(6, -200))).GetComponent<Rigidbody>()!.IsKinematic = true;
+        Block("Wall", new Vector3(-4f, 1f, 5f), new Vector3(3f, 2f, 0.4f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f));
+        Block("Kerb", new Vector3(2f, 0.08f, -5f), new Vector3(0.3f, 0.16f, 12f), Quaternion.Identity);
+        Block("Post", new Vector3(-2f, 1.5f, -3f), new Vector3(0.15f, 3f, 0.15f), Quaternion.Identity);
+        Block("Slope", new Vector3(5f, 0.3f, -4f), new Vector3(3f, 0.2f, 3f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f)).Tag = Tags.Terrain;
+        // A raised level field not tagged "Terrain" over a quarter of the patch: the rays see it as an obstacle.
+        var plateau = new GameObject("Plateau");
+        plateau.Transform.Position = new Vector3(0f, 0.3f, -20f);
+        plateau.AddComponent<TerrainCollider>().SetHeights(5, 5, 5f, new float[25]);
+        var rng = new System.Random(11);
+        for (int k = 0; k < 24; k++)
+        {
+            // Crates, bollards and slabs strewn over the patch; every fourth a slope tagged "Terrain".
+            var size = new Vector3(0.2f + 2.5f * rng.NextSingle(), 0.1f + 1.5f * rng.NextSingle(), 0.2f + 2.5f * rng.NextSingle());
+            var at = new Vector3(-20f + 40f * rng.NextSingle(), size.Y / 2f, -20f + 40f * rng.NextSingle());
+            GameObject o = Block($"Block {k}", at, size, Quaternion.CreateFromYawPitchRoll(6.3f * rng.NextSingle(), 0.3f * rng.NextSingle(), 0f));
+            if (k % 4 == 0)
+            {
+                o.Tag = Tags.Terrain;
+            }
+        }
+        f.Frames(2);
+
+        int skipped = 0, avoided = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            // Anywhere over a patch 40 m across, any heading, pitched and rolled up to 25°, its origin from 5 cm to 1.5 m up
+            // (every second pose at its ride height, as on a street).
+            float height = i % 2 == 0 ? CarMeshes.OriginHeight : 0.05f + 1.45f * rng.NextSingle();
+            var at = new Vector3(-20f + 40f * rng.NextSingle(), height, -20f + 40f * rng.NextSingle());
+            Quaternion turn = Quaternion.CreateFromYawPitchRoll(2f * MathF.PI * rng.NextSingle(), 0.44f * (rng.NextSingle() - 0.5f) * 2f, 0.44f * (rng.NextSingle() - 0.5f) * 2f);
+            car.Transform.SetPositionAndRotation(at, turn);
+            SensorReading quick = car.Sense(out bool cast);
+            // The car is its own caster outside a sweep: each ray through the whole broad phase.
+            SensorReading full = CarSensors.Sense(car, at, turn, car.frontSensorPosition, car.frontSideSensorPosition, car.frontSensorAngle, car.sensorLength);
+            Assert.True(full == quick, $"pose {i} at {at}: {quick} instead of {full}");
+            Assert.True(cast || !full.Avoiding, $"pose {i} at {at}: no ray cast, yet one meets something");
+            skipped += cast ? 0 : 1;
+            avoided += full.Avoiding ? 1 : 0;
+        }
+        // Both ways were taken, and the poses met obstacles often enough to matter.
+        Assert.True(skipped is > 100 and < 2900 && avoided is > 100 and < 2900, $"{skipped} sweeps skipped, {avoided} avoiding");
+    }
+
+    private static GameObject Block(string name, Vector3 at, Vector3 size, Quaternion turn)
+    {
+        var o = new GameObject(name);
+        o.Transform.SetPositionAndRotation(at, turn);
+        o.AddComponent<BoxCollider>().Size = size;
+        return o;
     }
 }

@@ -353,6 +353,48 @@ public class RaycastTests
             Assert.True(Vector3.Distance(a.Normal, b.Normal) < 1e-4f, $"{a.Normal} against {b.Normal}");
         }
     }
+
+    /// <summary>
+    /// Short rays near a level field are answered by the plane test alone, without first clipping the ray to the
+    /// grid's box: over many rays, most aimed at or just past the rim, the answer must be the clipped one exactly.
+    /// </summary>
+    [Theory]
+    [InlineData(-3f, -7f, 2f)]
+    [InlineData(-840.5f, 610.25f, 0.8f)]
+    public void A_level_field_answers_short_rays_unclipped_as_it_does_clipped(float originX, float originZ, float cell)
+    {
+        using var run = new SceneRunner();
+        const int n = 21;
+        var level = new float[n * n];
+        Array.Fill(level, 0.45f);
+        var o = new GameObject("Level");
+        o.AddComponent<TerrainCollider>().SetHeights(n, n, cell, level, new Vector3(originX, 0f, originZ));
+        TerrainProxy proxy = o.GetComponent<TerrainCollider>()!.Proxy!;
+        float side = (n - 1) * cell;
+        var rng = new System.Random(5);
+        int hits = 0;
+        for (int i = 0; i < 20000; i++)
+        {
+            // An aim point on the plane: anywhere on it or just past its rim, or on the rim itself.
+            float u = i % 3 == 0 ? rng.Next(2) * side + (rng.NextSingle() - 0.5f) * 4e-3f : -1f + (side + 2f) * rng.NextSingle();
+            float v = -1f + (side + 2f) * rng.NextSingle();
+            if (i % 2 == 0)
+            {
+                (u, v) = (v, u);
+            }
+            var aim = new Vector3(originX + u, 0.45f, originZ + v);
+            Vector3 dir = Vector3.Normalize(new Vector3(rng.NextSingle() - 0.5f, -rng.NextSingle() - 0.02f * (i % 5), rng.NextSingle() - 0.5f));
+            float before = 0.05f + 30f * rng.NextSingle() * rng.NextSingle();
+            Vector3 start = aim - dir * before;
+            // Some end short of the plane, some just at it, most past it.
+            float length = i % 7 == 0 ? before * (0.999f + 0.002f * rng.NextSingle()) : before * (0.5f + 2f * rng.NextSingle());
+            bool quick = proxy.RayCast(start, dir, length, out float d1, out Vector3 n1);
+            bool clipped = proxy.ClippedRayCast(start, dir, length, out float d2, out Vector3 n2);
+            Assert.True(quick == clipped && d1 == d2 && n1 == n2, $"ray {i} from {start} along {dir}, {length} m: {quick} {d1} against {clipped} {d2}");
+            hits += quick ? 1 : 0;
+        }
+        Assert.InRange(hits, 5000, 19000);
+    }
 }
 
 /// <summary>A vehicle's wheel rays share one walk of the broad phase per substep; what they find must not change.</summary>

@@ -12,9 +12,10 @@ public class WheelSubstepTests(ITestOutputHelper output)
     [InlineData(0, 1)]
     [InlineData(1, 1)]
     [InlineData(3, 3)]
-    [InlineData(PhysicsWorld.Substeps + 5, PhysicsWorld.Substeps)]
+    [InlineData(PhysicsWorld.Substeps + 3, PhysicsWorld.Substeps + 3)]
+    [InlineData(Rigidbody.MaxWheelSubsteps + 5, Rigidbody.MaxWheelSubsteps)]
     [InlineData(-2, 1)]
-    public void The_setting_is_kept_within_one_to_the_steps_substeps(int given, int kept)
+    public void The_setting_is_kept_within_one_to_two_steps_substeps(int given, int kept)
     {
         using var run = new SceneRunner();
         (Rigidbody body, _) = PhysicsFixtures.Cart(new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
@@ -32,7 +33,9 @@ public class WheelSubstepTests(ITestOutputHelper output)
     [InlineData(new[] { 2 })]
     [InlineData(new[] { 3 })]
     [InlineData(new[] { 4 })]
+    [InlineData(new[] { 8 })]
     [InlineData(new[] { 3, 1, 4, 2, 3, 3, 1 })]
+    [InlineData(new[] { 8, 1, 6, 8, 4, 7, 2 })]
     public void Every_substep_is_solved_once_however_the_span_changes(int[] pattern)
     {
         using var run = new SceneRunner();
@@ -66,6 +69,7 @@ public class WheelSubstepTests(ITestOutputHelper output)
     [Theory]
     [InlineData(2)]
     [InlineData(4)]
+    [InlineData(8)]
     public void A_coarser_solve_rests_and_drives_as_the_full_one(int substeps)
     {
         (float height, float drift, float speed) full = Ride(1);
