@@ -251,16 +251,27 @@ public class AnimatorTests
         Assert.Single(third.Layers);
     }
 
-    /// <summary>A shoulder at the origin, an arm of 0.3 + 0.3 m hanging down along −y, and an animator with that rig.</summary>
-    private static (Animator Animator, HumanRig Rig) Arm(float elbowBendDegrees = 10f)
+    /// <summary>
+    /// A shoulder at the origin, an arm of 0.3 + 0.3 m hanging down along −y, and an animator with that rig; with
+    /// <paramref name="wrist"/> the hand hangs from the forearm through a wrist joint turned by 20°.
+    /// </summary>
+    private static (Animator Animator, HumanRig Rig) Arm(float elbowBendDegrees = 10f, bool wrist = false)
     {
         var root = new GameObject("Figure");
         var upper = new GameObject("upper", root.Transform);
         var lower = new GameObject("lower", upper.Transform);
         lower.Transform.LocalPosition = new Vector3(0, -0.3f, 0);
         lower.Transform.LocalRotation = Rotations.Euler(-elbowBendDegrees, 0, 0);
-        var hand = new GameObject("hand", lower.Transform);
-        hand.Transform.LocalPosition = new Vector3(0, -0.3f, 0);
+        Transform handParent = lower.Transform;
+        if (wrist)
+        {
+            var joint = new GameObject("wrist", lower.Transform);
+            joint.Transform.LocalPosition = new Vector3(0, -0.3f, 0);
+            joint.Transform.LocalRotation = Rotations.Euler(0, 20, 0);
+            handParent = joint.Transform;
+        }
+        var hand = new GameObject("hand", handParent);
+        hand.Transform.LocalPosition = wrist ? Vector3.Zero : new Vector3(0, -0.3f, 0);
         var head = new GameObject("head", root.Transform);
         head.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
         var rig = new HumanRig
@@ -301,6 +312,32 @@ public class AnimatorTests
         {
             Assert.True(Vector3.Dot(Vector3.Normalize(hand - shoulder), Vector3.Normalize(goal - shoulder)) > 0.999f);
         }
+    }
+
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(1f, true)]
+    [InlineData(0.5f, true)]
+    public void A_hand_pinned_in_place_and_turn_ends_on_both_with_or_without_a_wrist_between(float rotationWeight, bool wrist)
+    {
+        var goal = new Vector3(0.1f, -0.25f, 0.3f);
+        Quaternion turn = Rotations.Euler(30f, -40f, 15f);
+        Quaternion Solved(float weight)
+        {
+            using var run = new SceneRunner();
+            (Animator animator, HumanRig rig) = Arm(wrist: wrist);
+            animator.SetIKPositionWeight(AvatarIKGoal.RightHand, 1f);
+            animator.SetIKPosition(AvatarIKGoal.RightHand, goal);
+            animator.SetIKRotationWeight(AvatarIKGoal.RightHand, weight);
+            animator.SetIKRotation(AvatarIKGoal.RightHand, turn);
+            run.Frames(2);
+            Assert.Equal(0f, Vector3.Distance(rig.RightHand!.Position, goal), 3);
+            return rig.RightHand.Rotation;
+        }
+        // The hand's turn after the solve alone, then the goal's turn blended onto it by the weight.
+        Quaternion expected = Quaternion.Slerp(Solved(0f), turn, rotationWeight);
+        Assert.True(Rotations.Angle(Solved(rotationWeight), expected) < 0.05f);
     }
 
     [Fact]
