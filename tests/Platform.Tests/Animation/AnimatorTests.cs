@@ -155,6 +155,31 @@ public class AnimatorTests
         Assert.Equal(35f, ArmX(arm), 1);
     }
 
+    /// <summary>
+    /// A layer visits only the bones its state drives: switched to a state that drives another bone, the bone it
+    /// drove before goes back to the layers below, and the other bone takes the new state's pose, for both blendings.
+    /// </summary>
+    [Theory]
+    [InlineData(LayerBlending.Override, 1f, 40f)]
+    [InlineData(LayerBlending.Override, 0.5f, 20f)]
+    [InlineData(LayerBlending.Additive, 0.5f, 20f)]
+    public void A_layer_switched_to_a_state_on_other_bones_leaves_the_bones_it_drove_before(LayerBlending blending, float weight, float legDegrees)
+    {
+        using var run = new SceneRunner();
+        var controller = new AnimatorController("c");
+        controller.AddLayer("Base").AddState("still", new ClipMotion(new AnimationClip("still").SetRotation("arm", 10f, 0f, 0f).SetRotation("leg", 0f, 0f, 0f)));
+        controller.AddLayer("Top", weight, blending)
+            .AddState("arm up", new ClipMotion(Pose("arm up", 50f)))
+            .AddState("leg up", new ClipMotion(new AnimationClip("leg up").SetRotation("leg", 40f, 0f, 0f)));
+        (Animator animator, Transform arm) = Rigged(controller);
+        var leg = new GameObject("leg", animator.Transform).Transform;
+        run.Frames(2);
+        Assert.True(animator.Play("leg up", 1));
+        run.Frames(2);
+        Assert.Equal(10f, ArmX(arm), 1);
+        Assert.Equal(legDegrees, ArmX(leg), 1);
+    }
+
     /// <summary>A moving clip on an additive layer keeps moving: its pose is sampled at each frame's clip time.</summary>
     [Fact]
     public void A_moving_layer_is_sampled_every_frame()
