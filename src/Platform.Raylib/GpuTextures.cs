@@ -17,7 +17,7 @@ internal sealed class GpuTextures
 {
     private readonly List<(WeakReference<Rendering.Texture> Texture, GpuTexture Gpu)> all = new();
 
-    public unsafe Texture2D Get(Rendering.Texture texture)
+    public Texture2D Get(Rendering.Texture texture)
     {
         var gpu = texture.BackendData as GpuTexture;
         if (gpu == null || gpu.Owner != this)
@@ -25,36 +25,48 @@ internal sealed class GpuTextures
             gpu = new GpuTexture { Owner = this };
             texture.BackendData = gpu;
             all.Add((new WeakReference<Rendering.Texture>(texture), gpu));
-            Image img = RL.GenImageColor(texture.Width, texture.Height, Raylib_cs.Color.Blank);
-            fixed (Color32* src = texture.Pixels)
-            {
-                Buffer.MemoryCopy(src, img.Data, texture.Pixels.Length * 4L, texture.Pixels.Length * 4L);
-            }
-            gpu.Texture = RL.LoadTextureFromImage(img);
-            RL.UnloadImage(img);
-            if (texture.Mipmaps)
-            {
-                RL.GenTextureMipmaps(ref gpu.Texture);
-            }
-            RL.SetTextureFilter(gpu.Texture, texture.Filter switch
-            {
-                FilterMode.Point => TextureFilter.Point,
-                FilterMode.Trilinear when texture.Mipmaps => TextureFilter.Trilinear,
-                _ => TextureFilter.Bilinear,
-            });
-            RL.SetTextureWrap(gpu.Texture, texture.Wrap == WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-            gpu.Version = texture.Version;
+            Upload(texture, gpu);
         }
         else if (gpu.Version != texture.Version)
         {
-            RL.UpdateTexture(gpu.Texture, MemoryMarshal.AsBytes(texture.Pixels.AsSpan()));
             if (texture.Mipmaps)
             {
-                RL.GenTextureMipmaps(ref gpu.Texture);
+                // Its smaller levels are made with the pixels: upload it whole again.
+                RL.UnloadTexture(gpu.Texture);
+                Upload(texture, gpu);
             }
-            gpu.Version = texture.Version;
+            else
+            {
+                RL.UpdateTexture(gpu.Texture, MemoryMarshal.AsBytes(texture.Pixels.AsSpan()));
+                gpu.Version = texture.Version;
+            }
         }
         return gpu.Texture;
+    }
+
+    private static unsafe void Upload(Rendering.Texture texture, GpuTexture gpu)
+    {
+        Image img = RL.GenImageColor(texture.Width, texture.Height, Raylib_cs.Color.Blank);
+        fixed (Color32* src = texture.Pixels)
+        {
+            Buffer.MemoryCopy(src, img.Data, texture.Pixels.Length * 4L, texture.Pixels.Length * 4L);
+        }
+        if (texture.Mipmaps)
+        {
+            // Made here rather than by the driver: the software renderer finishes the frame's drawing so far each time a
+            // texture whose levels it made itself is bound again, which stalls the frame for milliseconds.
+            RL.ImageMipmaps(ref img);
+        }
+        gpu.Texture = RL.LoadTextureFromImage(img);
+        RL.UnloadImage(img);
+        RL.SetTextureFilter(gpu.Texture, texture.Filter switch
+        {
+            FilterMode.Point => TextureFilter.Point,
+            FilterMode.Trilinear when texture.Mipmaps => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        });
+        RL.SetTextureWrap(gpu.Texture, texture.Wrap == WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        gpu.Version = texture.Version;
     }
 
     /// <summary>Frees the GPU copies of textures the game no longer holds.</summary>

@@ -51,7 +51,12 @@ internal sealed class LitShader
                 float ndl = max(dot(n, -sunDir), 0.0);
                 fragLight = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor * ndl;
                 vec3 h = normalize(normalize(toEye) - sunDir);
-                fragShine = sunColor * (pow(max(dot(n, h), 0.0), 24.0) * 0.10 * ndl);
+                // The 24th power by squaring: the software renderer makes pow an exp2 and a log2 per vertex.
+                float s2 = max(dot(n, h), 0.0);
+                s2 *= s2;
+                float s8 = s2 * s2;
+                s8 *= s8;
+                fragShine = sunColor * (s8 * s8 * s8 * 0.10 * ndl);
             }
             float d = length(toEye) * fogDensity;
             fragFog = clamp(1.0 - exp(-d * d), 0.0, 1.0);

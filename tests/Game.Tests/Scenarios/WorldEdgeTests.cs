@@ -38,6 +38,23 @@ public class WorldEdgeTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData(90f, -90f)]   // from the east, into the steep slope's side where its underside is 2.6 m up
+    [InlineData(56f, 90f)]    // from the west
+    public void A_bike_ridden_at_a_slope_s_side_meets_a_solid_face_and_never_gets_in_under_it(float fromX, float heading)
+    {
+        // Slope20 rises along +z from (70, 0, 40), 14 m wide: its sides stand at x = 63 and x = 77.
+        using var f = new RideFixture(start: new Vector3(fromX, 0.55f, 50f), heading: heading);
+        float deepest = 0f;
+        f.Ride(0.1);
+        f.Ride(8, RideFixture.HoldSpeed(35f), x =>
+        {
+            float x0 = x.Bike.Transform.Position.X;
+            deepest = MathF.Max(deepest, MathF.Min(x0 - 63f, 77f - x0));
+        });
+        Assert.True(deepest < 0.5f, $"the bike got {deepest:0.0} m in under the slope");
+    }
+
+    [Theory]
     [InlineData("ProvingGround")]
     [InlineData("ProvingGround2")]
     public void A_bike_that_falls_off_the_map_is_restarted_at_the_start_and_reports_no_speed_or_gear_while_it_falls(string scene)

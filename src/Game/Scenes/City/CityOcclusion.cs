@@ -13,14 +13,19 @@ public readonly record struct Occluder(float X0, float Z0, float X1, float Z1, f
 /// </summary>
 public static class CityOcclusion
 {
-    public static bool Hidden(Vector3 eye, Vector3 centre, float radius, float top, ReadOnlySpan<Occluder> occluders) =>
-        Hidden(eye, centre, radius, top, occluders, default, all: true);
+    /// <param name="margin">
+    /// Metres every block is taken in by on each side and below its roof: a thing hidden with a margin stays hidden
+    /// however the eye and the thing each move by up to the margin, since every point of a line between them moves by no
+    /// more than the larger of the two moves. 0 for the plain answer.
+    /// </param>
+    public static bool Hidden(Vector3 eye, Vector3 centre, float radius, float top, ReadOnlySpan<Occluder> occluders, float margin = 0f) =>
+        Hidden(eye, centre, radius, top, occluders, default, all: true, margin);
 
     /// <summary>As the other overload, testing only the blocks at <paramref name="which"/> in <paramref name="occluders"/>.</summary>
-    public static bool Hidden(Vector3 eye, Vector3 centre, float radius, float top, ReadOnlySpan<Occluder> occluders, ReadOnlySpan<byte> which) =>
-        Hidden(eye, centre, radius, top, occluders, which, all: false);
+    public static bool Hidden(Vector3 eye, Vector3 centre, float radius, float top, ReadOnlySpan<Occluder> occluders, ReadOnlySpan<byte> which, float margin = 0f) =>
+        Hidden(eye, centre, radius, top, occluders, which, all: false, margin);
 
-    private static bool Hidden(Vector3 eye, Vector3 centre, float radius, float top, ReadOnlySpan<Occluder> occluders, ReadOnlySpan<byte> which, bool all)
+    private static bool Hidden(Vector3 eye, Vector3 centre, float radius, float top, ReadOnlySpan<Occluder> occluders, ReadOnlySpan<byte> which, bool all, float margin)
     {
         int count = all ? occluders.Length : which.Length;
         if (count == 0)
@@ -43,6 +48,14 @@ public static class CityOcclusion
         for (int i = 0; i < count; i++)
         {
             Occluder o = occluders[all ? i : which[i]];
+            if (margin > 0f)
+            {
+                o = new Occluder(o.X0 + margin, o.Z0 + margin, o.X1 - margin, o.Z1 - margin, o.Top - margin);
+                if (!(o.X0 < o.X1 && o.Z0 < o.Z1))
+                {
+                    continue;
+                }
+            }
             if (eye.Y >= o.Top || top >= o.Top || o.X1 < minX || o.X0 > maxX || o.Z1 < minZ || o.Z0 > maxZ)
             {
                 continue;

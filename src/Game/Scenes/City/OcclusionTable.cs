@@ -82,6 +82,24 @@ public sealed class OcclusionTable
         return CityOcclusion.Hidden(eye, centre, radius, top, occluders, indices.AsSpan(starts[k], starts[k + 1] - starts[k]));
     }
 
+    /// <summary>
+    /// Whether the sphere stays hidden however the eye and the thing each move by up to <paramref name="margin"/> metres:
+    /// the thing grown by twice the margin (it may move by one, and the grazing lines turn as the eye moves) is hidden by
+    /// a block taken in by the margin. Only the blocks of the zone pair's list are tried, so a false answer may be wrong
+    /// but a true one never is.
+    /// </summary>
+    public bool HiddenWithin(Vector3 eye, Vector3 centre, float radius, float top, float margin)
+    {
+        int a = Zone(eye), b = Zone(centre);
+        float grown = radius + 2f * margin;
+        if (a < 0 || b < 0 || !(radius <= Reach))
+        {
+            return CityOcclusion.Hidden(eye, centre, grown, top + 2f * margin, occluders, margin);
+        }
+        int k = a * zones * zones + b;
+        return CityOcclusion.Hidden(eye, centre, grown, top + 2f * margin, occluders, indices.AsSpan(starts[k], starts[k + 1] - starts[k]), margin);
+    }
+
     /// <summary>The zone holding a point, or −1 outside the zones (or not finite).</summary>
     private int Zone(Vector3 p)
     {

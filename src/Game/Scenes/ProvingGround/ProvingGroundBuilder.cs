@@ -115,21 +115,21 @@ public static class ProvingGroundBuilder
         circle.AddMesh(new MeshBuilder().AddFrustum(Vector3.Zero, 25f, 25f, 0.008f, 48).Build("pad"), new Material(new Color(0.36f, 0.37f, 0.40f), "pad"));
     }
 
-    /// <summary>An incline of <paramref name="degrees"/> rising along +z, then a flat top as long as the incline.</summary>
+    /// <summary>
+    /// An incline of <paramref name="degrees"/> rising along +z, then a flat top as long as the incline. Both are solid
+    /// down to the ground: a tilted slab left a wedge of open space under it, reachable from its sides, where a bike
+    /// could wedge itself under the low edge or ride in beneath and throw its rider into the ground.
+    /// </summary>
     private static void Slope(string name, Vector3 foot, float degrees, float length, float width)
     {
         float rise = length * MathF.Sin(degrees * Mathf.Deg2Rad);
         float run = length * MathF.Cos(degrees * Mathf.Deg2Rad);
         var material = new Material(Palette.Concrete, name);
         var slope = new GameObject(name);
-        // A thick slab tilted about x, its top face running from the foot up to the plateau edge.
-        float thick = 1f;
-        Quaternion tilt = Rotations.Euler(-degrees, 0f, 0f);
-        Vector3 up = Vector3.Transform(Vector3.UnitY, tilt);
-        slope.Transform.Position = foot + new Vector3(0, rise / 2, run / 2) - up * (thick / 2);
-        slope.Transform.Rotation = tilt;
-        slope.AddMesh(Mesh.Box(new Vector3(width, thick, length)), material);
-        slope.AddComponent<BoxCollider>().Size = new Vector3(width, thick, length);
+        slope.Transform.Position = foot;
+        Mesh wedge = PropMeshes.Wedge(width, run, rise);
+        slope.AddMesh(wedge, material);
+        slope.AddComponent<MeshCollider>().Mesh = wedge;
 
         var top = new GameObject(name + " Top");
         top.Transform.Position = foot + new Vector3(0, rise / 2, run + length / 2 - 0.05f);

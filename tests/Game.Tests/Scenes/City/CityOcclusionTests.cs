@@ -71,6 +71,43 @@ public class CityOcclusionTests
         }
     }
 
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(6f)]
+    public void A_thing_hidden_within_a_margin_stays_hidden_however_eye_and_thing_move_by_up_to_it(float margin)
+    {
+        List<Occluder> blocks = Blocks();
+        Occluder[] all = [.. blocks];
+        OcclusionTable table = Table(blocks);
+        var rng = new System.Random(7);
+        int held = 0;
+        for (int n = 0; n < 40_000; n++)
+        {
+            Vector3 eye = StreetPoint(rng, 1.5f + (float)rng.NextDouble() * 8f);
+            Vector3 centre = StreetPoint(rng, 0.8f + (float)rng.NextDouble() * 4f);
+            float radius = (float)rng.NextDouble() * OcclusionTable.Reach;
+            if (!table.HiddenWithin(eye, centre, radius, centre.Y + radius, margin))
+            {
+                continue;
+            }
+            held++;
+            for (int k = 0; k < 8; k++)
+            {
+                // Moves of up to the margin each, the full margin most often (the worst case).
+                Vector3 e = eye + Move(rng, margin), c = centre + Move(rng, margin);
+                Assert.True(CityOcclusion.Hidden(e, c, radius, c.Y + radius, all), $"hidden within {margin} m from {eye} of {centre} r {radius}, but seen from {e} at {c}");
+            }
+        }
+        Assert.True(held > 2_000, $"{held} answers held");
+
+        static Vector3 Move(System.Random rng, float margin)
+        {
+            var d = new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f);
+            float length = rng.Next(3) == 0 ? (float)rng.NextDouble() * margin : margin;
+            return d.LengthSquared() < 1e-6f ? Vector3.Zero : Vector3.Normalize(d) * length;
+        }
+    }
+
     public static TheoryData<string, Vector3, Vector3, float, bool> Cases => new()
     {
         // Block (1, 1) spans x and z 10..70 with its lowest roof at 20 m.
@@ -122,5 +159,102 @@ public class CityOcclusionTests
         camera.Transform.Position = new Vector3(car.Transform.Position.X - 400f, 2f, car.Transform.Position.Z);
         f.Frames(1);
         Assert.All(parts, r => Assert.False(r.Enabled, $"{r.Name} drawn beyond its distance"));
+    }
+
+    /// <summary>
+    /// An eye rides the streets in steps of a stop, a crawl or a ride, now and then jumping elsewhere, among lamps and
+    /// slowly moving things: every frame each thing in sight is drawn, and a thing out of sight is drawn only while the
+    /// eye has travelled (or the thing moved) less than the slack since it was last in sight.
+    /// </summary>
+    [Fact]
+    public void Kept_answers_never_hide_a_thing_in_sight_and_let_a_hidden_one_show_only_briefly()
+    {
+        using var f = new TrafficFixture();
+        List<Occluder> blocks = Blocks();
+        Occluder[] all = [.. blocks];
+        var camera = new GameObject(ObjectNames.MainCamera) { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var culling = new GameObject("City Culling").AddComponent<CityCulling>();
+        culling.SetOccluders(blocks);
+        var rng = new System.Random(11);
+        Mesh globe = new MeshBuilder().AddSphere(Vector3.Zero, 0.4f, 6, 4).Build("globe");
+        var material = new Material(Color.White, "lamp");
+        var things = new List<(MeshRenderer Renderer, float Limit, Vector3 Drift)>();
+        for (int n = 0; n < 160; n++)
+        {
+            var o = new GameObject($"Thing {n}");
+            o.Transform.Position = StreetPoint(rng, 1f + (float)rng.NextDouble() * 6f);
+            float limit = 40f + (float)rng.NextDouble() * 110f;
+            MeshRenderer r = o.AddMesh(globe, material);
+            culling.Add(r, limit);
+            // One in five drifts along at up to 6 km/h.
+            Vector3 drift = n % 5 == 0 ? new Vector3((float)rng.NextDouble() - 0.5f, 0f, (float)rng.NextDouble() - 0.5f) * 0.05f : Vector3.Zero;
+            things.Add((r, limit, drift));
+        }
+        float radius = globe.Bounds.Radius;
+        var lastInSight = new double[things.Count];
+        var movedSince = new float[things.Count];
+        Vector3 eye = StreetPoint(rng, 1.5f);
+        double travel = 0;
+        int late = 0, hidden = 0, shown = 0;
+        for (int frame = 0; frame < 3000; frame++)
+        {
+            Vector3 before = eye;
+            eye = (frame % 400) switch
+            {
+                399 => StreetPoint(rng, 1.5f),
+                < 60 => eye,
+                < 160 => Step(eye, frame, 0.02f),
+                _ => Step(eye, frame, 0.5f),
+            };
+            travel += Vector3.Distance(before, eye);
+            camera.Transform.Position = eye;
+            for (int i = 0; i < things.Count; i++)
+            {
+                if (things[i].Drift != Vector3.Zero)
+                {
+                    things[i].Renderer.Transform.Position += things[i].Drift;
+                    movedSince[i] += things[i].Drift.Length();
+                }
+            }
+            f.Frames(1);
+            for (int i = 0; i < things.Count; i++)
+            {
+                Vector3 c = things[i].Renderer.Transform.Position;
+                bool inSight = Vector3.Distance(c, eye) - radius < things[i].Limit && !CityOcclusion.Hidden(eye, c, radius, c.Y + radius, all);
+                bool drawn = things[i].Renderer.Enabled;
+                if (inSight)
+                {
+                    Assert.True(drawn, $"frame {frame}: thing {i} at {c} is in sight of {eye} but not drawn");
+                    lastInSight[i] = travel;
+                    movedSince[i] = 0f;
+                    shown++;
+                    continue;
+                }
+                hidden++;
+                if (drawn)
+                {
+                    late++;
+                    Assert.True(travel - lastInSight[i] < CityCulling.ShownSlack && movedSince[i] < CityCulling.ShownSlack,
+                        $"frame {frame}: thing {i} at {c} still drawn {travel - lastInSight[i]:0.00} m after it went out of sight of {eye}");
+                }
+            }
+        }
+        Assert.True(hidden > 50_000 && shown > 10_000 && late > 0, $"hidden {hidden}, shown {shown}, drawn late {late}");
+
+        static Vector3 Step(Vector3 eye, int frame, float length)
+        {
+            // Along x in some stretches, along z in others, turning back at the city's edge.
+            float sign = (frame / 200) % 2 == 0 ? 1f : -1f;
+            Vector3 next = (frame / 100) % 2 == 0 ? eye + new Vector3(sign * length, 0f, 0f) : eye + new Vector3(0f, 0f, sign * length);
+            return MathF.Abs(next.X) > 175f || MathF.Abs(next.Z) > 175f ? eye - (next - eye) : next;
+        }
+    }
+
+    /// <summary>A point on one of the city's streets, somewhere along it.</summary>
+    private static Vector3 StreetPoint(System.Random rng, float y)
+    {
+        float along = CityLayout.Lines[rng.Next(CityLayout.Lines.Length)] + ((float)rng.NextDouble() - 0.5f) * 12f;
+        float anywhere = ((float)rng.NextDouble() - 0.5f) * 340f;
+        return rng.Next(2) == 0 ? new Vector3(along, y, anywhere) : new Vector3(anywhere, y, along);
     }
 }
