@@ -169,9 +169,13 @@ public abstract partial class BikerMecanic : Behaviour
         // 6. Look target.
         lookPoint = LookTarget();
 
-        // 7. Speed layers.
-        UpdateSpeedLayers(animator);
-        UpdateBalance(animator);
+        // 7. Speed layers and balance, from one reading of the bike's angles.
+        if (bikeRideOn != null)
+        {
+            Vector3 angles = bikeRideOn.Transform.LocalEulerAngles;
+            UpdateSpeedLayers(animator, angles);
+            UpdateBalance(animator, angles.X);
+        }
     }
 
     /// <summary>
@@ -224,14 +228,13 @@ public abstract partial class BikerMecanic : Behaviour
         return camPoint;
     }
 
-    private void UpdateSpeedLayers(Animator animator)
+    private void UpdateSpeedLayers(Animator animator, Vector3 e)
     {
-        if (bikeBody == null || bikeRideOn == null || bikeStatusCrashed == null)
+        if (bikeBody == null || bikeStatusCrashed == null)
         {
             return;
         }
         float k = RiderRules.SpeedReading(bikeBody.Velocity.Length());
-        Vector3 e = bikeRideOn.Transform.LocalEulerAngles;
         BikeClassValues values = bikeStatusCrashed.ClassValues;
         SpeedLayerValues layers = RiderRules.SpeedLayers(k, values.isReverseOn, values.bikeSpeed, e.Z, e.X);
         if (layers.LowSpeedWeight is float low)
@@ -251,13 +254,8 @@ public abstract partial class BikerMecanic : Behaviour
     }
 
     /// <summary>The bike's nose-up angle for the balance layer: a wheelie leans the rider back, a stoppie throws him forward.</summary>
-    private void UpdateBalance(Animator animator)
+    private void UpdateBalance(Animator animator, float pitch)
     {
-        if (bikeRideOn == null)
-        {
-            return;
-        }
-        float pitch = bikeRideOn.Transform.LocalEulerAngles.X;
         float noseUp = pitch > 180f ? 360f - pitch : -pitch;
         animator.SetFloat(pitchId, Math.Clamp(noseUp / 30f, -1f, 1f));
     }

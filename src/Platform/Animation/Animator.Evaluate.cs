@@ -8,6 +8,9 @@ public sealed partial class Animator
     private BoneTable? bones;
     private BoundClip[][]? boundStates;
     private PoseChannels[][]? stateMasks;
+
+    /// <summary>Per bound state, the bones its mask drives (the layer's work visits only these).</summary>
+    private int[][] stateBones = [];
     private PoseChannels[] allChannels = [];
     private readonly PoseBuffer pose = new();
 
@@ -72,6 +75,11 @@ public sealed partial class Animator
                 allChannels[b] |= mask[b];
             }
             stateMasks[s] = mask;
+        }
+        stateBones = new int[boundStates.Length][];
+        for (int s = 0; s < boundStates.Length; s++)
+        {
+            stateBones[s] = BoundClip.MaskedBones(stateMasks[s]);
         }
         if (rig != null)
         {
@@ -167,10 +175,10 @@ public sealed partial class Animator
                     float time = stateMoves[s] ? stateTime[l] : 0f;
                     if (!sample.Holds(s, parameter, time))
                     {
-                        SampleState(state.Motion, parameter, boundStates![s], stateMasks![s], time, table, sample.Pose);
+                        SampleState(state.Motion, parameter, boundStates![s], stateMasks![s], stateBones[s], time, table, sample.Pose);
                         sample.Sampled(s, parameter, time);
                     }
-                    Blend(layer.Blending, weight, stateMasks![s], table, sample);
+                    Blend(layer.Blending, weight, stateMasks![s], stateBones[s], table, sample);
                 }
             }
             stateBase += layer.States.Count;
@@ -187,25 +195,26 @@ public sealed partial class Animator
         ApplyIk();
     }
 
-    private static void SampleState(Motion motion, float parameter, BoundClip[] clips, PoseChannels[] mask, float time, BoneTable table,
-        PoseBuffer layerPose)
+    private static void SampleState(Motion motion, float parameter, BoundClip[] clips, PoseChannels[] mask, int[] masked, float time,
+        BoneTable table, PoseBuffer layerPose)
     {
-        layerPose.ClearSums(table.Count);
+        layerPose.ClearSums(masked);
         if (motion is BlendTree1D tree)
         {
             tree.Pick(parameter, out int first, out int second, out float t);
-            AddClip(clips[first], time, first == second ? 1f : 1f - t, mask, table, layerPose);
+            AddClip(clips[first], time, first == second ? 1f : 1f - t, mask, masked, table, layerPose);
             if (second != first && t > 0f)
             {
-                AddClip(clips[second], time, t, mask, table, layerPose);
+                AddClip(clips[second], time, t, mask, masked, table, layerPose);
             }
         }
         else
         {
-            AddClip(clips[0], time, 1f, mask, table, layerPose);
+            AddClip(clips[0], time, 1f, mask, masked, table, layerPose);
         }
-        for (int b = 0; b < table.Count; b++)
+        for (int k = 0; k < masked.Length; k++)
         {
+            int b = masked[k];
             if ((layerPose.Channels[b] & PoseChannels.Rotation) != 0)
             {
                 layerPose.Rotation[b] = Rotations.Sanitize(layerPose.Rotation[b]);
@@ -213,22 +222,23 @@ public sealed partial class Animator
         }
     }
 
-    private static void AddClip(BoundClip clip, float time, float weight, PoseChannels[] mask, BoneTable table, PoseBuffer layerPose)
+    private static void AddClip(BoundClip clip, float time, float weight, PoseChannels[] mask, int[] masked, BoneTable table, PoseBuffer layerPose)
     {
         AnimationClip c = clip.Clip;
-        BoundClip.AddWeighted(clip, AnimationClip.WrapTime(time, c.Length, c.WrapMode), weight, table, mask, layerPose);
+        BoundClip.AddWeighted(clip, AnimationClip.WrapTime(time, c.Length, c.WrapMode), weight, table, mask, masked, layerPose);
     }
 
-    private void Blend(LayerBlending blending, float weight, PoseChannels[] mask, BoneTable table, LayerSample sample)
+    private void Blend(LayerBlending blending, float weight, PoseChannels[] mask, int[] masked, BoneTable table, LayerSample sample)
     {
         PoseBuffer layerPose = sample.Pose;
         if (blending == LayerBlending.Additive)
         {
-            AddOn(weight, mask, table, sample);
+            AddOn(weight, mask, masked, table, sample);
             return;
         }
-        for (int b = 0; b < table.Count; b++)
+        for (int k = 0; k < masked.Length; k++)
         {
+            int b = masked[k];
             PoseChannels m = mask[b];
             if (m == PoseChannels.None)
             {
@@ -272,13 +282,14 @@ public sealed partial class Animator
     /// An additive layer: each bone's difference from its rest pose, times the weight, added onto the pose. The weighted
     /// differences are kept with the sample, so a layer held at one pose and weight costs only the adding.
     /// </summary>
-    private void AddOn(float weight, PoseChannels[] mask, BoneTable table, LayerSample sample)
+    private void AddOn(float weight, PoseChannels[] mask, int[] masked, BoneTable table, LayerSample sample)
     {
         PoseBuffer layerPose = sample.Pose;
         PoseBuffer delta = sample.Weighted;
         bool fresh = sample.WeightedFor(weight, table.Count);
-        for (int b = 0; b < table.Count; b++)
+        for (int k = 0; k < masked.Length; k++)
         {
+            int b = masked[k];
             PoseChannels m = mask[b];
             if (m == PoseChannels.None)
             {

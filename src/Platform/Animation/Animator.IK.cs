@@ -86,14 +86,34 @@ public sealed partial class Animator
         {
             return;
         }
+        // The world rotations before the solve: it turns the lower bone and the end by one rotation, so the end's
+        // new world rotation and its parent's are known without recomputing the chain it just turned.
+        Quaternion turned = Quaternion.Identity;
+        bool solved = false;
+        Quaternion lowerBefore = Quaternion.Identity, endBefore = Quaternion.Identity;
+        if (rotationWeight > 0f)
+        {
+            lowerBefore = lower.Rotation;
+            endBefore = end.Rotation;
+        }
         if (positionWeight > 0f)
         {
             Vector3 target = Vector3.Lerp(end.Position, position, positionWeight);
-            InverseKinematics.SolveTwoBone(upper, lower, end, target, Transform.TransformDirection(rig.ElbowHint(goal)));
+            solved = InverseKinematics.SolveTwoBone(upper, lower, end, target, Transform.TransformDirection(rig.ElbowHint(goal)), out turned);
         }
         if (rotationWeight > 0f)
         {
-            end.Rotation = Quaternion.Slerp(end.Rotation, rotation, rotationWeight);
+            if (solved && end.Parent == lower)
+            {
+                Quaternion lowerNow = Quaternion.Normalize(turned * lowerBefore);
+                Quaternion endNow = Quaternion.Normalize(turned * endBefore);
+                Quaternion wanted = Rotations.Sanitize(Quaternion.Slerp(endNow, rotation, rotationWeight));
+                end.LocalRotation = Quaternion.Normalize(Quaternion.Inverse(lowerNow) * wanted);
+            }
+            else
+            {
+                end.Rotation = Quaternion.Slerp(end.Rotation, rotation, rotationWeight);
+            }
         }
     }
 }

@@ -87,17 +87,27 @@ public static class InverseKinematics
     /// reaches <paramref name="target"/> as nearly as the bone lengths allow. The limb keeps the plane it bends in;
     /// a straight limb bends towards <paramref name="hint"/> (a world direction).
     /// </summary>
-    public static void SolveTwoBone(Transform upper, Transform lower, Transform end, Vector3 target, Vector3 hint)
+    public static void SolveTwoBone(Transform upper, Transform lower, Transform end, Vector3 target, Vector3 hint) =>
+        SolveTwoBone(upper, lower, end, target, hint, out _);
+
+    /// <summary>
+    /// As above; <paramref name="turned"/> is the world rotation the solve put on the lower bone and everything below it,
+    /// so a caller can place the end bone without reading the chain back (each world read after a bone is turned
+    /// recomputes the matrices from that bone down). False when nothing was solved or the three do not hang one below
+    /// the other, so that <paramref name="turned"/> does not tell where the end is.
+    /// </summary>
+    internal static bool SolveTwoBone(Transform upper, Transform lower, Transform end, Vector3 target, Vector3 hint, out Quaternion turned)
     {
+        turned = Quaternion.Identity;
         if (!Rotations.IsFinite(target))
         {
-            return;
+            return false;
         }
         Vector3 a = upper.Position, b = lower.Position, c = end.Position;
         float l1 = Vector3.Distance(a, b), l2 = Vector3.Distance(b, c);
         if (l1 < 1e-5f || l2 < 1e-5f)
         {
-            return;
+            return false;
         }
         float reach = Math.Clamp(Vector3.Distance(a, target), MathF.Abs(l1 - l2) + 1e-4f, l1 + l2 - 1e-4f);
 
@@ -111,21 +121,39 @@ public static class InverseKinematics
             normal = Vector3.Cross(normal, u);
             if (normal.LengthSquared() < 1e-12f)
             {
-                return;
+                return false;
             }
         }
         normal = Vector3.Normalize(normal);
         float current = MathF.Acos(Math.Clamp(Vector3.Dot(u, v) / (l1 * l2), -1f, 1f));
         float wanted = MathF.Acos(Math.Clamp((l1 * l1 + l2 * l2 - reach * reach) / (2f * l1 * l2), -1f, 1f));
         float turn = wanted - current;
+        Quaternion bend = Quaternion.Identity;
         if (MathF.Abs(turn) > 1e-6f)
         {
-            lower.Rotation = Quaternion.CreateFromAxisAngle(normal, turn) * lower.Rotation;
+            bend = Quaternion.CreateFromAxisAngle(normal, turn);
+            lower.Rotation = bend * lower.Rotation;
+            // An end below the forearm turns with it about the elbow: where it is now, without recomputing the chain.
+            c = IsBelow(end, lower) ? b + Vector3.Transform(v, bend) : end.Position;
         }
 
         // 2. The whole limb swung about the shoulder so the end points at the target.
-        Quaternion swing = Rotations.FromToRotation(end.Position - a, target - a);
+        Quaternion swing = Rotations.FromToRotation(c - a, target - a);
         upper.Rotation = swing * upper.Rotation;
+        turned = swing * bend;
+        return IsBelow(end, lower) && IsBelow(lower, upper);
+    }
+
+    private static bool IsBelow(Transform t, Transform ancestor)
+    {
+        for (Transform? p = t.Parent; p != null; p = p.Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>

@@ -21,15 +21,18 @@ internal sealed class BoneTable
 {
     private readonly Transform root;
     private readonly Dictionary<string, int> byPath = new(StringComparer.Ordinal);
-    private readonly List<Transform?> bones = new();
-    private readonly List<Vector3> restPosition = new();
-    private readonly List<Quaternion> restRotation = new();
-    private readonly List<Vector3> restEuler = new();
-    private readonly List<Vector3> restScale = new();
+
+    // Arrays rather than lists: a frame's blend reads these for every driven bone of every layer.
+    private Transform?[] bones = new Transform?[8];
+    private Vector3[] restPosition = new Vector3[8];
+    private Quaternion[] restRotation = new Quaternion[8];
+    private Vector3[] restEuler = new Vector3[8];
+    private Vector3[] restScale = new Vector3[8];
+    private int count;
 
     public BoneTable(Transform root) => this.root = root;
 
-    public int Count => bones.Count;
+    public int Count => count;
 
     public Transform? this[int index] => bones[index];
 
@@ -49,13 +52,23 @@ internal sealed class BoneTable
             return index;
         }
         Transform? t = path.Length == 0 ? root : root.Find(path);
-        index = bones.Count;
+        index = count;
         byPath[path] = index;
-        bones.Add(t);
-        restPosition.Add(t?.LocalPosition ?? Vector3.Zero);
-        restRotation.Add(t?.LocalRotation ?? Quaternion.Identity);
-        restEuler.Add(t == null ? Vector3.Zero : Rotations.ToEuler(t.LocalRotation));
-        restScale.Add(t?.LocalScale ?? Vector3.One);
+        if (count == bones.Length)
+        {
+            int size = count * 2;
+            Array.Resize(ref bones, size);
+            Array.Resize(ref restPosition, size);
+            Array.Resize(ref restRotation, size);
+            Array.Resize(ref restEuler, size);
+            Array.Resize(ref restScale, size);
+        }
+        bones[index] = t;
+        restPosition[index] = t?.LocalPosition ?? Vector3.Zero;
+        restRotation[index] = t?.LocalRotation ?? Quaternion.Identity;
+        restEuler[index] = t == null ? Vector3.Zero : Rotations.ToEuler(t.LocalRotation);
+        restScale[index] = t?.LocalScale ?? Vector3.One;
+        count++;
         return index;
     }
 
@@ -113,6 +126,19 @@ internal sealed class PoseBuffer
         Array.Clear(Rotation, 0, count);
         Array.Clear(Scale, 0, count);
         Array.Clear(Channels, 0, count);
+    }
+
+    /// <summary>Clears the weighted sums of just these bones (the rest are not read until they are cleared in turn).</summary>
+    public void ClearSums(int[] bones)
+    {
+        for (int k = 0; k < bones.Length; k++)
+        {
+            int b = bones[k];
+            Position[b] = Vector3.Zero;
+            Rotation[b] = default;
+            Scale[b] = Vector3.Zero;
+            Channels[b] = PoseChannels.None;
+        }
     }
 
     /// <summary>Writes the set channels of every bone to its transform.</summary>
@@ -234,10 +260,19 @@ internal sealed class BoundClip
     /// <paramref name="into"/> for the bones and channels in <paramref name="mask"/> (rest values where the clip is silent).
     /// Rotations are summed as quaternions kept on one hemisphere, to be normalised once every clip is in.
     /// </summary>
-    public static void AddWeighted(BoundClip? clip, float time, float weight, BoneTable table, PoseChannels[] mask, PoseBuffer into)
+    public static void AddWeighted(BoundClip? clip, float time, float weight, BoneTable table, PoseChannels[] mask, PoseBuffer into) =>
+        AddWeighted(clip, time, weight, table, mask, null, into);
+
+    /// <summary>
+    /// As above, visiting only <paramref name="masked"/>: the bones whose <paramref name="mask"/> is set, in order
+    /// (see <see cref="MaskedBones"/>); null visits every bone of the table.
+    /// </summary>
+    public static void AddWeighted(BoundClip? clip, float time, float weight, BoneTable table, PoseChannels[] mask, int[]? masked, PoseBuffer into)
     {
-        for (int bone = 0; bone < table.Count; bone++)
+        int count = masked?.Length ?? table.Count;
+        for (int k = 0; k < count; k++)
         {
+            int bone = masked == null ? k : masked[k];
             PoseChannels m = mask[bone];
             if (m == PoseChannels.None || table[bone] == null)
             {
@@ -268,6 +303,20 @@ internal sealed class BoundClip
             }
             into.Channels[bone] |= m;
         }
+    }
+
+    /// <summary>The bones a mask drives, in table order: a layer driving a few bones of a skeleton visits only those.</summary>
+    public static int[] MaskedBones(PoseChannels[] mask)
+    {
+        var list = new List<int>();
+        for (int b = 0; b < mask.Length; b++)
+        {
+            if (mask[b] != PoseChannels.None)
+            {
+                list.Add(b);
+            }
+        }
+        return list.ToArray();
     }
 
     private int SlotOf(int bone) => bone < slotByBone.Length ? slotByBone[bone] : -1;

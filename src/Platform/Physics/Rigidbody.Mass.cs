@@ -129,6 +129,7 @@ public sealed partial class Rigidbody
     /// <summary>Mass, colliders or a reset changed: the automatic values are recomputed and applied.</summary>
     internal void MassPropertiesChanged()
     {
+        ShapesMoved();
         autoDirty = true;
         ApplyMassProperties();
     }
@@ -199,6 +200,7 @@ public sealed partial class Rigidbody
             }
         }
         appliedCom = com;
+        ShapesMoved();
         WheelsChanged();
     }
 

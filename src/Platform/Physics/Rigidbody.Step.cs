@@ -118,8 +118,38 @@ public sealed partial class Rigidbody
         {
             return false;
         }
+        if (!shapeBoundsValid)
+        {
+            shapeBoundsValid = true;
+            hasShapeBounds = ShapeBounds(out shapeMin, out shapeMax);
+        }
+        if (!hasShapeBounds)
+        {
+            return false;
+        }
+        Vector3 min = shapeMin, max = shapeMax;
+        Vector3 size = max - min;
+        float reach = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)).Length();
+        Quaternion q = Body.Orientation.ToNumerics();
+        Vector3 v = Vector3.Abs(Vector3.Transform(Body.Velocity.ToNumerics(), Quaternion.Conjugate(q)));
+        float spin = Body.AngularVelocity.ToNumerics().Length() * reach;
+        Vector3 travel = (v + new Vector3(spin)) * dt;
+        Vector3 allowed = size * TunnelFraction;
+        return !(travel.X < allowed.X && travel.Y < allowed.Y && travel.Z < allowed.Z);
+    }
+
+    /// <summary>The box of this body's shapes in its own frame (about the centre of mass), kept until they change.</summary>
+    private Vector3 shapeMin, shapeMax;
+    private bool shapeBoundsValid, hasShapeBounds;
+
+    /// <summary>A collider came or went or the shapes moved about a new centre of mass: the kept box is out of date.</summary>
+    internal void ShapesMoved() => shapeBoundsValid = false;
+
+    private bool ShapeBounds(out Vector3 min, out Vector3 max)
+    {
         bool any = false;
-        Vector3 min = default, max = default;
+        min = default;
+        max = default;
         Jitter2.LinearMath.JQuaternion identity = Jitter2.LinearMath.JQuaternion.Identity;
         Jitter2.LinearMath.JVector origin = Jitter2.LinearMath.JVector.Zero;
         for (int i = 0; i < AttachedColliders.Count; i++)
@@ -134,18 +164,7 @@ public sealed partial class Rigidbody
                 any = true;
             }
         }
-        if (!any)
-        {
-            return false;
-        }
-        Vector3 size = max - min;
-        float reach = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)).Length();
-        Quaternion q = Body.Orientation.ToNumerics();
-        Vector3 v = Vector3.Abs(Vector3.Transform(Body.Velocity.ToNumerics(), Quaternion.Conjugate(q)));
-        float spin = Body.AngularVelocity.ToNumerics().Length() * reach;
-        Vector3 travel = (v + new Vector3(spin)) * dt;
-        Vector3 allowed = size * TunnelFraction;
-        return !(travel.X < allowed.X && travel.Y < allowed.Y && travel.Z < allowed.Z);
+        return any;
     }
 
     internal void AfterStep()

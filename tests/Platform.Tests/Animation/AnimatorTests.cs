@@ -155,6 +155,31 @@ public class AnimatorTests
         Assert.Equal(35f, ArmX(arm), 1);
     }
 
+    /// <summary>
+    /// A layer visits only the bones its state drives: switched to a state that drives another bone, the bone it
+    /// drove before goes back to the layers below, and the other bone takes the new state's pose, for both blendings.
+    /// </summary>
+    [Theory]
+    [InlineData(LayerBlending.Override, 1f, 40f)]
+    [InlineData(LayerBlending.Override, 0.5f, 20f)]
+    [InlineData(LayerBlending.Additive, 0.5f, 20f)]
+    public void A_layer_switched_to_a_state_on_other_bones_leaves_the_bones_it_drove_before(LayerBlending blending, float weight, float legDegrees)
+    {
+        using var run = new SceneRunner();
+        var controller = new AnimatorController("c");
+        controller.AddLayer("Base").AddState("still", new ClipMotion(new AnimationClip("still").SetRotation("arm", 10f, 0f, 0f).SetRotation("leg", 0f, 0f, 0f)));
+        controller.AddLayer("Top", weight, blending)
+            .AddState("arm up", new ClipMotion(Pose("arm up", 50f)))
+            .AddState("leg up", new ClipMotion(new AnimationClip("leg up").SetRotation("leg", 40f, 0f, 0f)));
+        (Animator animator, Transform arm) = Rigged(controller);
+        var leg = new GameObject("leg", animator.Transform).Transform;
+        run.Frames(2);
+        Assert.True(animator.Play("leg up", 1));
+        run.Frames(2);
+        Assert.Equal(10f, ArmX(arm), 1);
+        Assert.Equal(legDegrees, ArmX(leg), 1);
+    }
+
     /// <summary>A moving clip on an additive layer keeps moving: its pose is sampled at each frame's clip time.</summary>
     [Fact]
     public void A_moving_layer_is_sampled_every_frame()
@@ -251,16 +276,27 @@ public class AnimatorTests
         Assert.Single(third.Layers);
     }
 
-    /// <summary>A shoulder at the origin, an arm of 0.3 + 0.3 m hanging down along −y, and an animator with that rig.</summary>
-    private static (Animator Animator, HumanRig Rig) Arm(float elbowBendDegrees = 10f)
+    /// <summary>
+    /// A shoulder at the origin, an arm of 0.3 + 0.3 m hanging down along −y, and an animator with that rig; with
+    /// <paramref name="wrist"/> the hand hangs from the forearm through a wrist joint turned by 20°.
+    /// </summary>
+    private static (Animator Animator, HumanRig Rig) Arm(float elbowBendDegrees = 10f, bool wrist = false)
     {
         var root = new GameObject("Figure");
         var upper = new GameObject("upper", root.Transform);
         var lower = new GameObject("lower", upper.Transform);
         lower.Transform.LocalPosition = new Vector3(0, -0.3f, 0);
         lower.Transform.LocalRotation = Rotations.Euler(-elbowBendDegrees, 0, 0);
-        var hand = new GameObject("hand", lower.Transform);
-        hand.Transform.LocalPosition = new Vector3(0, -0.3f, 0);
+        Transform handParent = lower.Transform;
+        if (wrist)
+        {
+            var joint = new GameObject("wrist", lower.Transform);
+            joint.Transform.LocalPosition = new Vector3(0, -0.3f, 0);
+            joint.Transform.LocalRotation = Rotations.Euler(0, 20, 0);
+            handParent = joint.Transform;
+        }
+        var hand = new GameObject("hand", handParent);
+        hand.Transform.LocalPosition = wrist ? Vector3.Zero : new Vector3(0, -0.3f, 0);
         var head = new GameObject("head", root.Transform);
         head.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
         var rig = new HumanRig
@@ -301,6 +337,32 @@ public class AnimatorTests
         {
             Assert.True(Vector3.Dot(Vector3.Normalize(hand - shoulder), Vector3.Normalize(goal - shoulder)) > 0.999f);
         }
+    }
+
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(1f, true)]
+    [InlineData(0.5f, true)]
+    public void A_hand_pinned_in_place_and_turn_ends_on_both_with_or_without_a_wrist_between(float rotationWeight, bool wrist)
+    {
+        var goal = new Vector3(0.1f, -0.25f, 0.3f);
+        Quaternion turn = Rotations.Euler(30f, -40f, 15f);
+        Quaternion Solved(float weight)
+        {
+            using var run = new SceneRunner();
+            (Animator animator, HumanRig rig) = Arm(wrist: wrist);
+            animator.SetIKPositionWeight(AvatarIKGoal.RightHand, 1f);
+            animator.SetIKPosition(AvatarIKGoal.RightHand, goal);
+            animator.SetIKRotationWeight(AvatarIKGoal.RightHand, weight);
+            animator.SetIKRotation(AvatarIKGoal.RightHand, turn);
+            run.Frames(2);
+            Assert.Equal(0f, Vector3.Distance(rig.RightHand!.Position, goal), 3);
+            return rig.RightHand.Rotation;
+        }
+        // The hand's turn after the solve alone, then the goal's turn blended onto it by the weight.
+        Quaternion expected = Quaternion.Slerp(Solved(0f), turn, rotationWeight);
+        Assert.True(Rotations.Angle(Solved(rotationWeight), expected) < 0.05f);
     }
 
     [Fact]

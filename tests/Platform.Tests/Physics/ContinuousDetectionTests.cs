@@ -60,6 +60,40 @@ public class ContinuousDetectionTests
         Assert.True(rb.Body!.EnableCcd);
     }
 
+    public enum ShapeChange
+    {
+        Widened,
+        CentreOfMassToOneEnd,
+    }
+
+    /// <summary>
+    /// The size a body is measured by follows its shapes: widened to 0.6 m, 10 m/s across (0.2 m a step) no longer
+    /// needs a sweep; with the centre of mass moved to one end its far corners swing 1.6 m out, so a spin that was
+    /// safe about the middle is not.
+    /// </summary>
+    [Theory]
+    [InlineData(ShapeChange.Widened, 10f, 0f, true, false)]
+    [InlineData(ShapeChange.CentreOfMassToOneEnd, 0f, 6f, false, true)]
+    public void The_measure_follows_a_change_of_the_shapes_after_the_first_steps(ShapeChange change, float vx, float spinY, bool before, bool after)
+    {
+        using var run = new SceneRunner();
+        Rigidbody rb = Plate(new Vector3(vx, 0f, 0f), new Vector3(0f, spinY, 0f));
+        run.Steps(2);
+        Assert.Equal(before, rb.Body!.EnableCcd);
+        if (change == ShapeChange.Widened)
+        {
+            rb.GetComponent<BoxCollider>()!.Size = new Vector3(0.6f, 0.5f, 1.6f);
+        }
+        else
+        {
+            rb.CenterOfMass = new Vector3(0f, 0f, 0.8f);
+        }
+        rb.Velocity = new Vector3(vx, 0f, 0f);
+        rb.AngularVelocity = new Vector3(0f, spinY, 0f);
+        run.Steps(1);
+        Assert.Equal(after, rb.Body!.EnableCcd);
+    }
+
     [Fact]
     public void A_body_set_to_discrete_detection_is_never_swept()
     {
