@@ -102,18 +102,27 @@ public abstract partial class BikeController
                 Vector3 e = rearPendulumn.LocalEulerAngles;
                 swingArmKept = new Vector2(e.Y, e.Z);
             }
-            swingArmWritten = Rotations.Euler(meshRearWheel.Transform.LocalPosition.Y * 100f - 8f, swingArmKept.X, swingArmKept.Y);
+            swingArmWritten = Rotations.Euler(SwingArmPitch(meshRearWheel.Transform.LocalPosition.Y), swingArmKept.X, swingArmKept.Y);
             swingArmKnown = true;
             rearPendulumn.LocalRotation = swingArmWritten;
         }
         if (suspensionFront_down != null && meshFrontWheel != null)
         {
             Vector3 f = suspensionFront_down.LocalPosition;
-            suspensionFront_down.LocalPosition = new Vector3(f.X, meshFrontWheel.Transform.LocalPosition.Y - 0.15f, f.Z);
+            suspensionFront_down.LocalPosition = new Vector3(f.X, LowerForkHeight(meshFrontWheel.Transform.LocalPosition.Y), f.Z);
             Vector3 w = meshFrontWheel.Transform.LocalPosition;
-            meshFrontWheel.Transform.LocalPosition = new Vector3(w.X, w.Y, w.Z + (suspensionFront_down.LocalPosition.Y + 0.4f) / -5f);
+            meshFrontWheel.Transform.LocalPosition = new Vector3(w.X, w.Y, w.Z + ForkOffset(suspensionFront_down.LocalPosition.Y));
         }
     }
+
+    /// <summary>The swing arm's pitch (degrees) for the rear wheel's height in its frame, metres.</summary>
+    public static float SwingArmPitch(float rearWheelY) => rearWheelY * 100f - 8f;
+
+    /// <summary>The lower fork's height under the bars for the front wheel's height, metres.</summary>
+    public static float LowerForkHeight(float frontWheelY) => frontWheelY - 0.15f;
+
+    /// <summary>How far along (metres, negative is back) the front wheel sits for the lower fork's height: the fork's rake.</summary>
+    public static float ForkOffset(float lowerForkY) => (lowerForkY + 0.4f) / -5f;
 
     /// <summary>
     /// A visual wheel's roll about its axle (degrees, kept in 0..360) under its steering: the wheel stands at

@@ -10,7 +10,11 @@ namespace ThrottleCity.Game.Bike;
 public static class BikeRules
 {
     /// <summary>The default steering limit: 20° at standstill falling to 1° at 100 km/h and above.</summary>
-    public static AnimationCurve DefaultSteeringCurve() => new(new Keyframe(0f, 20f, 0f, 0f), new Keyframe(100f, 1f, 0f, 0f));
+    public static AnimationCurve DefaultSteeringCurve() => SteeringCurve(20f, 1f);
+
+    /// <summary>A steering limit of two flat keys: <paramref name="standing"/>° at standstill to <paramref name="at100"/>° at 100 km/h and above.</summary>
+    public static AnimationCurve SteeringCurve(float standing, float at100) =>
+        new(new Keyframe(0f, standing, 0f, 0f), new Keyframe(100f, at100, 0f, 0f));
 
     /// <summary>Rear wheel rpm through the gear; above the redline the engine reads its maximum.</summary>
     public static float EngineSpeed(float rearRpm, float gearRatio, float redline, float maxRpm)

@@ -119,7 +119,7 @@ public sealed record BikeTuning
     public Vector3 ChassisSize { get; init; } = new(0.34f, 0.5f, 1.46f);
 
     /// <summary>The steering limit by speed in km/h that these numbers make (two flat keys, as the default curve).</summary>
-    public AnimationCurve SteeringCurve() => new(new Keyframe(0f, SteeringLock, 0f, 0f), new Keyframe(100f, SteeringAt100, 0f, 0f));
+    public AnimationCurve SteeringCurve() => BikeRules.SteeringCurve(SteeringLock, SteeringAt100);
 
     /// <summary>Where the wheel centres rest in the bike's frame: the spring holds the wheel at its target position.</summary>
     public float WheelRestY => WheelMountY - SuspensionDistance * (1f - Spring.TargetPosition);

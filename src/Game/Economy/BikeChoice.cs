@@ -6,7 +6,7 @@ namespace ThrottleCity.Game.Economy;
 /// <summary>The rules of owning and choosing bikes: bike 0 is owned from the start, bikes 1 to 3 once bought.</summary>
 public static class BikeChoice
 {
-    public const int Count = 4;
+    public const int Count = Bike.BikeModels.Count;
 
     private static readonly string[] SlotNames = ["Moto", "Moto1", "Moto2", "Moto3"];
 

@@ -224,10 +224,11 @@ public sealed class HourlyReward : Behaviour
         float saved = SavedState.GetFloat(TIMER_KEY);
         time = float.IsFinite(saved) && saved > 0f ? saved : 0f;
         string stamp = SavedState.GetString(LASTSAVEDTIME, "");
-        dT = ChestClock.TryRead(stamp, out DateTime then) ? then : WallClock.UtcNow;
+        bool readable = ChestClock.TryRead(stamp, out DateTime then);
+        dT = readable ? then : WallClock.UtcNow;
         if (!reward4ScreenOn)
         {
-            if (stamp.Length > 0 && !ChestClock.TryRead(stamp, out _))
+            if (stamp.Length > 0 && !readable)
             {
                 Debug.LogWarning($"HourlyReward: the saved time '{stamp}' cannot be read; no time away is counted.");
             }

@@ -140,15 +140,15 @@ public static class BikePrefab
         float half = t.Wheelbase * 0.5f;
         float rest = t.WheelRestY - t.WheelMountY;
         var bars = new Vector3(0f, t.WheelMountY, half);
-        float forkOffset = (rest - 0.15f + 0.4f) / -5f;
+        float forkOffset = BikeController.ForkOffset(BikeController.LowerForkHeight(rest));
         var front = new Vector3(0f, t.WheelRestY, half + forkOffset);
         var rear = new Vector3(0f, t.WheelRestY, -half);
         return
         [
             new("Body", meshes.Body, Vector3.Zero, Quaternion.Identity, Color.White),
-            new("SwingArm", meshes.SwingArm, new Vector3(0f, t.WheelMountY + SwingArmLevelWheelY, -half + SwingArmLength), Rotations.Euler(rest * 100f - 8f, 0f, 0f), Color.White),
+            new("SwingArm", meshes.SwingArm, new Vector3(0f, t.WheelMountY + SwingArmLevelWheelY, -half + SwingArmLength), Rotations.Euler(BikeController.SwingArmPitch(rest), 0f, 0f), Color.White),
             new("Handlebars", meshes.Handlebars, bars, Quaternion.Identity, Color.White),
-            new("LowerFork", meshes.LowerFork, bars + new Vector3(0f, rest - 0.15f, 0f), Quaternion.Identity, Color.White),
+            new("LowerFork", meshes.LowerFork, bars + new Vector3(0f, BikeController.LowerForkHeight(rest), 0f), Quaternion.Identity, Color.White),
             new("FrontWheel", meshes.Tyre, front, Quaternion.Identity, Palette.Tyre),
             new("FrontRim", meshes.Rim, front, Quaternion.Identity, Color.White),
             new("RearWheel", meshes.Tyre, rear, Quaternion.Identity, Palette.Tyre),
