@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Jitter2;
+using ThrottleCity.Platform.Core;
 
 namespace ThrottleCity.Platform.Physics;
 
@@ -79,17 +81,39 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// A static collider with its object's transform and the pose version its body was last placed at. Kept side by side
+    /// in one array, so the check of every static each step reads one transform per collider and nothing else.
+    /// </summary>
+    private record struct StaticPose(Collider Collider, Transform Transform, uint Version);
+
+    private readonly List<StaticPose> staticPoses = new();
+
     /// <summary>Static colliders whose object game code moved are moved with it.</summary>
     private void SyncStaticPoses()
     {
-        for (int i = 0; i < StaticColliders.Count; i++)
+        Span<StaticPose> poses = CollectionsMarshal.AsSpan(staticPoses);
+        for (int i = 0; i < poses.Length; i++)
         {
-            Collider c = StaticColliders[i];
-            if (c.StaticPoseVersion != c.Transform.PoseVersion && c.Body != null)
+            ref StaticPose p = ref poses[i];
+            uint version = p.Transform.PoseVersion;
+            if (version != p.Version && p.Collider.Body is { } body)
             {
-                c.StaticPoseVersion = c.Transform.PoseVersion;
-                c.Body.Position = c.Transform.Position.ToJitter();
-                c.Body.Orientation = c.Transform.Rotation.ToJitter();
+                p.Version = version;
+                body.Position = p.Transform.Position.ToJitter();
+                body.Orientation = p.Transform.Rotation.ToJitter();
+            }
+        }
+    }
+
+    private void RemoveStaticPose(Collider c)
+    {
+        for (int i = 0; i < staticPoses.Count; i++)
+        {
+            if (ReferenceEquals(staticPoses[i].Collider, c))
+            {
+                staticPoses.RemoveAt(i);
+                return;
             }
         }
     }

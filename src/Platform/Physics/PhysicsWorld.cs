@@ -312,8 +312,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
             c.Attached = null;
             c.Body = body;
             c.OwnsStaticBody = true;
-            c.StaticPoseVersion = c.Transform.PoseVersion;
             StaticColliders.Add(c);
+            staticPoses.Add(new StaticPose(c, c.Transform, c.Transform.PoseVersion));
         }
         shapeScratch.Clear();
     }
@@ -338,6 +338,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         {
             World.Remove(c.Body);
             StaticColliders.Remove(c);
+            RemoveStaticPose(c);
         }
         else
         {
