@@ -9,9 +9,6 @@ public sealed partial class PhysicsWorld
 {
     private float stepDt = 0.02f;
 
-    /// <summary>Broad-phase proxies up to which the tree is left as built, without its incremental re-sorting.</summary>
-    internal const int SmallTreeProxies = 128;
-
     /// <summary>True while the library world is stepping (wheels run then; nothing may be added or removed).</summary>
     internal bool Stepping { get; private set; }
 
@@ -33,9 +30,6 @@ public sealed partial class PhysicsWorld
         }
         ResolveWheels();
         ResolveJoints();
-        // Re-sorting the broad-phase tree pays only where there are many proxies to walk past: a test track's few
-        // dozen are found as fast in any tree shape. The pairs and ray hits do not depend on the tree's shape.
-        world.DynamicTree.EnableAutomaticOptimization = world.DynamicTree.Proxies.Count > SmallTreeProxies;
         world.SolverIterations = AnyLimitedJoint() ? (SolverIterations, RelaxIterations) : (FreeSolverIterations, FreeRelaxIterations);
         for (int i = 0; i < Bodies.Count; i++)
         {
