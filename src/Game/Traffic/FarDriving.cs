@@ -11,8 +11,8 @@ namespace ThrottleCity.Game.Traffic;
 /// spinning wheels, less rolling resistance and drag), which it then holds as the driver switches the motor on and off;</item>
 /// <item>braked, the rear wheels slide at their curve's sliding grip under the rear axle's load: 2.4 m/s²;</item>
 /// <item>it turns on a circle of (wheelbase + <see cref="Understeer"/> × v²) ÷ steer angle (radians): 16.7 m at 10°
-/// and 6.6 m/s, 8.3 m at 20° and 6.2 m/s, with its sideways pull capped at <see cref="LateralGrip"/> × g (3.7 m at full
-/// lock and 4.5 m/s); the tyres' scrub in a turn costs speed in proportion to that pull;</item>
+/// and 6.6 m/s, 8.3 m at 20° and 6.2 m/s, 3.7 m at full lock and 4.5 m/s, its sideways pull never above
+/// <see cref="LateralGrip"/> of the tyres' peak grip; the tyres' scrub in a turn costs speed in proportion to that pull;</item>
 /// <item>in a turn the driven front wheels roll faster than the car goes: the car makes 0.95 of their speed at 10°,
 /// 0.90 at 20° and 0.76 at full lock (<see cref="WheelSpeedShare"/>), and its driver, who reads the speed off a front
 /// wheel, holds that wheel at the top speed.</item>
@@ -24,8 +24,8 @@ public static class FarDriving
     /// <summary>Understeer of the car at speed: how much more steer a sideways pull of 1 m/s² takes, radians per m/s².</summary>
     public const float Understeer = 0.005f;
 
-    /// <summary>The sideways pull at which the front tyres give up, as a share of their peak grip × g.</summary>
-    public const float LateralGrip = 0.55f;
+    /// <summary>The sideways pull at which the tyres give up, as a share of their peak grip × g (as the driver reckons it).</summary>
+    public const float LateralGrip = CarSteering.CorneringGripShare;
 
     /// <summary>Speed lost to the tyres' scrub in a turn, as a share of the sideways pull.</summary>
     public const float ScrubShare = 0.3f;
