@@ -111,8 +111,7 @@ public partial class CarEngine
             {
                 farYaw += 2f * MathF.PI;
             }
-            body!.MovePosition(farPosition);
-            body.MoveRotation(Yaw(farYaw) * farTilt);
+            body!.GlideTo(farPosition, Yaw(farYaw) * farTilt);
         }
         RollWheels(dt, steer);
     }
