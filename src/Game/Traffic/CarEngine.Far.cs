@@ -128,22 +128,7 @@ public partial class CarEngine
 
     private float SteerRadians => 0.5f * (wheelFL!.SteerAngle + wheelFR!.SteerAngle) * (MathF.PI / 180f);
 
-    /// <summary>What a braked wheel holds back sliding under its share of the weight, newtons.</summary>
-    private static float Sliding(WheelCollider w, Rigidbody rb) =>
-        w.ForwardFriction.Evaluate(1f) * (w.SprungMass > 0f ? w.SprungMass : rb.Mass / 4f) * 9.81f;
-
     private static Quaternion Yaw(float yaw) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
 
-    /// <summary>
-    /// The car's make-up for <see cref="FarDriving"/>: its mass and the spinning mass of its wheels, its wheel size and
-    /// wheelbase, drag and rolling resistance, and the grip of its braked wheels sliding under their load.
-    /// </summary>
-    private FarDriving.Build Measure(Rigidbody rb)
-    {
-        // A disc's inertia, ½·m·r², felt at the rim as ½·m.
-        float spinning = 0.5f * (wheelFL!.Mass + wheelFR!.Mass + wheelRL!.Mass + wheelRR!.Mass);
-        float load = Sliding(wheelRL, rb) + Sliding(wheelRR!, rb);
-        return new FarDriving.Build(rb.Mass, rb.Mass + spinning, wheelFL!.Radius, wheelbase > 0f ? wheelbase : 2.7f, rb.Drag,
-            wheelFL.RollingResistance, load, grip);
-    }
+    private FarDriving.Build Measure(Rigidbody rb) => FarDriving.Of(rb, wheelFL!, wheelFR!, wheelRL!, wheelRR!, wheelbase, grip);
 }

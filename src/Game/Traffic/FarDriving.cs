@@ -9,7 +9,8 @@ namespace ThrottleCity.Game.Traffic;
 /// <list type="bullet">
 /// <item>from rest it gathers 1.9–2.0 m/s² up to its top speed (the motor's push over the mass of the car and its
 /// spinning wheels, less rolling resistance and drag), which it then holds as the driver switches the motor on and off;</item>
-/// <item>braked, the rear wheels slide at their curve's sliding grip under the rear axle's load: 2.4 m/s²;</item>
+/// <item>braked, the rear wheels hold back <see cref="BrakeGripShare"/> times what their curve gives at a slip of 1
+/// under the rear axle's load (their load eases as the car pitches forward): 2.4 m/s² in all;</item>
 /// <item>it turns on a circle of (wheelbase + <see cref="Understeer"/> × v²) ÷ steer angle (radians): 16.7 m at 10°
 /// and 6.6 m/s, 8.3 m at 20° and 6.2 m/s, 3.7 m at full lock and 4.5 m/s, its sideways pull never above
 /// <see cref="LateralGrip"/> of the tyres' peak grip; the tyres' scrub in a turn costs speed in proportion to that pull;</item>
@@ -33,7 +34,27 @@ public static class FarDriving
     /// <summary>How much of the front wheels' speed the car loses per radian of steer.</summary>
     public const float WheelSpeedLoss = 0.29f;
 
+    /// <summary>The braked wheels' hold over their grip at a slip of 1 (measured on the flat).</summary>
+    public const float BrakeGripShare = 0.86f;
+
     private const float Gravity = 9.81f;
+
+    /// <summary>
+    /// The make-up of a car on four wheels (front left, front right, rear left, rear right; the rear ones braked) with
+    /// <paramref name="wheelbase"/> metres between its axles and tyres of <paramref name="grip"/> peak side grip.
+    /// </summary>
+    public static Build Of(Platform.Physics.Rigidbody rb, Platform.Physics.WheelCollider fl, Platform.Physics.WheelCollider fr,
+        Platform.Physics.WheelCollider rl, Platform.Physics.WheelCollider rr, float wheelbase, float grip)
+    {
+        // A disc's inertia, ½·m·r², felt at the rim as ½·m.
+        float spinning = 0.5f * (fl.Mass + fr.Mass + rl.Mass + rr.Mass);
+        float held = BrakeGripShare * (Sliding(rl, rb) + Sliding(rr, rb));
+        return new Build(rb.Mass, rb.Mass + spinning, fl.Radius, wheelbase > 0f ? wheelbase : 2.7f, rb.Drag, fl.RollingResistance, held, grip);
+    }
+
+    /// <summary>What a wheel holds back sliding under its share of the weight, newtons.</summary>
+    private static float Sliding(Platform.Physics.WheelCollider w, Platform.Physics.Rigidbody rb) =>
+        w.ForwardFriction.Evaluate(1f) * (w.SprungMass > 0f ? w.SprungMass : rb.Mass / 4f) * Gravity;
 
     /// <summary>The share of its front wheels' rolling speed the car makes with them at <paramref name="steer"/> radians.</summary>
     public static float WheelSpeedShare(float steer) => Math.Clamp(1f - WheelSpeedLoss * MathF.Abs(steer), 0.3f, 1f);
