@@ -37,6 +37,12 @@ public sealed partial class Rigidbody
         {
             return;
         }
+        if (suspended)
+        {
+            // Out of the simulation the object alone carries the pose; the body takes it up when it is resumed.
+            ResetPoseHistory();
+            return;
+        }
         Quaternion q = Transform.Rotation;
         Body.Orientation = q.ToJitter();
         Body.Position = (Transform.Position + Vector3.Transform(appliedCom, q)).ToJitter();
@@ -54,7 +60,7 @@ public sealed partial class Rigidbody
 
     internal void BeforeStep(float dt)
     {
-        if (Body == null)
+        if (Body == null || suspended)
         {
             return;
         }
@@ -169,7 +175,7 @@ public sealed partial class Rigidbody
 
     internal void AfterStep()
     {
-        if (Body == null)
+        if (Body == null || suspended)
         {
             return;
         }
