@@ -60,8 +60,17 @@ public sealed partial class Rigidbody
 
     internal void BeforeStep(float dt)
     {
-        if (Body == null || suspended)
+        if (Body == null)
         {
+            return;
+        }
+        if (suspended)
+        {
+            // Moving it to its place woke it for the step after; it is sent back to sleep until it is resumed.
+            if (Body.IsActive)
+            {
+                Body.SetActivationState(false);
+            }
             return;
         }
         if (Transform.PoseVersion != poseVersion)

@@ -56,6 +56,8 @@ public sealed partial class Rigidbody
         {
             return;
         }
+        // Kinematic and still, it does not fall, and the library lets it sleep at once.
+        Body.MotionType = Jitter2.Dynamics.MotionType.Kinematic;
         Body.Velocity = Jitter2.LinearMath.JVector.Zero;
         Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
         Body.Orientation = Jitter2.LinearMath.JQuaternion.Identity;
@@ -105,6 +107,7 @@ public sealed partial class Rigidbody
         {
             return;
         }
+        ApplyMotionType();
         Teleport();
         if (!isKinematic)
         {
