@@ -58,6 +58,11 @@ internal static class WheelSolver
             body.DeactivationTime = TimeSpan.MaxValue;
             rb.NeverSleeps = true;
         }
+        if (rb.IsKinematic || rb.IsSuspended)
+        {
+            // Moved by game code: its wheels are not solved, so their mounts and loads wait until it is simulated again.
+            return;
+        }
         for (int i = 0; i < rb.Wheels.Count; i++)
         {
             WheelCollider w = rb.Wheels[i];
@@ -131,7 +136,7 @@ internal static class WheelSolver
     public static void SolveSubstep(PhysicsWorld physics, Rigidbody rb, float h)
     {
         RigidBody body = rb.Body!;
-        if (rb.IsKinematic || !body.IsActive)
+        if (rb.IsKinematic || rb.IsSuspended || !body.IsActive)
         {
             return;
         }
