@@ -12,7 +12,7 @@ namespace ThrottleCity.Platform.Physics;
 /// One broad-phase entry covering a whole terrain grid. Bodies that overlap it get contacts with the few grid
 /// triangles under their bounding box (made on the fly, never stored); rays walk the grid cell by cell.
 /// </summary>
-internal sealed partial class TerrainProxy : IDynamicTreeProxy
+internal sealed class TerrainProxy : IDynamicTreeProxy
 {
     private readonly TerrainCollider owner;
     private readonly ulong firstTriangleId;
@@ -283,11 +283,6 @@ internal sealed partial class TerrainProxy : IDynamicTreeProxy
         Vector3 min = box.Min.ToNumerics(), max = box.Max.ToNumerics();
         if (min.Y > basePoint.Y + maxHeight || max.Y < basePoint.Y + minHeight)
         {
-            return;
-        }
-        if (minHeight == maxHeight)
-        {
-            CollideLevel(world, shape, min, max);
             return;
         }
         CellRange(min, max, out int i0, out int i1, out int j0, out int j1);
