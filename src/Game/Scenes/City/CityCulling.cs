@@ -12,7 +12,7 @@ namespace ThrottleCity.Game.Scenes.City;
 /// once a frame after the cameras have moved, against the blocks that can stand between the camera's zone and the
 /// thing's (<see cref="OcclusionTable"/>); renderers only change state when their answer changes. An answer is kept
 /// while it cannot have changed: a thing beyond its distance sleeps until the eye and it together have closed the gap, a
-/// hidden one until either has moved further than a margin it is still hidden with (<see cref="OcclusionTable.HiddenWithin"/>),
+/// hidden one until either has moved further than a margin it is still hidden with (<see cref="OcclusionTable.HiddenFor"/>),
 /// and a shown one until either has moved <see cref="ShownSlack"/> (so a thing in sight is never hidden late; one that
 /// went out of sight may be drawn a few frames longer).
 /// </summary>
@@ -38,9 +38,6 @@ public sealed class CityCulling : Behaviour
     /// block is drawn for at most this much more travel, while a hidden thing is tested again before it can come into sight.
     /// </summary>
     public const float ShownSlack = 1.5f;
-
-    /// <summary>Margins, metres, tried in turn for a hidden thing: the first it is still hidden with is how far its answer holds.</summary>
-    private static readonly float[] Margins = [6f, 2f];
 
     private enum Reason : byte
     {
@@ -194,22 +191,14 @@ public sealed class CityCulling : Behaviour
             v.Hold = float.IsFinite(gap) ? gap : 0f;
             return;
         }
-        float top = centre.Y + e.Radius;
-        if (table == null || !table.Hidden(eye, centre, e.Radius, top))
+        float hold = table == null ? -1f : table.HiddenFor(eye, centre, e.Radius, centre.Y + e.Radius);
+        if (hold < 0f)
         {
             v.Why = Reason.InSight;
             v.Shown = true;
             return;
         }
         v.Why = Reason.BehindBlock;
-        for (int m = 0; m < Margins.Length; m++)
-        {
-            float margin = Margins[m];
-            if (table.HiddenWithin(eye, centre, e.Radius, top, margin))
-            {
-                v.Hold = margin;
-                return;
-            }
-        }
+        v.Hold = hold;
     }
 }

@@ -99,13 +99,66 @@ public class CityOcclusionTests
             }
         }
         Assert.True(held > 2_000, $"{held} answers held");
+    }
 
-        static Vector3 Move(System.Random rng, float margin)
+    /// <summary>A move of up to <paramref name="margin"/> metres in any direction, the full margin most often (the worst case).</summary>
+    private static Vector3 Move(System.Random rng, float margin)
+    {
+        var d = new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f);
+        float length = rng.Next(3) == 0 ? (float)rng.NextDouble() * margin : margin;
+        return d.LengthSquared() < 1e-6f ? Vector3.Zero : Vector3.Normalize(d) * length;
+    }
+
+    /// <summary>
+    /// What the answer's hold promises: −1 exactly when the thing is in sight, and otherwise every move of the eye and
+    /// the thing by up to the hold leaves it hidden (things at lamp height, under roofs from 10 m, where the height decides).
+    /// </summary>
+    [Fact]
+    public void A_hidden_things_hold_is_in_sight_never_and_survives_every_move_up_to_it()
+    {
+        List<Occluder> blocks = Blocks();
+        Occluder[] all = [.. blocks];
+        OcclusionTable table = Table(blocks);
+        var rng = new System.Random(13);
+        var holds = new Dictionary<float, int>();
+        for (int n = 0; n < 40_000; n++)
         {
-            var d = new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f);
-            float length = rng.Next(3) == 0 ? (float)rng.NextDouble() * margin : margin;
-            return d.LengthSquared() < 1e-6f ? Vector3.Zero : Vector3.Normalize(d) * length;
+            Vector3 eye = StreetPoint(rng, 1.5f + (float)rng.NextDouble() * 8f);
+            Vector3 centre = StreetPoint(rng, 0.8f + (float)rng.NextDouble() * 8f);
+            float radius = (float)rng.NextDouble() * OcclusionTable.Reach;
+            float hold = table.HiddenFor(eye, centre, radius, centre.Y + radius);
+            bool hidden = CityOcclusion.Hidden(eye, centre, radius, centre.Y + radius, all);
+            Assert.True(hidden == hold >= 0f, $"eye {eye}, thing {centre} r {radius}: hidden {hidden}, hold {hold}");
+            holds[hold] = holds.GetValueOrDefault(hold) + 1;
+            for (int k = 0; hold > 0f && k < 8; k++)
+            {
+                Vector3 e = eye + Move(rng, hold), c = centre + Move(rng, hold);
+                Assert.True(CityOcclusion.Hidden(e, c, radius, c.Y + radius, all), $"held {hold} m from {eye} of {centre} r {radius}, but seen from {e} at {c}");
+            }
         }
+        // Every rung of the margins is reached, the widest among them.
+        Assert.True(holds.Count(h => h.Key > 0f && h.Value > 200) >= 4 && holds.GetValueOrDefault(CityOcclusion.WidestHold) > 200,
+            string.Join(", ", holds.OrderBy(h => h.Key).Select(h => $"{h.Key}: {h.Value}")));
+    }
+
+    public static TheoryData<string, float, float, float> Holds => new()
+    {
+        // Block 10..70 in x and z; the eye at 2 m on the street south of it looks at a thing of radius 2 on the street north.
+        { "across the middle under a high roof: the widest margin", 40f, 20f, 8f },
+        { "a lamp's top (9 m) under a 12 m roof: rising 4 m would show it over the roof", 40f, 12f, 2f },
+        { "near the block's corner only a narrow margin", 67.5f, 20f, 1f },
+        { "beside the block, in sight", 80f, 20f, -1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Holds))]
+    public void How_long_a_hidden_answer_holds(string what, float x, float roof, float expected)
+    {
+        var blocks = new List<Occluder> { new(10f, 10f, 70f, 70f, roof) };
+        var eye = new Vector3(x, 2f, 0f);
+        var centre = new Vector3(x, 7f, 80f);
+        Assert.True(expected == Table(blocks).HiddenFor(eye, centre, 2f, centre.Y + 2f), what);
+        Assert.True(expected == CityOcclusion.HiddenFor(eye, centre, 2f, centre.Y + 2f, blocks.ToArray()), what);
     }
 
     public static TheoryData<string, Vector3, Vector3, float, bool> Cases => new()
