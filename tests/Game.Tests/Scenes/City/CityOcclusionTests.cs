@@ -231,17 +231,24 @@ public class CityOcclusionTests
         var rng = new System.Random(11);
         Mesh globe = new MeshBuilder().AddSphere(Vector3.Zero, 0.4f, 6, 4).Build("globe");
         var material = new Material(Color.White, "lamp");
-        var things = new List<(MeshRenderer Renderer, float Limit, Vector3 Drift)>();
+        var things = new List<(MeshRenderer Renderer, float Limit, Vector3 Drift, Transform Mover)>();
+        var other = new OtherWatcher();
         for (int n = 0; n < 160; n++)
         {
-            var o = new GameObject($"Thing {n}");
-            o.Transform.Position = StreetPoint(rng, 1f + (float)rng.NextDouble() * 6f);
+            // Some ride on a parent that moves them; some are watched by another, so the culling must look at them itself.
+            GameObject? cart = n % 3 == 1 ? new GameObject($"Cart {n}") : null;
+            GameObject o = cart == null ? new GameObject($"Thing {n}") : new GameObject($"Thing {n}", cart.Transform);
+            (cart?.Transform ?? o.Transform).Position = StreetPoint(rng, 1f + (float)rng.NextDouble() * 6f);
+            if (n % 4 == 2)
+            {
+                Assert.True(o.Transform.Watch(other, n));
+            }
             float limit = 40f + (float)rng.NextDouble() * 110f;
             MeshRenderer r = o.AddMesh(globe, material);
             culling.Add(r, limit);
             // One in five drifts along at up to 6 km/h.
             Vector3 drift = n % 5 == 0 ? new Vector3((float)rng.NextDouble() - 0.5f, 0f, (float)rng.NextDouble() - 0.5f) * 0.05f : Vector3.Zero;
-            things.Add((r, limit, drift));
+            things.Add((r, limit, drift, cart?.Transform ?? o.Transform));
         }
         float radius = globe.Bounds.Radius;
         var lastInSight = new double[things.Count];
@@ -265,7 +272,7 @@ public class CityOcclusionTests
             {
                 if (things[i].Drift != Vector3.Zero)
                 {
-                    things[i].Renderer.Transform.Position += things[i].Drift;
+                    things[i].Mover.Position += things[i].Drift;
                     movedSince[i] += things[i].Drift.Length();
                 }
             }
@@ -301,6 +308,68 @@ public class CityOcclusionTests
             Vector3 next = (frame / 100) % 2 == 0 ? eye + new Vector3(sign * length, 0f, 0f) : eye + new Vector3(0f, 0f, sign * length);
             return MathF.Abs(next.X) > 175f || MathF.Abs(next.Z) > 175f ? eye - (next - eye) : next;
         }
+    }
+
+    private sealed class OtherWatcher : ITransformWatcher
+    {
+        public void PoseChanged(int token)
+        {
+        }
+    }
+
+    /// <summary>
+    /// With the eye and every thing standing still nothing is judged again, however many frames pass; a thing that moves
+    /// is judged by where it is now (shown as it comes out from behind a block), and the eye's travel wakes only the
+    /// answers it outruns.
+    /// </summary>
+    [Fact]
+    public void A_still_eye_among_still_things_judges_nothing_and_a_moving_thing_is_judged_where_it_is()
+    {
+        using var f = new TrafficFixture();
+        var camera = new GameObject(ObjectNames.MainCamera) { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(40f, 2f, 0f);
+        var culling = new GameObject("City Culling").AddComponent<CityCulling>();
+        culling.SetOccluders([new Occluder(10f, 10f, 70f, 70f, 20f)]);
+        Mesh globe = new MeshBuilder().AddSphere(Vector3.Zero, 0.4f, 6, 4).Build("globe");
+        var material = new Material(Color.White, "lamp");
+        var lamps = new List<MeshRenderer>();
+        for (int n = 0; n < 40; n++)
+        {
+            // Behind the block, north of it, and beside the eye on its street.
+            var o = new GameObject($"Lamp {n}");
+            o.Transform.Position = n % 2 == 0 ? new Vector3(20f + n, 4f, 80f) : new Vector3(40f + n, 4f, -2f);
+            MeshRenderer r = o.AddMesh(globe, material);
+            culling.Add(r, 150f);
+            lamps.Add(r);
+        }
+        f.Frames(1);
+        long judged = culling.Judgements;
+        Assert.Equal(40, judged);
+        Assert.All(lamps, r => Assert.Equal(r.Name.EndsWith('1') || r.Name.EndsWith('3') || r.Name.EndsWith('5') || r.Name.EndsWith('7') || r.Name.EndsWith('9'), r.Enabled));
+        f.Frames(300);
+        Assert.Equal(judged, culling.Judgements);
+
+        // One lamp rolls out from behind the block, into the eye's street: drawn the frame it is in sight.
+        MeshRenderer rolling = lamps[0];
+        for (int frame = 0; frame < 400 && !rolling.Enabled; frame++)
+        {
+            rolling.Transform.Position += new Vector3(0f, 0f, -0.25f);
+            f.Frames(1);
+            Vector3 c = rolling.Transform.Position;
+            bool inSight = !CityOcclusion.Hidden(camera.Transform.Position, c, globe.Bounds.Radius, c.Y + globe.Bounds.Radius, [new Occluder(10f, 10f, 70f, 70f, 20f)]);
+            Assert.True(!inSight || rolling.Enabled, $"frame {frame}: in sight at {c} but not drawn");
+        }
+        Assert.True(rolling.Enabled && rolling.Transform.Position.Z < 20f, $"the lamp at {rolling.Transform.Position}");
+        Assert.True(culling.Judgements - judged < 400, $"{culling.Judgements - judged} judgements while one lamp moved");
+
+        // The eye steps 1 m: the lamps in sight hold (less than the slack), the hidden ones hold by their margin.
+        judged = culling.Judgements;
+        camera.Transform.Position += new Vector3(1f, 0f, 0f);
+        f.Frames(1);
+        Assert.Equal(judged, culling.Judgements);
+        camera.Transform.Position += new Vector3(1f, 0f, 0f);
+        f.Frames(1);
+        Assert.InRange(culling.Judgements - judged, 20, 40);
     }
 
     /// <summary>A point on one of the city's streets, somewhere along it.</summary>
