@@ -15,8 +15,9 @@ namespace ThrottleCity.Game.Scenes.City;
 /// <remarks>
 /// An answer is kept while it cannot have changed: a thing beyond its distance until the eye and it together have
 /// closed the gap, a hidden one until either has moved further than a margin it is still hidden with
-/// (<see cref="OcclusionTable.HiddenFor"/>), and a shown one until either has moved <see cref="ShownSlack"/> (so a thing
-/// in sight is never hidden late; one that went out of sight may be drawn a few frames longer). So the work is spent
+/// (<see cref="OcclusionTable.HiddenFor"/>), and a shown one until either has moved <see cref="ShownSlack"/>, or further
+/// while no block can hide it and it cannot leave its distance (so a thing in sight is never hidden late; one that went
+/// out of sight may be drawn a few frames longer). So the work is spent
 /// only on answers that run out: each thing waits in a queue ordered by the eye's travel at which its answer ends,
 /// and a thing's transform tells the culling when it moves (anything above it moving counts), so a standing lamp costs
 /// nothing until the eye has gone far enough, and a still eye among still things costs nothing at all. A thing whose
@@ -47,8 +48,9 @@ public sealed class CityCulling : Behaviour, ITransformWatcher
     private long frames;
 
     /// <summary>
-    /// How far, metres, a shown thing or the eye may move before the thing is tested again: a lamp that went behind a
-    /// block is drawn for at most this much more travel, while a hidden thing is tested again before it can come into sight.
+    /// How far, metres, a shown thing or the eye may move before the thing is tested again (unless it is sure to stay in
+    /// sight further, <see cref="OcclusionTable.ClearFor"/>): a lamp that went behind a block is drawn for at most this
+    /// much more travel, while a hidden thing is tested again before it can come into sight.
     /// </summary>
     public const float ShownSlack = 1.5f;
 
@@ -230,7 +232,11 @@ public sealed class CityCulling : Behaviour, ITransformWatcher
         float thingMoved = centre == v.Centre ? 0f : Vector3.Distance(centre, v.Centre);
         if (Holds(v, (float)(travel - v.TestedAt), thingMoved))
         {
-            queue.Set(i, Due(v, thingMoved));
+            // Only the gap of a thing out of range shrinks with its own move; the other answers end where they did.
+            if (v.Why == Reason.OutOfRange)
+            {
+                queue.Set(i, Due(v, thingMoved));
+            }
             return;
         }
         Judge(e, i, centre, eye);
@@ -245,19 +251,19 @@ public sealed class CityCulling : Behaviour, ITransformWatcher
         Reason.OutOfRange => v.TestedAt + (v.Hold - thingMoved),
         Reason.BehindBlock => v.TestedAt + v.Hold,
         // Shown while the eye has moved less than the slack: ends at the travel one step below it.
-        _ => Math.BitDecrement(v.TestedAt + ShownSlack),
+        _ => Math.BitDecrement(v.TestedAt + v.Hold),
     };
 
     /// <summary>
     /// Whether a kept answer still stands after the eye has travelled <paramref name="eyeMoved"/> metres and the thing
     /// moved <paramref name="thingMoved"/>: out of range while together they have not closed the gap; behind a block while
-    /// neither has moved more than the margin it was hidden with; shown while both moved less than the slack.
+    /// neither has moved more than the margin it was hidden with; shown while both moved less than its hold (the slack or more).
     /// </summary>
     private static bool Holds(in Verdict v, float eyeMoved, float thingMoved) => v.Why switch
     {
         Reason.OutOfRange => eyeMoved + thingMoved <= v.Hold,
         Reason.BehindBlock => MathF.Max(eyeMoved, thingMoved) <= v.Hold,
-        _ => eyeMoved < ShownSlack && thingMoved < ShownSlack,
+        _ => eyeMoved < v.Hold && thingMoved < v.Hold,
     };
 
     /// <summary>
@@ -295,11 +301,16 @@ public sealed class CityCulling : Behaviour, ITransformWatcher
             v.Hold = float.IsFinite(gap) ? gap : 0f;
             return;
         }
-        float hold = table == null ? -1f : table.HiddenFor(eye, centre, e.Radius, centre.Y + e.Radius);
+        float top = centre.Y + e.Radius;
+        float hold = table == null ? -1f : table.HiddenFor(eye, centre, e.Radius, top);
         if (hold < 0f)
         {
             v.Why = Reason.InSight;
             v.Shown = true;
+            // Kept the slack at least, longer while no block can hide it and it cannot leave its distance (each of the
+            // two moves brings it at most that much nearer the limit).
+            float clear = MathF.Min(table == null ? float.PositiveInfinity : table.ClearFor(eye, centre, e.Radius, top), -0.5f * gap);
+            v.Hold = MathF.Max(ShownSlack, clear);
             return;
         }
         v.Why = Reason.BehindBlock;

@@ -45,6 +45,52 @@ public static class CityOcclusion
     public static float HiddenFor(Vector3 eye, Vector3 centre, float radius, float top, ReadOnlySpan<Occluder> occluders, ReadOnlySpan<byte> which) =>
         HiddenFor(eye, centre, radius, top, occluders, which, all: false);
 
+    /// <summary>
+    /// Margins, metres, tried for a thing in sight, widest first: how far the eye and the thing may each move with no
+    /// block able to hide it.
+    /// </summary>
+    private static readonly float[] ClearMargins = [4f, 2f];
+
+    /// <summary>The widest margin <see cref="ClearFor"/> gives, metres.</summary>
+    public static float WidestClear => ClearMargins[0];
+
+    /// <summary>
+    /// How far, metres, the eye and the thing may each move with none of the blocks able to hide it (0 when a block may):
+    /// a block hides only what the line between the centres crosses it for, and that line moves by no more than the
+    /// larger of the two moves, so a block grown by the margin that the line does not cross cannot hide the thing, nor
+    /// can one whose roof the eye or the thing's top stays above after sinking by the margin.
+    /// </summary>
+    public static float ClearFor(Vector3 eye, Vector3 centre, float top, ReadOnlySpan<Occluder> occluders) =>
+        ClearFor(eye, centre, top, occluders, default, all: true);
+
+    /// <summary>As the other overload, testing only the blocks at <paramref name="which"/> in <paramref name="occluders"/>.</summary>
+    public static float ClearFor(Vector3 eye, Vector3 centre, float top, ReadOnlySpan<Occluder> occluders, ReadOnlySpan<byte> which) =>
+        ClearFor(eye, centre, top, occluders, which, all: false);
+
+    private static float ClearFor(Vector3 eye, Vector3 centre, float top, ReadOnlySpan<Occluder> occluders, ReadOnlySpan<byte> which, bool all)
+    {
+        int count = all ? occluders.Length : which.Length;
+        var e = new Vector2(eye.X, eye.Z);
+        var c = new Vector2(centre.X, centre.Z);
+        int widest = 0;
+        for (int i = 0; i < count && widest < ClearMargins.Length; i++)
+        {
+            Occluder o = occluders[all ? i : which[i]];
+            // The margins left are the ones this block does not rule out.
+            while (widest < ClearMargins.Length)
+            {
+                float m = ClearMargins[widest];
+                bool under = eye.Y - m < o.Top && top - m < o.Top;
+                if (!under || !Crosses(e, c, new Occluder(o.X0 - m, o.Z0 - m, o.X1 + m, o.Z1 + m, o.Top)))
+                {
+                    break;
+                }
+                widest++;
+            }
+        }
+        return widest < ClearMargins.Length ? ClearMargins[widest] : 0f;
+    }
+
     private static bool Hidden(Vector3 eye, Vector3 centre, float radius, float top, ReadOnlySpan<Occluder> occluders, ReadOnlySpan<byte> which, bool all, float margin)
     {
         int count = all ? occluders.Length : which.Length;

@@ -103,6 +103,19 @@ public sealed class OcclusionTable
             : CityOcclusion.HiddenFor(eye, centre, radius, top, occluders, which);
     }
 
+    /// <summary>
+    /// How far, metres, the eye and the thing may each move with no block able to hide it, as
+    /// <see cref="CityOcclusion.ClearFor(Vector3, Vector3, float, ReadOnlySpan{Occluder})"/> says. The zone pair's list
+    /// serves: the line between the moved centres stays within the margin (at most <see cref="Reach"/>) of both zones' box.
+    /// </summary>
+    public float ClearFor(Vector3 eye, Vector3 centre, float radius, float top)
+    {
+        ReadOnlySpan<byte> which = Candidates(eye, centre, radius, out bool all);
+        return all || CityOcclusion.WidestClear > Reach
+            ? CityOcclusion.ClearFor(eye, centre, top, occluders)
+            : CityOcclusion.ClearFor(eye, centre, top, occluders, which);
+    }
+
     /// <summary>The blocks of the pair of zones holding the eye and the thing, or <paramref name="all"/> when the table cannot serve them.</summary>
     private ReadOnlySpan<byte> Candidates(Vector3 eye, Vector3 centre, float radius, out bool all)
     {

@@ -141,6 +141,39 @@ public class CityOcclusionTests
             string.Join(", ", holds.OrderBy(h => h.Key).Select(h => $"{h.Key}: {h.Value}")));
     }
 
+    /// <summary>
+    /// What a clear answer promises: given only to things in sight, and no move of the eye and the thing by less than it
+    /// hides the thing behind any block (roofs from 10 m, eyes and things up to lamp height and above some roofs).
+    /// </summary>
+    [Fact]
+    public void A_clear_answer_survives_every_move_up_to_it()
+    {
+        List<Occluder> blocks = Blocks();
+        Occluder[] all = [.. blocks];
+        OcclusionTable table = Table(blocks);
+        var rng = new System.Random(17);
+        var clears = new Dictionary<float, int>();
+        for (int n = 0; n < 40_000; n++)
+        {
+            Vector3 eye = StreetPoint(rng, 1.5f + (float)rng.NextDouble() * (n % 8 == 0 ? 40f : 8f));
+            Vector3 centre = StreetPoint(rng, 0.8f + (float)rng.NextDouble() * 8f);
+            float radius = (float)rng.NextDouble() * OcclusionTable.Reach;
+            if (table.Hidden(eye, centre, radius, centre.Y + radius))
+            {
+                continue;
+            }
+            float clear = table.ClearFor(eye, centre, radius, centre.Y + radius);
+            clears[clear] = clears.GetValueOrDefault(clear) + 1;
+            for (int k = 0; clear > 0f && k < 8; k++)
+            {
+                Vector3 e = eye + Move(rng, clear * 0.999f), c = centre + Move(rng, clear * 0.999f);
+                Assert.False(CityOcclusion.Hidden(e, c, radius, c.Y + radius, all), $"clear for {clear} m from {eye} of {centre} r {radius}, but hidden from {e} at {c}");
+            }
+        }
+        Assert.True(clears.GetValueOrDefault(0f) > 1_000 && clears.GetValueOrDefault(2f) > 400 && clears.GetValueOrDefault(CityOcclusion.WidestClear) > 1_000,
+            string.Join(", ", clears.OrderBy(h => h.Key).Select(h => $"{h.Key}: {h.Value}")));
+    }
+
     public static TheoryData<string, float, float, float> Holds => new()
     {
         // Block 10..70 in x and z; the eye at 2 m on the street south of it looks at a thing of radius 2 on the street north.
@@ -362,11 +395,19 @@ public class CityOcclusionTests
         Assert.True(rolling.Enabled && rolling.Transform.Position.Z < 20f, $"the lamp at {rolling.Transform.Position}");
         Assert.True(culling.Judgements - judged < 400, $"{culling.Judgements - judged} judgements while one lamp moved");
 
-        // The eye steps 1 m: the lamps in sight hold (less than the slack), the hidden ones hold by their margin.
-        judged = culling.Judgements;
-        camera.Transform.Position += new Vector3(1f, 0f, 0f);
+        // The eye steps along its street: the lamps in sight hold past the slack (no block can come between them within
+        // the widest clear margin), the hidden ones by their margin; beyond it those in sight are judged again. (The
+        // rolled lamp, by the block's corner, is taken far away first.)
+        rolling.Transform.Position = new Vector3(20f, 4f, 600f);
         f.Frames(1);
-        Assert.Equal(judged, culling.Judgements);
+        Assert.False(rolling.Enabled);
+        judged = culling.Judgements;
+        foreach (float step in new[] { 1f, 1f, 1.5f })
+        {
+            camera.Transform.Position += new Vector3(step, 0f, 0f);
+            f.Frames(1);
+            Assert.Equal(judged, culling.Judgements);
+        }
         camera.Transform.Position += new Vector3(1f, 0f, 0f);
         f.Frames(1);
         Assert.InRange(culling.Judgements - judged, 20, 40);
