@@ -14,6 +14,12 @@ public abstract class Behaviour : Component
     internal bool pendingStart;
     internal BehaviourCallbacks callbacks;
 
+    /// <summary>
+    /// Whether turning this behaviour on or off changes what the engine's structure readers keep (the UI's tree of
+    /// graphics and buttons), so that they look again.
+    /// </summary>
+    internal virtual bool EnablingChangesStructure => true;
+
     /// <summary>Enabled behaviours receive updates; toggling calls OnEnable/OnDisable when the object is active.</summary>
     public bool Enabled
     {
@@ -26,7 +32,10 @@ public abstract class Behaviour : Component
             }
             bool wasLive = IsActiveAndEnabled;
             enabled = value;
-            GameObject.Engine.StructureChanged();
+            if (EnablingChangesStructure)
+            {
+                GameObject.Engine.StructureChanged();
+            }
             if (destroyed || !awoken)
             {
                 return;

@@ -182,6 +182,9 @@ public class UiDrawingCacheTests
         using var f = new Fixture();
         f.Pointer.Move(1100, 75);
         f.Run.Frames(3);
+        var lamp = new GameObject("Lamp").AddMesh(new MeshBuilder().AddBox(Vector3.Zero, Vector3.One).Build("lamp"), new Material(Color.White, "lamp"));
+        var glow = new GameObject("Glow").AddComponent<Light>();
+        f.Run.Frame();
         int recordings = f.Events.Recordings;
         List<string> drawn = f.Drawn();
         for (int i = 0; i < 30; i++)
@@ -190,6 +193,9 @@ public class UiDrawingCacheTests
             f.Image.Color = f.Image.Color;
             f.Label.Content = "80 km/h";
             f.Image.FillAmount = f.Image.FillAmount;
+            // And what the culling does to the world's renderers (and a scene to its lights): nothing the UI draws.
+            lamp.Enabled = i % 2 == 0;
+            glow.Enabled = i % 3 == 0;
             f.Run.Frame();
         }
         Assert.Equal(recordings, f.Events.Recordings);
