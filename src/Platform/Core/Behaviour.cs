@@ -14,12 +14,6 @@ public abstract class Behaviour : Component
     internal bool pendingStart;
     internal BehaviourCallbacks callbacks;
 
-    /// <summary>
-    /// Whether turning this behaviour on or off changes what the engine's structure readers keep (the UI's tree of
-    /// graphics and buttons), so that they look again.
-    /// </summary>
-    internal virtual bool EnablingChangesStructure => true;
-
     /// <summary>Enabled behaviours receive updates; toggling calls OnEnable/OnDisable when the object is active.</summary>
     public bool Enabled
     {
@@ -32,7 +26,7 @@ public abstract class Behaviour : Component
             }
             bool wasLive = IsActiveAndEnabled;
             enabled = value;
-            if (EnablingChangesStructure)
+            if (IsUiPart)
             {
                 GameObject.Engine.StructureChanged();
             }
