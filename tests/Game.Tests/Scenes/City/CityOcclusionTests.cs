@@ -71,34 +71,81 @@ public class CityOcclusionTests
         }
     }
 
+    /// <summary>The answers that are kept while the eye and the thing each move by less than a margin.</summary>
+    public enum Kept
+    {
+        /// <summary>Hidden however both move by up to 2 m.</summary>
+        HiddenWithin2,
+
+        /// <summary>Hidden however both move by up to 6 m.</summary>
+        HiddenWithin6,
+
+        /// <summary>Hidden for the widest margin found, and −1 exactly when in sight.</summary>
+        HiddenFor,
+
+        /// <summary>In sight, with no block able to hide it, for the margin found.</summary>
+        ClearFor,
+    }
+
+    /// <summary>
+    /// What a kept answer promises: every move of the eye and the thing by up to its margin (the full margin most
+    /// often, the worst case) leaves the answer standing, tested against every block. Eyes and things up to lamp height,
+    /// some eyes above the roofs, under roofs from 10 m, where the height decides.
+    /// </summary>
     [Theory]
-    [InlineData(2f)]
-    [InlineData(6f)]
-    public void A_thing_hidden_within_a_margin_stays_hidden_however_eye_and_thing_move_by_up_to_it(float margin)
+    [InlineData(Kept.HiddenWithin2)]
+    [InlineData(Kept.HiddenWithin6)]
+    [InlineData(Kept.HiddenFor)]
+    [InlineData(Kept.ClearFor)]
+    public void A_kept_answer_stands_however_eye_and_thing_move_by_up_to_its_margin(Kept kept)
     {
         List<Occluder> blocks = Blocks();
         Occluder[] all = [.. blocks];
         OcclusionTable table = Table(blocks);
-        var rng = new System.Random(7);
-        int held = 0;
+        var rng = new System.Random(7 + (int)kept);
+        var margins = new Dictionary<float, int>();
         for (int n = 0; n < 40_000; n++)
         {
-            Vector3 eye = StreetPoint(rng, 1.5f + (float)rng.NextDouble() * 8f);
-            Vector3 centre = StreetPoint(rng, 0.8f + (float)rng.NextDouble() * 4f);
-            float radius = (float)rng.NextDouble() * OcclusionTable.Reach;
-            if (!table.HiddenWithin(eye, centre, radius, centre.Y + radius, margin))
+            Vector3 eye = StreetPoint(rng, 1.5f + (float)rng.NextDouble() * (n % 8 == 0 ? 40f : 8f));
+            Vector3 centre = StreetPoint(rng, 0.8f + (float)rng.NextDouble() * 8f);
+            float radius = (float)rng.NextDouble() * OcclusionTable.Reach, top = centre.Y + radius;
+            bool hidden = CityOcclusion.Hidden(eye, centre, radius, top, all);
+            // −1: no promise made.
+            float margin = kept switch
             {
-                continue;
+                Kept.HiddenWithin2 => table.HiddenWithin(eye, centre, radius, top, 2f) ? 2f : -1f,
+                Kept.HiddenWithin6 => table.HiddenWithin(eye, centre, radius, top, 6f) ? 6f : -1f,
+                Kept.HiddenFor => table.HiddenFor(eye, centre, radius, top),
+                _ => hidden ? -1f : table.ClearFor(eye, centre, radius, top),
+            };
+            if (kept == Kept.HiddenFor)
+            {
+                Assert.True(hidden == margin >= 0f, $"eye {eye}, thing {centre} r {radius}: hidden {hidden}, hold {margin}");
             }
-            held++;
-            for (int k = 0; k < 8; k++)
+            margins[margin] = margins.GetValueOrDefault(margin) + 1;
+            for (int k = 0; margin > 0f && k < 8; k++)
             {
-                // Moves of up to the margin each, the full margin most often (the worst case).
-                Vector3 e = eye + Move(rng, margin), c = centre + Move(rng, margin);
-                Assert.True(CityOcclusion.Hidden(e, c, radius, c.Y + radius, all), $"hidden within {margin} m from {eye} of {centre} r {radius}, but seen from {e} at {c}");
+                // A clear answer holds while both moved less than its margin.
+                float reach = kept == Kept.ClearFor ? margin * 0.999f : margin;
+                Vector3 e = eye + Move(rng, reach), c = centre + Move(rng, reach);
+                Assert.True(hidden == CityOcclusion.Hidden(e, c, radius, c.Y + radius, all),
+                    $"{kept} {margin} m from {eye} of {centre} r {radius} (hidden {hidden}), but not so from {e} at {c}");
             }
         }
-        Assert.True(held > 2_000, $"{held} answers held");
+        // The promises are made often, every rung of the margins among them.
+        string seen = string.Join(", ", margins.OrderBy(h => h.Key).Select(h => $"{h.Key}: {h.Value}"));
+        switch (kept)
+        {
+            case Kept.HiddenFor:
+                Assert.True(margins.Count(h => h.Key > 0f && h.Value > 200) >= 4 && margins.GetValueOrDefault(CityOcclusion.WidestHold) > 200, seen);
+                break;
+            case Kept.ClearFor:
+                Assert.True(margins.GetValueOrDefault(0f) > 1_000 && margins.GetValueOrDefault(2f) > 400 && margins.GetValueOrDefault(CityOcclusion.WidestClear) > 1_000, seen);
+                break;
+            default:
+                Assert.True(margins.Where(h => h.Key > 0f).Sum(h => h.Value) > 2_000, seen);
+                break;
+        }
     }
 
     /// <summary>A move of up to <paramref name="margin"/> metres in any direction, the full margin most often (the worst case).</summary>
@@ -107,71 +154,6 @@ public class CityOcclusionTests
         var d = new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f);
         float length = rng.Next(3) == 0 ? (float)rng.NextDouble() * margin : margin;
         return d.LengthSquared() < 1e-6f ? Vector3.Zero : Vector3.Normalize(d) * length;
-    }
-
-    /// <summary>
-    /// What the answer's hold promises: −1 exactly when the thing is in sight, and otherwise every move of the eye and
-    /// the thing by up to the hold leaves it hidden (things at lamp height, under roofs from 10 m, where the height decides).
-    /// </summary>
-    [Fact]
-    public void A_hidden_things_hold_is_in_sight_never_and_survives_every_move_up_to_it()
-    {
-        List<Occluder> blocks = Blocks();
-        Occluder[] all = [.. blocks];
-        OcclusionTable table = Table(blocks);
-        var rng = new System.Random(13);
-        var holds = new Dictionary<float, int>();
-        for (int n = 0; n < 40_000; n++)
-        {
-            Vector3 eye = StreetPoint(rng, 1.5f + (float)rng.NextDouble() * 8f);
-            Vector3 centre = StreetPoint(rng, 0.8f + (float)rng.NextDouble() * 8f);
-            float radius = (float)rng.NextDouble() * OcclusionTable.Reach;
-            float hold = table.HiddenFor(eye, centre, radius, centre.Y + radius);
-            bool hidden = CityOcclusion.Hidden(eye, centre, radius, centre.Y + radius, all);
-            Assert.True(hidden == hold >= 0f, $"eye {eye}, thing {centre} r {radius}: hidden {hidden}, hold {hold}");
-            holds[hold] = holds.GetValueOrDefault(hold) + 1;
-            for (int k = 0; hold > 0f && k < 8; k++)
-            {
-                Vector3 e = eye + Move(rng, hold), c = centre + Move(rng, hold);
-                Assert.True(CityOcclusion.Hidden(e, c, radius, c.Y + radius, all), $"held {hold} m from {eye} of {centre} r {radius}, but seen from {e} at {c}");
-            }
-        }
-        // Every rung of the margins is reached, the widest among them.
-        Assert.True(holds.Count(h => h.Key > 0f && h.Value > 200) >= 4 && holds.GetValueOrDefault(CityOcclusion.WidestHold) > 200,
-            string.Join(", ", holds.OrderBy(h => h.Key).Select(h => $"{h.Key}: {h.Value}")));
-    }
-
-    /// <summary>
-    /// What a clear answer promises: given only to things in sight, and no move of the eye and the thing by less than it
-    /// hides the thing behind any block (roofs from 10 m, eyes and things up to lamp height and above some roofs).
-    /// </summary>
-    [Fact]
-    public void A_clear_answer_survives_every_move_up_to_it()
-    {
-        List<Occluder> blocks = Blocks();
-        Occluder[] all = [.. blocks];
-        OcclusionTable table = Table(blocks);
-        var rng = new System.Random(17);
-        var clears = new Dictionary<float, int>();
-        for (int n = 0; n < 40_000; n++)
-        {
-            Vector3 eye = StreetPoint(rng, 1.5f + (float)rng.NextDouble() * (n % 8 == 0 ? 40f : 8f));
-            Vector3 centre = StreetPoint(rng, 0.8f + (float)rng.NextDouble() * 8f);
-            float radius = (float)rng.NextDouble() * OcclusionTable.Reach;
-            if (table.Hidden(eye, centre, radius, centre.Y + radius))
-            {
-                continue;
-            }
-            float clear = table.ClearFor(eye, centre, radius, centre.Y + radius);
-            clears[clear] = clears.GetValueOrDefault(clear) + 1;
-            for (int k = 0; clear > 0f && k < 8; k++)
-            {
-                Vector3 e = eye + Move(rng, clear * 0.999f), c = centre + Move(rng, clear * 0.999f);
-                Assert.False(CityOcclusion.Hidden(e, c, radius, c.Y + radius, all), $"clear for {clear} m from {eye} of {centre} r {radius}, but hidden from {e} at {c}");
-            }
-        }
-        Assert.True(clears.GetValueOrDefault(0f) > 1_000 && clears.GetValueOrDefault(2f) > 400 && clears.GetValueOrDefault(CityOcclusion.WidestClear) > 1_000,
-            string.Join(", ", clears.OrderBy(h => h.Key).Select(h => $"{h.Key}: {h.Value}")));
     }
 
     public static TheoryData<string, float, float, float> Holds => new()
