@@ -33,8 +33,8 @@ public sealed partial class Transform : Component
 
     /// <summary>
     /// Has <paramref name="by"/> told, with <paramref name="token"/>, whenever this transform's world pose may have changed.
-    /// A transform has one watcher at a time: false (and nothing changed) when another already watches it. Its
-    /// copies made by instantiating are not watched.
+    /// A transform has one watcher and token at a time: false (and nothing changed) when it is already watched, by
+    /// another or under another token. Its copies made by instantiating are not watched.
     /// </summary>
     /// <remarks>
     /// Every change of the world pose is told at least once after the watcher last read it: a change above marks the
@@ -44,7 +44,7 @@ public sealed partial class Transform : Component
     public bool Watch(ITransformWatcher by, int token)
     {
         ArgumentNullException.ThrowIfNull(by);
-        if (watcher != null && watcher != by)
+        if (watcher != null && (watcher != by || watchToken != token))
         {
             return false;
         }

@@ -207,13 +207,15 @@ public class TransformTests
     }
 
     [Fact]
-    public void A_transform_has_one_watcher_at_a_time_and_its_copies_none()
+    public void A_transform_has_one_watcher_and_token_at_a_time_and_its_copies_none()
     {
         using var run = new SceneRunner();
         var thing = new GameObject("thing");
         Watcher first = new(), second = new();
-        Assert.True(thing.Transform.Watch(first, 1));
+        Assert.True(thing.Transform.Watch(first, 3));
         Assert.False(thing.Transform.Watch(second, 2));
+        // The same watcher under another token would leave the first without word.
+        Assert.False(thing.Transform.Watch(first, 4));
         Assert.True(thing.Transform.Watch(first, 3));
         GameObject copy = GameObject.Instantiate(thing);
         copy.Transform.Position = new Vector3(1, 2, 3);
@@ -225,7 +227,7 @@ public class TransformTests
         thing.Transform.Unwatch(first);
         thing.Transform.Position = new Vector3(2, 0, 0);
         Assert.Equal([3], first.Told);
-        Assert.True(thing.Transform.Watch(second, 4));
+        Assert.True(thing.Transform.Watch(second, 5));
     }
 
     [Fact]

@@ -17,11 +17,11 @@ namespace ThrottleCity.Game.Scenes.City;
 /// closed the gap, a hidden one until either has moved further than a margin it is still hidden with
 /// (<see cref="OcclusionTable.HiddenFor"/>), and a shown one until either has moved <see cref="ShownSlack"/>, or further
 /// while no block can hide it and it cannot leave its distance (so a thing in sight is never hidden late; one that went
-/// out of sight may be drawn a few frames longer). So the work is spent
-/// only on answers that run out: each thing waits in a queue ordered by the eye's travel at which its answer ends,
-/// and a thing's transform tells the culling when it moves (anything above it moving counts), so a standing lamp costs
-/// nothing until the eye has gone far enough, and a still eye among still things costs nothing at all. A thing whose
-/// transform another watcher already watches is looked at every frame instead.
+/// out of sight may be drawn a few frames longer). So the work is spent only on answers that run out: each thing waits
+/// in a queue ordered by the eye's travel at which its answer ends, and a thing's transform tells the culling when it
+/// moves (anything above it moving counts), so a standing lamp costs nothing until the eye has gone far enough, and a
+/// still eye among still things costs nothing at all. A thing whose transform is already watched (by another, or for
+/// another thing on the same object) is looked at every frame instead.
 /// </remarks>
 public sealed class CityCulling : Behaviour, ITransformWatcher
 {

@@ -357,9 +357,13 @@ public class CityOcclusionTests
             culling.Add(r, 150f);
             lamps.Add(r);
         }
+        // A second renderer on the first lamp's object: a thing of its own on the same transform.
+        MeshRenderer twin = lamps[0].GameObject.AddMesh(globe, material);
+        culling.Add(twin, 150f);
         f.Frames(1);
         long judged = culling.Judgements;
-        Assert.Equal(40, judged);
+        Assert.Equal(41, judged);
+        Assert.False(twin.Enabled);
         Assert.All(lamps, r => Assert.Equal(r.Name.EndsWith('1') || r.Name.EndsWith('3') || r.Name.EndsWith('5') || r.Name.EndsWith('7') || r.Name.EndsWith('9'), r.Enabled));
         f.Frames(300);
         Assert.Equal(judged, culling.Judgements);
@@ -374,7 +378,7 @@ public class CityOcclusionTests
             bool inSight = !CityOcclusion.Hidden(camera.Transform.Position, c, globe.Bounds.Radius, c.Y + globe.Bounds.Radius, [new Occluder(10f, 10f, 70f, 70f, 20f)]);
             Assert.True(!inSight || rolling.Enabled, $"frame {frame}: in sight at {c} but not drawn");
         }
-        Assert.True(rolling.Enabled && rolling.Transform.Position.Z < 20f, $"the lamp at {rolling.Transform.Position}");
+        Assert.True(rolling.Enabled && twin.Enabled && rolling.Transform.Position.Z < 20f, $"the lamp at {rolling.Transform.Position}");
         Assert.True(culling.Judgements - judged < 400, $"{culling.Judgements - judged} judgements while one lamp moved");
 
         // The eye steps along its street: the lamps in sight hold past the slack (no block can come between them within
@@ -382,7 +386,7 @@ public class CityOcclusionTests
         // rolled lamp, by the block's corner, is taken far away first.)
         rolling.Transform.Position = new Vector3(20f, 4f, 600f);
         f.Frames(1);
-        Assert.False(rolling.Enabled);
+        Assert.False(rolling.Enabled || twin.Enabled);
         judged = culling.Judgements;
         foreach (float step in new[] { 1f, 1f, 1.5f })
         {
