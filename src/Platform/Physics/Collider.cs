@@ -25,7 +25,6 @@ public abstract class Collider : Behaviour
 
     internal bool OwnsStaticBody;
 
-    internal uint StaticPoseVersion;
 
     /// <summary>Shapes of this collider inside <see cref="Body"/>.</summary>
     internal readonly List<RigidBodyShape> Shapes = new(1);

@@ -142,6 +142,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
             SolveMode = SolveMode.Deterministic,
             SolverIterations = (SolverIterations, RelaxIterations),
         };
+        // The library re-sorts a few leaves of its broad-phase tree every step unless told not to. A scene's proxies are
+        // mostly statics that never move, inserted at good places when they came, and the few bodies that move are
+        // re-inserted at good places as they go: the re-sorting bought nothing but its cost (about half a microsecond
+        // of each step in the city), and a test track's few dozen proxies are found as fast in any tree shape. The
+        // pairs and ray hits do not depend on the tree's shape.
+        w.DynamicTree.EnableAutomaticOptimization = false;
         w.PreSubStep += OnPreSubStep;
         w.DynamicTree.Filter = KeepPair;
         // After the filter: setting a filter on a tree that holds proxies makes a new pair table of the library's size.
@@ -312,8 +318,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
             c.Attached = null;
             c.Body = body;
             c.OwnsStaticBody = true;
-            c.StaticPoseVersion = c.Transform.PoseVersion;
             StaticColliders.Add(c);
+            staticPoses.Add(new StaticPose(c, c.Transform, c.Transform.PoseVersion));
         }
         shapeScratch.Clear();
     }
@@ -338,6 +344,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         {
             World.Remove(c.Body);
             StaticColliders.Remove(c);
+            RemoveStaticPose(c);
         }
         else
         {
