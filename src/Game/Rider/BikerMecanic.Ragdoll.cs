@@ -16,66 +16,71 @@ public abstract partial class BikerMecanic
     public const int RagdollPairRoom = 256;
 
     private readonly Quaternion[] crashPose = new Quaternion[RiderSkeleton.PosedBones.Length];
-    private readonly List<Rigidbody> limbScratch = new(16);
-    private GameObject? ragdollCopy;
+    private ThrownRagdoll? ragdoll;
+    private GameObject? hips;
+    private Transform?[]? posedBones;
 
     /// <summary>The ragdoll thrown and not yet cleared, or null.</summary>
-    public GameObject? RagdollCopy => ragdollCopy is { IsDestroyed: false } ? ragdollCopy : null;
+    public GameObject? RagdollCopy => ragdoll is { IsThrown: true, Root.IsDestroyed: false } ? ragdoll.Root : null;
 
-    /// <summary>
-    /// Hides the animated skeleton and throws a copy of the ragdoll template where the rider is, in the rider's pose,
-    /// moving as the bike moved: a rider who comes off at speed slides on in the bike's direction, not dropping on the spot.
-    /// </summary>
-    public void createRagDoll()
+    /// <summary>The rider's one ragdoll copy of the scene (made the first time it is needed, at the latest when the rider starts).</summary>
+    public ThrownRagdoll? Ragdoll => PrepareRagdoll();
+
+    private ThrownRagdoll? PrepareRagdoll()
     {
-        if (ragdollLaunched || ragDoll == null)
+        if (ragdoll is { Root.IsDestroyed: false } || ragDoll == null)
         {
-            return;
+            return ragdoll;
         }
-        Transform me = Transform;
-        for (int i = 0; i < RiderSkeleton.PosedBones.Length; i++)
-        {
-            crashPose[i] = me.Find(RiderSkeleton.PosedBones[i])?.LocalRotation ?? Quaternion.Identity;
-        }
-        me.Find(RiderSkeleton.Hips)?.GameObject.SetActive(false);
         // Room in the physics world's pair table for the limbs (they lie close to one another and to the ground):
         // a table the scene sized for one bike would otherwise be grown by the library to its own default, far larger,
         // and walked in full on every step from then on.
         Physics.PairCapacity = Math.Max(Physics.PairCapacity, RagdollPairRoom);
-        GameObject copy = Instantiate(ragDoll, me.Position, me.Rotation);
-        for (int i = 0; i < RiderSkeleton.PosedBones.Length; i++)
+        ragdoll = new ThrownRagdoll(ragDoll);
+        PosedBones();
+        return ragdoll;
+    }
+
+    /// <summary>The rider's bones whose pose the ragdoll takes, looked up once: a search by path costs a few hundred bytes.</summary>
+    private Transform?[] PosedBones() => posedBones ??= Array.ConvertAll(RiderSkeleton.PosedBones, p => Transform.Find(p));
+
+    /// <summary>The animated skeleton's top bone, hidden while the ragdoll is out.</summary>
+    private GameObject? Hips => hips is { IsDestroyed: false } ? hips : hips = Transform.Find(RiderSkeleton.Hips)?.GameObject;
+
+    /// <summary>
+    /// Hides the animated skeleton and throws the ragdoll where the rider is, in the rider's pose, moving as the bike
+    /// moved: a rider who comes off at speed slides on in the bike's direction, not dropping on the spot.
+    /// </summary>
+    public void createRagDoll()
+    {
+        if (ragdollLaunched || PrepareRagdoll() is not ThrownRagdoll doll)
         {
-            Transform? bone = copy.Transform.Find(RiderSkeleton.PosedBones[i]);
-            if (bone != null)
-            {
-                bone.LocalRotation = crashPose[i];
-            }
+            return;
         }
-        if (bikeBody != null)
+        Transform me = Transform;
+        Transform?[] bones = PosedBones();
+        for (int i = 0; i < bones.Length; i++)
         {
-            limbScratch.Clear();
-            copy.GetComponentsInChildren(limbScratch);
-            foreach (Rigidbody limb in limbScratch)
-            {
-                limb.Velocity = bikeBody.GetPointVelocity(limb.Transform.TransformPoint(limb.CenterOfMass));
-                limb.AngularVelocity = bikeBody.AngularVelocity;
-            }
-            limbScratch.Clear();
+            crashPose[i] = bones[i] is { IsDestroyed: false } bone ? bone.LocalRotation : Quaternion.Identity;
         }
-        ragdollCopy = copy;
+        Hips?.SetActive(false);
+        doll.Throw(me.Position, me.Rotation, crashPose, bikeBody);
         ragdollLaunched = true;
     }
 
-    /// <summary>Removes the thrown ragdoll and shows the animated rider again (on a restart).</summary>
+    /// <summary>Puts the thrown ragdoll away and shows the animated rider again (on a restart).</summary>
     private void ClearRagdoll()
     {
-        GameObject? copy = RagdollCopy ?? GameObject.Find(RagdollCopyName);
-        if (copy != null)
+        if (ragdoll is { IsThrown: true, Root.IsDestroyed: false })
         {
-            Destroy(copy);
+            ragdoll.PutAway();
         }
-        ragdollCopy = null;
-        Transform.Find(RiderSkeleton.Hips)?.GameObject.SetActive(true);
+        else if (GameObject.Find(RagdollCopyName) is GameObject other)
+        {
+            // A copy made some other way (not this rider's own) still goes on a restart.
+            Destroy(other);
+        }
+        Hips?.SetActive(true);
         ragdollLaunched = false;
     }
 }
