@@ -249,6 +249,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal void Reattach(Collider c)
     {
         DetachShapes(c);
+        c.ForgetKeptShapes();
         AttachShapes(c);
     }
 
@@ -282,7 +283,16 @@ public sealed partial class PhysicsWorld : IEngineSystem
         shapeScratch.Clear();
         if (rb != null)
         {
-            c.CreateShapes(FrameMatrix(c.Transform, rb.Transform), shapeScratch);
+            Matrix4x4 frame = FrameMatrix(c.Transform, rb.Transform);
+            if (c.KeptShapes.Count > 0 && ReferenceEquals(c.KeptBody, rb.Body) && c.Reframe(frame, c.KeptShapes))
+            {
+                shapeScratch.AddRange(c.KeptShapes);
+            }
+            else
+            {
+                c.CreateShapes(frame, shapeScratch);
+            }
+            c.ForgetKeptShapes();
             c.Attached = rb;
             c.Body = rb.Body;
             c.OwnsStaticBody = false;
@@ -297,6 +307,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         else
         {
+            c.ForgetKeptShapes();
             RigidBody body = World.CreateRigidBody();
             body.Tag = c;
             body.Position = c.Transform.Position.ToJitter();
@@ -345,6 +356,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
             {
                 c.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             }
+            c.KeptShapes.Clear();
+            c.KeptShapes.AddRange(c.Shapes);
+            c.KeptBody = c.Body;
             Rigidbody? rb = c.Attached;
             if (rb != null)
             {
