@@ -37,7 +37,9 @@ public abstract partial class BikerMecanic
         // and walked in full on every step from then on.
         Physics.PairCapacity = Math.Max(Physics.PairCapacity, RagdollPairRoom);
         ragdoll = new ThrownRagdoll(ragDoll);
+        // The rider's own bones too are looked up now, not in the frame of the first crash.
         PosedBones();
+        _ = Hips;
         return ragdoll;
     }
 

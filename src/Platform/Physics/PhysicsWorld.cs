@@ -146,6 +146,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
         w.DynamicTree.Filter = KeepPair;
         // After the filter: setting a filter on a tree that holds proxies makes a new pair table of the library's size.
         PairTableSizing.Resize(w, pairCapacity);
+        PairTableSizing.ReserveSweeps(w);
+        PairTableSizing.ReserveThreadScratch();
         return w;
     }
 
@@ -176,6 +178,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         RigidBody body = World.CreateRigidBody();
         body.Tag = rb;
+        PairTableSizing.ReserveConnections(body);
         rb.Bind(this, body);
         Bodies.Add(rb);
         // Colliders already in the scene under this object now belong to this body.
