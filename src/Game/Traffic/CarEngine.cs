@@ -12,7 +12,7 @@ namespace ThrottleCity.Game.Traffic;
 /// (showing the brake lights), and turns the front wheels a step towards the target angle. The car never sees itself
 /// with its sensors and ignores ground tagged "Terrain".
 /// </summary>
-public class CarEngine : Behaviour, ISensorCaster
+public partial class CarEngine : Behaviour, ISensorCaster
 {
     /// <summary>The path object; its descendants are the waypoints.</summary>
     public Transform? path;
@@ -109,12 +109,17 @@ public class CarEngine : Behaviour, ISensorCaster
 
     public override void FixedUpdate()
     {
+        ApplyDetail();
         Sensors();
         ApplySteer();
         Drive();
         CheckWaypointDistance();
         Braking();
         LerpToStreerAngle();
+        if (driving)
+        {
+            DriveOn();
+        }
     }
 
     private void Sensors()

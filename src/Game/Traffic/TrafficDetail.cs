@@ -19,6 +19,16 @@ namespace ThrottleCity.Game.Traffic;
 /// Distances are to the nearest viewer: the main camera and the riding bikes. A car coming nearer is handed back to
 /// the finer solve at once; a car going away is coarsened only <see cref="hysteresis"/> metres past the distance, so
 /// one on the border does not flicker between the two.
+/// <para>
+/// Beyond <see cref="driverDistance"/> (and its own hysteresis) a car leaves the physics altogether: its own driver
+/// moves it as a kinematic body (see <see cref="CarEngine"/>), which the library only carries along. It is handed back
+/// the step after it comes within the distance, at the same pose, speed and turn. At 100 m a bike at its top speed,
+/// 230 km/h (64 m/s), and a car driving at it at its own top speed of some 7 m/s close at 71 m/s: they are still 1.4 s,
+/// some seventy physics steps, apart when the car is simulated again, and as it comes back at its ride height with
+/// its wheels rolling, it has nothing to settle. There, in the chase camera's view, a car is under 30 pixels long.
+/// Off the physics two cars cannot push each other apart, so a car that comes up behind another in its lane keeps a
+/// short gap behind it (<see cref="followGap"/>) instead of driving into it.
+/// </para>
 /// </summary>
 public sealed class TrafficDetail : Behaviour
 {
@@ -40,16 +50,33 @@ public sealed class TrafficDetail : Behaviour
     /// <summary>How far past a distance a car goes before it is coarsened, metres.</summary>
     public float hysteresis = 5f;
 
+    /// <summary>Beyond this many metres of every viewer a car is driven off the physics.</summary>
+    public float driverDistance = 100f;
+
+    /// <summary>How far past <see cref="driverDistance"/> a car goes before it leaves the physics, metres.</summary>
+    public float driverHysteresis = 10f;
+
+    /// <summary>Bumper to bumper, how close a car off the physics comes behind the car ahead in its lane, metres.</summary>
+    public float followGap = 1.5f;
+
     private Rigidbody?[] bodies = [];
+    private Vector3[] positions = [];
+    private Vector3[] headings = [];
+    private float[] halfLengths = [];
 
     public override void FixedUpdate()
     {
         if (bodies.Length != cars.Count)
         {
             bodies = new Rigidbody?[cars.Count];
+            positions = new Vector3[cars.Count];
+            headings = new Vector3[cars.Count];
+            halfLengths = new float[cars.Count];
             for (int c = 0; c < cars.Count; c++)
             {
                 bodies[c] = cars[c].GetComponent<Rigidbody>();
+                // The sensors look out from the front bumper, a hair inside it.
+                halfLengths[c] = MathF.Max(0f, cars[c].frontSensorPosition.Z) + 0.1f;
             }
         }
         Transform? camera = Camera.Main?.Transform;
@@ -61,7 +88,71 @@ public sealed class TrafficDetail : Behaviour
             }
             float distance = NearestViewer(rb.Transform.Position, camera);
             rb.WheelSubsteps = SubstepsFor(distance, rb.WheelSubsteps, fullDetailDistance, halfDetailDistance, farDistance, hysteresis);
+            CarEngine car = cars[c];
+            car.farWanted = OffPhysics(distance, car.farWanted, driverDistance, driverHysteresis);
+            Transform t = car.Transform;
+            positions[c] = t.Position;
+            Vector3 f = t.Forward;
+            headings[c] = new Vector3(f.X, 0f, f.Z);
         }
+        for (int c = 0; c < cars.Count; c++)
+        {
+            if (cars[c].IsDrivenOffPhysics)
+            {
+                cars[c].farSpeedLimit = FollowLimit(c);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether a car <paramref name="distance"/> metres from the nearest viewer is driven off the physics, being so now
+    /// or not (<paramref name="off"/>): only past the distance and the hysteresis, and back on within the distance.
+    /// A distance that is not a number keeps it on the physics.
+    /// </summary>
+    public static bool OffPhysics(float distance, bool off, float within, float hysteresis)
+    {
+        if (!(distance >= 0f) || float.IsNaN(within))
+        {
+            return false;
+        }
+        float margin = float.IsFinite(hysteresis) ? MathF.Max(0f, hysteresis) : 0f;
+        return off ? distance >= within : distance >= within + margin;
+    }
+
+    /// <summary>
+    /// The speed a car off the physics may drive at so as not to run into the car ahead of it in its lane (m/s, infinite
+    /// with none close): the speed of that car along its way, and a little more while the gap is wider than
+    /// <see cref="followGap"/>, closing it over a second.
+    /// </summary>
+    private float FollowLimit(int c)
+    {
+        float limit = float.PositiveInfinity;
+        Vector3 h = headings[c];
+        float length = h.Length();
+        if (!(length > 1e-4f))
+        {
+            return limit;
+        }
+        h /= length;
+        var right = new Vector3(h.Z, 0f, -h.X);
+        for (int o = 0; o < cars.Count; o++)
+        {
+            if (o == c)
+            {
+                continue;
+            }
+            Vector3 rel = positions[o] - positions[c];
+            float along = Vector3.Dot(rel, h);
+            float gap = along - halfLengths[c] - halfLengths[o];
+            // Ahead, in the lane (closer sideways than a car's width), and within a few car lengths.
+            if (along <= 0f || gap > 8f || MathF.Abs(Vector3.Dot(rel, right)) > 1.8f)
+            {
+                continue;
+            }
+            float ahead = Vector3.Dot(cars[o].IsDrivenOffPhysics ? headings[o] * cars[o].SpeedAlongHeading : bodies[o]?.Velocity ?? Vector3.Zero, h);
+            limit = MathF.Min(limit, MathF.Max(0f, ahead) + MathF.Max(0f, gap - followGap));
+        }
+        return limit;
     }
 
     private float NearestViewer(Vector3 at, Transform? camera)

@@ -176,8 +176,12 @@ public sealed partial class Rigidbody
         if (isKinematic && hasMoveTarget)
         {
             hasMoveTarget = false;
-            Body.Orientation = moveRotation.ToJitter();
-            Body.Position = (movePosition + Vector3.Transform(appliedCom, moveRotation)).ToJitter();
+            if (!glide)
+            {
+                Body.Orientation = moveRotation.ToJitter();
+                Body.Position = (movePosition + Vector3.Transform(appliedCom, moveRotation)).ToJitter();
+            }
+            glide = false;
         }
         if (maxAngularVelocity > 0f)
         {

@@ -176,6 +176,26 @@ public sealed class WheelCollider : Behaviour
     /// <summary>The rigidbody this wheel belongs to, once it is simulated.</summary>
     public Rigidbody? AttachedRigidbody => Vehicle;
 
+    /// <summary>
+    /// Rolls the wheel at <paramref name="groundSpeed"/> m/s for <paramref name="dt"/> seconds without solving it: for a
+    /// vehicle its own code moves (a kinematic body, which the wheel solver leaves alone). The spin follows the speed, so
+    /// <see cref="Rpm"/> reads it and the drawn wheel turns with it; the suspension stays as last solved. A speed that is
+    /// not a number leaves the wheel as it is.
+    /// </summary>
+    public void Roll(float groundSpeed, float dt)
+    {
+        if (!float.IsFinite(groundSpeed) || !float.IsFinite(dt))
+        {
+            return;
+        }
+        Omega = groundSpeed / radius;
+        SpinAngle += Omega * MathF.Max(0f, dt);
+        if (MathF.Abs(SpinAngle) > 2f * MathF.PI)
+        {
+            SpinAngle %= 2f * MathF.PI;
+        }
+    }
+
     public bool GetGroundHit(out WheelHit hit)
     {
         hit = Grounded ? Hit : default;

@@ -58,6 +58,11 @@ internal static class WheelSolver
             body.DeactivationTime = TimeSpan.MaxValue;
             rb.NeverSleeps = true;
         }
+        if (rb.IsKinematic)
+        {
+            // Moved by game code: its wheels are not solved, so their mounts and loads wait until it is simulated again.
+            return;
+        }
         for (int i = 0; i < rb.Wheels.Count; i++)
         {
             WheelCollider w = rb.Wheels[i];

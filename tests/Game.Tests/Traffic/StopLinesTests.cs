@@ -26,20 +26,32 @@ public class StopLinesTests
         return (stops, head);
     }
 
-    [Fact]
-    public void Cars_stop_short_of_a_red_line_one_behind_the_other_and_go_on_green()
+    /// <summary>On the physics, and driven off it far from every viewer.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cars_stop_short_of_a_red_line_one_behind_the_other_and_go_on_green(bool offPhysics)
     {
         using var f = new TrafficFixture();
         Transform path = TrafficFixture.Path(new Vector2(0, 300));
         CarEngine first = f.Car(new Vector2(0, -70), 0f, path);
         CarEngine second = f.Car(new Vector2(0, -90), 0f, path);
         (StopLines stops, lightBox head) = Crossing(first, second);
+        if (offPhysics)
+        {
+            var viewer = new GameObject("Viewer");
+            viewer.Transform.Position = new Vector3(1000f, 0f, 0f);
+            TrafficDetail detail = new GameObject("Traffic Detail").AddComponent<TrafficDetail>();
+            detail.cars.AddRange([first, second]);
+            detail.viewers.Add(viewer.Transform);
+        }
         f.Seconds(25);
         float a = first.Transform.Position.Z, b = second.Transform.Position.Z;
         Assert.True(a < Line && a > Line - 6f, $"the first car stopped at {a}, not just short of the line at {Line}");
         Assert.True(b < a - stops.queueSpacing + 2f, $"the second car stopped at {b}, too close behind the first at {a}");
         Assert.True(first.isBraking && second.isBraking, "both should be held");
         Assert.True(first.currentSpeed < 0.5f && second.currentSpeed < 0.5f);
+        Assert.Equal(offPhysics, first.IsDrivenOffPhysics && second.IsDrivenOffPhysics);
 
         head.greenLight!.SetActive(true);
         f.Seconds(8);

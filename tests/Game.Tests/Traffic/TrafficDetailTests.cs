@@ -57,6 +57,8 @@ public class TrafficDetailTests(ITestOutputHelper output)
         Vector3 lastPosition = body.Position, lastVelocity = body.Velocity;
         float worstPosition = 0f, worstSpeed = 0f, worstBob = 0f, worstSpanBob = 0f;
         int lastSubsteps = body.WheelSubsteps;
+        bool sawOff = false, sawOn = false;
+        float worstRise = 0f;
         for (int frame = 0; frame < 900; frame++)
         {
             // Beside the car for two seconds of every six, 100 m off for two and far off for two.
@@ -65,12 +67,15 @@ public class TrafficDetailTests(ITestOutputHelper output)
                 : phase == 1 ? body.Position + new Vector3(100f, 0f, 0f) : new Vector3(500f, 0f, 0f);
             f.Frames(1);
             seen.Add(body.WheelSubsteps);
+            sawOff |= car.IsDrivenOffPhysics;
+            sawOn |= !car.IsDrivenOffPhysics;
             Vector3 p = body.Position, v = body.Velocity;
             if (p == lastPosition)
             {
                 // A frame without a physics step.
                 continue;
             }
+            worstRise = MathF.Max(worstRise, MathF.Abs(p.Y - lastPosition.Y));
             // One physics step moves the car by about its mean speed over the step.
             Vector3 expected = (lastVelocity + v) * 0.5f * f.Engine.Clock.FixedDeltaTime;
             worstPosition = MathF.Max(worstPosition, Vector3.Distance(p - lastPosition, expected));
@@ -89,6 +94,9 @@ public class TrafficDetailTests(ITestOutputHelper output)
             lastVelocity = v;
         }
         output.WriteLine($"detail seen {string.Join(",", seen)}; worst position step off {worstPosition * 1000f:F1} mm; worst speed change {worstSpeed:F3} m/s per step, {worstBob:F3} m/s up or down ({worstSpanBob:F3} on two steps' solve); at {body.Position}, {body.Velocity.Length() * 3.6f:F1} km/h");
+        output.WriteLine($"worst rise or fall in a step {worstRise * 1000f:F1} mm");
+        Assert.True(sawOff && sawOn, "the car should have been driven both off the physics and on it");
+        Assert.True(worstRise < 0.005f, $"the car popped up or down by {worstRise * 1000f:F1} mm in a step");
         Assert.Contains(1, seen);
         Assert.Contains(PhysicsWorld.Substeps, seen);
         Assert.Contains(Rigidbody.MaxWheelSubsteps, seen);
@@ -143,6 +151,7 @@ public class TrafficDetailTests(ITestOutputHelper output)
             worstOff = MathF.Max(worstOff, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) - 30f);
             Assert.True(Rotations.IsFinite(p), "no NaN");
         }
+        Assert.Equal(far, car.IsDrivenOffPhysics);
         output.WriteLine($"{(far ? "far" : "near")}, every {substeps}: {reached} waypoints in {seconds:F1} s, strayed up to {worstOff:F2} m outside the square");
         Assert.True(reached >= 2 * loop.Count + 1, $"only {reached} waypoints reached in 90 s; the car is at {body.Position}");
         Assert.True(worstOff < 2f, $"the car strayed {worstOff:F2} m outside its loop");

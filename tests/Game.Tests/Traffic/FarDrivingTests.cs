@@ -1,0 +1,141 @@
+using System.Numerics;
+using ThrottleCity.Game.Traffic;
+using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Physics;
+
+namespace ThrottleCity.Game.Tests.Traffic;
+
+/// <summary>A car driven off the physics: the model against the car on its wheels, and the car handed back before anyone reaches it.</summary>
+public class FarDrivingTests(ITestOutputHelper output)
+{
+    /// <summary>
+    /// The car on its four wheels, held at a steer angle after 6 s at its top speed (or braked from it when straight),
+    /// against the model given the same torques and steer: the speed and the turn rate stay together.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(10f)]
+    [InlineData(20f)]
+    [InlineData(45f)]
+    public void The_model_drives_as_the_car_on_its_wheels_does(float steerDegrees)
+    {
+        using var f = new TrafficFixture();
+        CarEngine car = f.Car(new Vector2(0, -150), 0f, TrafficFixture.Path(new Vector2(0, 190)));
+        car.Enabled = false;
+        Rigidbody rb = car.GetComponent<Rigidbody>()!;
+        f.Frames(3);
+        FarDriving.Build build = FarDriving.Of(rb, car.wheelFL!, car.wheelFR!, car.wheelRL!, car.wheelRR!, 2.7f, car.wheelFL!.SidewaysFriction.Peak);
+        float model = 0f, worstSpeed = 0f, worstTurn = 0f;
+        float dt = f.Engine.Clock.FixedDeltaTime;
+        int steps = PhysicsWorld.Of(f.Engine).StepCount;
+        for (int i = 0; i < 60 * 14; i++)
+        {
+            float time = (float)f.Engine.Clock.Time;
+            bool braking = steerDegrees == 0f && time > 8f;
+            float steer = time > 6f ? steerDegrees : 0f;
+            // Each driver reads its own front wheel, as the car's does.
+            float wheelSpeed = model / FarDriving.WheelSpeedShare(steer * MathF.PI / 180f);
+            float torque = wheelSpeed * 3.6f < car.maxSpeed && !braking ? car.maxMotorTorque : 0f;
+            car.wheelFL.MotorTorque = car.wheelFR!.MotorTorque =
+                CarSteering.WheelSpeedKmh(car.wheelFL.Radius, car.wheelFL.Rpm) < car.maxSpeed && !braking ? car.maxMotorTorque : 0f;
+            car.wheelRL!.BrakeTorque = car.wheelRR!.BrakeTorque = braking ? car.maxBrakeTorque : 0f;
+            car.wheelFL.SteerAngle = car.wheelFR.SteerAngle = steer;
+            f.Frames(1);
+            int stepped = PhysicsWorld.Of(f.Engine).StepCount - steps;
+            steps += stepped;
+            for (int s = 0; s < stepped; s++)
+            {
+                (float rate, float lateral) = FarDriving.Turn(in build, model, steer * MathF.PI / 180f);
+                model = FarDriving.Speed(in build, model, 2f * torque, braking ? 2f * car.maxBrakeTorque : 0f, lateral, dt);
+                // The turn once it has settled, 3 s after the steer was put on.
+                if (time > 9f && s == 0)
+                {
+                    worstSpeed = MathF.Max(worstSpeed, MathF.Abs(model - rb.Velocity.Length()));
+                    worstTurn = MathF.Max(worstTurn, MathF.Abs(FarDriving.Turn(in build, model, steer * MathF.PI / 180f).YawRate - rb.AngularVelocity.Y));
+                }
+            }
+            if (i % 60 == 0)
+            {
+                output.WriteLine($"{time:F1} s: car {rb.Velocity.Length():F2} m/s, turning {rb.AngularVelocity.Y:F3}; model {model:F2}");
+            }
+            if (time < 6f || braking)
+            {
+                worstSpeed = MathF.Max(worstSpeed, MathF.Abs(model - rb.Velocity.Length()));
+            }
+        }
+        output.WriteLine($"steer {steerDegrees}: speed off by up to {worstSpeed:F2} m/s, turn by {worstTurn:F3} rad/s; ends at {rb.Velocity.Length():F2} m/s (model {model:F2})");
+        Assert.True(worstSpeed < 0.5f, $"the model's speed strayed {worstSpeed:F2} m/s from the car's");
+        Assert.True(worstTurn < 0.15f, $"the model's turn strayed {worstTurn:F3} rad/s from the car's");
+    }
+
+    /// <summary>
+    /// A heavy block flung at 64 m/s (a bike at its top speed) down the lane at a car driven off the physics, 300 m
+    /// away: the car is back on the physics well before they meet, and the block knocks it as a body.
+    /// </summary>
+    [Fact]
+    public void A_bike_at_top_speed_finds_the_car_back_on_the_physics_and_knocks_it()
+    {
+        using var f = new TrafficFixture();
+        CarEngine car = f.Car(new Vector2(0, -150), 0f, TrafficFixture.Path(new Vector2(0, 190)));
+        var bike = new GameObject("Bike stand-in");
+        bike.Transform.Position = new Vector3(0f, 0.9f, 190f);
+        TrafficDetail detail = new GameObject("Traffic Detail").AddComponent<TrafficDetail>();
+        detail.cars.Add(car);
+        detail.viewers.Add(bike.Transform);
+        f.Seconds(6);
+        Assert.True(car.IsDrivenOffPhysics, "a car 300 m from every viewer is driven off the physics");
+        bike.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1.2f, 2f);
+        Rigidbody block = bike.AddComponent<Rigidbody>();
+        block.Mass = 250f;
+        block.UseGravity = false;
+        block.CollisionDetection = CollisionDetectionMode.Continuous;
+        block.Velocity = new Vector3(0f, 0f, -64f);
+        Rigidbody body = car.GetComponent<Rigidbody>()!;
+        float onAt = float.NaN;
+        bool knocked = false;
+        for (int i = 0; i < 60 * 8 && !knocked; i++)
+        {
+            f.Frames(1);
+            float gap = Vector3.Distance(block.Position, body.Position);
+            if (!car.IsDrivenOffPhysics && float.IsNaN(onAt))
+            {
+                onAt = gap;
+            }
+            // Driving away from the block, the car is pushed back against its way when struck.
+            knocked = Vector3.Dot(body.Velocity, Vector3.UnitZ) < -1f;
+        }
+        output.WriteLine($"back on the physics {onAt:F1} m from the block; knocked: {knocked}, car at {body.Velocity} m/s");
+        Assert.True(onAt > 60f, $"the car came back on the physics only {onAt:F1} m from the block");
+        Assert.True(knocked, "the block should have knocked the car");
+        Assert.False(body.IsKinematic);
+    }
+
+    /// <summary>Two cars in a lane off the physics, the one ahead slower: the one behind never drives into it.</summary>
+    [Fact]
+    public void A_car_off_the_physics_keeps_out_of_a_slower_car_ahead()
+    {
+        using var f = new TrafficFixture();
+        Transform path = TrafficFixture.Path(new Vector2(0, 190));
+        CarEngine slow = f.Car(new Vector2(0, -150), 0f, path, new ThrottleCity.Game.Scenes.Prefabs.CarPrefab.Tuning(MaxSpeed: 8f));
+        CarEngine fast = f.Car(new Vector2(0, -170), 0f, path);
+        var viewer = new GameObject("Viewer");
+        viewer.Transform.Position = new Vector3(1000f, 0f, 0f);
+        TrafficDetail detail = new GameObject("Traffic Detail").AddComponent<TrafficDetail>();
+        detail.cars.AddRange([slow, fast]);
+        detail.viewers.Add(viewer.Transform);
+        float closest = float.PositiveInfinity;
+        for (int i = 0; i < 60 * 40; i++)
+        {
+            f.Frames(1);
+            Vector3 a = slow.Transform.Position, b = fast.Transform.Position;
+            if (MathF.Abs(a.X - b.X) < 1.7f)
+            {
+                closest = MathF.Min(closest, MathF.Abs(a.Z - b.Z));
+            }
+            Assert.True(Rotations.IsFinite(b), "no NaN");
+        }
+        output.WriteLine($"closest centre to centre in the lane {closest:F2} m; slow at {slow.Transform.Position}, fast at {fast.Transform.Position}");
+        Assert.True(slow.IsDrivenOffPhysics && fast.IsDrivenOffPhysics);
+        Assert.True(closest > 4.5f, $"the cars came {closest:F2} m apart, centre to centre: one drove into the other");
+    }
+}
