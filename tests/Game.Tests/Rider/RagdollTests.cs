@@ -80,6 +80,14 @@ public class RagdollTests
         return (heading, speed, pose);
     }
 
+    /// <summary>A proving ground under way, its rider, and a rider function holding 50 km/h.</summary>
+    private static (RideFixture Fixture, BikerMecanic Rider, Action<RideFixture> Hold) Started()
+    {
+        var f = new RideFixture();
+        f.Ride(0.1);
+        return (f, RiderTests.RiderOf(f), RideFixture.HoldSpeed(50f));
+    }
+
     /// <summary>A full restart as the F key gives it: the request held for about 0.1 s, then some riding frames.</summary>
     private static void FullRestart(RideFixture f)
     {
@@ -92,10 +100,8 @@ public class RagdollTests
     [Fact]
     public void Every_crash_throws_the_same_copy_in_the_rider_s_pose_of_that_crash_moving_on_with_the_bike()
     {
-        using var f = new RideFixture();
-        f.Ride(0.1);
-        BikerMecanic rider = RiderTests.RiderOf(f);
-        Action<RideFixture> hold = RideFixture.HoldSpeed(50f);
+        (RideFixture f, BikerMecanic rider, Action<RideFixture> hold) = Started();
+        using var _ = f;
         GameObject? first = null;
         for (int crash = 1; crash <= 3; crash++)
         {
@@ -159,10 +165,8 @@ public class RagdollTests
     [Fact]
     public void A_crash_and_a_restart_after_the_first_allocate_nothing()
     {
-        using var f = new RideFixture();
-        f.Ride(0.1);
-        BikerMecanic rider = RiderTests.RiderOf(f);
-        Action<RideFixture> hold = RideFixture.HoldSpeed(50f);
+        (RideFixture f, BikerMecanic rider, Action<RideFixture> hold) = Started();
+        using var _ = f;
         f.Ride(4.0, hold);
         Tip(f);
         f.Ride(2.0);
