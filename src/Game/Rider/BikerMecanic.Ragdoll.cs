@@ -32,10 +32,11 @@ public abstract partial class BikerMecanic
         {
             return ragdoll;
         }
-        // Room in the physics world's pair table for the limbs (they lie close to one another and to the ground):
-        // a table the scene sized for one bike would otherwise be grown by the library to its own default, far larger,
-        // and walked in full on every step from then on.
-        Physics.PairCapacity = Math.Max(Physics.PairCapacity, RagdollPairRoom);
+        // Room in the physics world's pair table for the limbs of the warm-up throw (they lie close to one another and
+        // to the slab): a table the scene sized for one bike would otherwise be grown by the library to its own default,
+        // far larger, and walked in full on every step from then on. The scene's own size comes back after the warm-up.
+        scenePairCapacity = Physics.PairCapacity;
+        MakePairRoom();
         ragdoll = new ThrownRagdoll(ragDoll);
         // The rider's own bones too are looked up now, not in the frame of the first crash.
         PosedBones();
@@ -45,6 +46,32 @@ public abstract partial class BikerMecanic
 
     /// <summary>The rider's bones whose pose the ragdoll takes, looked up once: a search by path costs a few hundred bytes.</summary>
     private Transform?[] PosedBones() => posedBones ??= Array.ConvertAll(RiderSkeleton.PosedBones, p => Transform.Find(p));
+
+    /// <summary>The pair table's size the scene asked for, to be given back when the warm-up throw is over; 0 for none.</summary>
+    private int scenePairCapacity;
+
+    private static void MakePairRoom() => Physics.PairCapacity = Math.Max(Physics.PairCapacity, RagdollPairRoom);
+
+    /// <summary>
+    /// Once a frame: the put-away ragdoll kept asleep, and the pair table given back its scene's size once the warm-up
+    /// throw is over (a table larger than the scene needs costs time on every step; the first real crash makes room again).
+    /// </summary>
+    private void LookAfterRagdoll()
+    {
+        if (ragdoll == null)
+        {
+            return;
+        }
+        ragdoll.Advance();
+        if (scenePairCapacity > 0 && !ragdoll.IsWarmingUp)
+        {
+            if (!ragdollLaunched)
+            {
+                Physics.PairCapacity = scenePairCapacity;
+            }
+            scenePairCapacity = 0;
+        }
+    }
 
     /// <summary>The animated skeleton's top bone, hidden while the ragdoll is out.</summary>
     private GameObject? Hips => hips is { IsDestroyed: false } ? hips : hips = Transform.Find(RiderSkeleton.Hips)?.GameObject;
@@ -66,6 +93,9 @@ public abstract partial class BikerMecanic
             crashPose[i] = bones[i] is { IsDestroyed: false } bone ? bone.LocalRotation : Quaternion.Identity;
         }
         Hips?.SetActive(false);
+        // Room for the limbs lying by the bike and the ground (kept from then on, as the scene had asked for it).
+        MakePairRoom();
+        scenePairCapacity = 0;
         doll.Throw(me.Position, me.Rotation, crashPose, bikeBody);
         ragdollLaunched = true;
     }

@@ -132,7 +132,7 @@ public abstract partial class BikerMecanic : Behaviour
 
     public override void Update()
     {
-        ragdoll?.Advance();
+        LookAfterRagdoll();
 
         // 1. Sway: without the joint to follow nothing else happens.
         Transform? sway = fakeCharPhysJoint;

@@ -169,6 +169,11 @@ public sealed partial class PhysicsWorld
             Rigidbody? other = j.ConnectedBody;
             RigidBody b2 = own.Body!;
             RigidBody? b1 = other?.Body;
+            // A damper alone between sleeping bodies (which do not turn) pushes nothing: a ragdoll at rest, or put away.
+            if (j.Spring <= 0f && !b2.IsActive && (b1 == null || !b1.IsActive))
+            {
+                continue;
+            }
             Quaternion q1 = b1?.Orientation.ToNumerics() ?? Quaternion.Identity;
             Quaternion q2 = b2.Orientation.ToNumerics();
             Quaternion error = Quaternion.Normalize(q2 * Quaternion.Inverse(q1 * j.RestRelativeRotation));

@@ -146,6 +146,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
         w.DynamicTree.Filter = KeepPair;
         // After the filter: setting a filter on a tree that holds proxies makes a new pair table of the library's size.
         PairTableSizing.Resize(w, pairCapacity);
+        PairTableSizing.ReserveSweeps(w);
+        PairTableSizing.ReserveThreadScratch();
         return w;
     }
 
