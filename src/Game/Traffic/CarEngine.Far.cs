@@ -37,6 +37,9 @@ public partial class CarEngine
     /// <summary>The car's speed along its heading, m/s, wherever it is driven.</summary>
     internal float SpeedAlongHeading => driving ? farSpeed : MathF.Max(0f, Vector3.Dot(body?.Velocity ?? Vector3.Zero, Transform.Forward));
 
+    /// <summary>The car's velocity, m/s, wherever it is driven: off the physics, along its heading.</summary>
+    internal Vector3 Motion => driving ? FarDriving.Heading(farYaw) * farSpeed : body?.Velocity ?? Vector3.Zero;
+
     private void ApplyDetail()
     {
         if (farWanted == driving || body == null || wheelFL == null || wheelFR == null || wheelRL == null || wheelRR == null)
@@ -68,7 +71,7 @@ public partial class CarEngine
         farSpeed = MathF.Max(0f, Vector3.Dot(rb.Velocity, FarDriving.Heading(farYaw)));
         farYawRate = rb.AngularVelocity.Y;
         farSpeedLimit = float.PositiveInfinity;
-        rb.IsKinematic = true;
+        rb.Suspend();
         driving = true;
         RollWheels(0f, SteerRadians);
     }
@@ -76,14 +79,7 @@ public partial class CarEngine
     private void ReturnToPhysics(Rigidbody rb)
     {
         driving = false;
-        rb.IsKinematic = false;
-        Quaternion rotation = Yaw(farYaw) * farTilt;
-        var spin = new Vector3(0f, farYawRate, 0f);
-        // The centre of mass swings round with the turn.
-        Vector3 com = Vector3.Transform(centerOfMass, rotation);
-        rb.Velocity = FarDriving.Heading(farYaw) * farSpeed + Vector3.Cross(spin, com);
-        rb.AngularVelocity = spin;
-        rb.WakeUp();
+        rb.Resume(FarVelocity(out Vector3 spin), spin);
         RollWheels(0f, SteerRadians);
     }
 
@@ -111,9 +107,19 @@ public partial class CarEngine
             {
                 farYaw += 2f * MathF.PI;
             }
-            body!.GlideTo(farPosition, Yaw(farYaw) * farTilt);
         }
+        // Moved every step, standing still too, so it is drawn between this step's pose and the last.
+        body!.MoveSuspended(farPosition, Yaw(farYaw) * farTilt, FarVelocity(out Vector3 spin), spin);
         RollWheels(dt, steer);
+    }
+
+    /// <summary>The velocity of the car's centre of mass off the physics, m/s, and its <paramref name="spin"/>, rad/s.</summary>
+    private Vector3 FarVelocity(out Vector3 spin)
+    {
+        spin = new Vector3(0f, farYawRate, 0f);
+        // The centre of mass swings round with the turn.
+        Vector3 com = Vector3.Transform(centerOfMass, Yaw(farYaw) * farTilt);
+        return FarDriving.Heading(farYaw) * farSpeed + Vector3.Cross(spin, com);
     }
 
     /// <summary>The wheels roll with the car: the rear ones at its speed, the steered front ones a little faster in a turn.</summary>

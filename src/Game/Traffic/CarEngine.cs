@@ -105,6 +105,7 @@ public partial class CarEngine : Behaviour, ISensorCaster
             wheelbase = Vector3.Distance(Transform.InverseTransformPoint(wheelFL.Transform.Position), Transform.InverseTransformPoint(wheelRL.Transform.Position));
             grip = wheelFL.SidewaysFriction.Peak;
         }
+        MeasureBox();
     }
 
     public override void FixedUpdate()
@@ -143,8 +144,9 @@ public partial class CarEngine : Behaviour, ISensorCaster
         Vector3 ahead = Transform.Position + Vector3.Transform(new Vector3(0f, frontSensorPosition.Y, frontSensorPosition.Z), Transform.Rotation);
         var reach = new Vector3(sensorLength + MathF.Abs(frontSideSensorPosition) + 0.1f);
         near.Gather(ahead - reach, ahead + reach, body);
+        FindOffPhysics(ahead, reach.X * 1.7320508f);
         SensorRays rays = SensorRays.At(Transform.Position, Transform.Rotation, frontSensorPosition, frontSideSensorPosition, frontSensorAngle);
-        castRays = !near.EmptyAbove(rays.Lowest(sensorLength));
+        castRays = seenOff.Count > 0 || !near.EmptyAbove(rays.Lowest(sensorLength));
         if (!castRays)
         {
             return default;
@@ -224,13 +226,20 @@ public partial class CarEngine : Behaviour, ISensorCaster
         }
     }
 
-    /// <summary>One sensor ray: the car's own body is passed through, triggers are not seen.</summary>
+    /// <summary>One sensor ray: the car's own body is passed through, triggers are not seen; cars off the physics are.</summary>
     public SensorHit Cast(Vector3 origin, Vector3 direction, float length, out Vector3 normal)
     {
         normal = Vector3.Zero;
         bool met = gathered
             ? near.Raycast(origin, direction, out RaycastHit hit, length)
             : Physics.Raycast(origin, direction, out hit, length, Physics.AllLayers, QueryTriggerInteraction.Ignore, body);
+        float reach = met ? hit.Distance : length;
+        float unit = direction.Length();
+        if (gathered && unit > 1e-6f && RaycastOffPhysics(origin, direction / unit, ref reach, out Vector3 carNormal))
+        {
+            normal = carNormal;
+            return SensorHit.Obstacle;
+        }
         if (!met)
         {
             return SensorHit.None;

@@ -167,7 +167,7 @@ public sealed class StopLines : Behaviour
             int c = order[k];
             if (heldBy[c] != a)
             {
-                float speed = MathF.Max(0f, Vector3.Dot(bodies[c]?.Velocity ?? Vector3.Zero, dir));
+                float speed = MathF.Max(0f, Vector3.Dot(cars[c].Motion, dir));
                 float toLine = -along[c];
                 float toPlace = toLine - stopShort - queued * queueSpacing;
                 bool canStop = toLine >= speed * speed / (2f * hardestDeceleration);

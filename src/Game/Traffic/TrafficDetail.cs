@@ -59,10 +59,18 @@ public sealed class TrafficDetail : Behaviour
     /// <summary>Bumper to bumper, how close a car off the physics comes behind the car ahead in its lane, metres.</summary>
     public float followGap = 1.5f;
 
+    /// <summary>
+    /// Within this many metres of a car a viewer keeps on the physics, a car far from the viewers is on the physics too
+    /// (and leaves it only past the distance and <see cref="driverHysteresis"/>): off the physics a car is out of the
+    /// library's world, so only a car on the physics can meet one that is.
+    /// </summary>
+    public float escortDistance = 15f;
+
     private Rigidbody?[] bodies = [];
     private Vector3[] positions = [];
     private Vector3[] headings = [];
     private float[] halfLengths = [];
+    private bool[] viewerFar = [];
 
     public override void FixedUpdate()
     {
@@ -72,8 +80,10 @@ public sealed class TrafficDetail : Behaviour
             positions = new Vector3[cars.Count];
             headings = new Vector3[cars.Count];
             halfLengths = new float[cars.Count];
+            viewerFar = new bool[cars.Count];
             for (int c = 0; c < cars.Count; c++)
             {
+                cars[c].fellows = cars;
                 bodies[c] = cars[c].GetComponent<Rigidbody>();
                 // The sensors look out from the front bumper, a hair inside it.
                 halfLengths[c] = MathF.Max(0f, cars[c].frontSensorPosition.Z) + 0.1f;
@@ -89,7 +99,7 @@ public sealed class TrafficDetail : Behaviour
             float distance = NearestViewer(rb.Transform.Position, camera);
             rb.WheelSubsteps = SubstepsFor(distance, rb.WheelSubsteps, fullDetailDistance, halfDetailDistance, farDistance, hysteresis);
             CarEngine car = cars[c];
-            car.farWanted = OffPhysics(distance, car.farWanted, driverDistance, driverHysteresis);
+            viewerFar[c] = OffPhysics(distance, car.farWanted, driverDistance, driverHysteresis);
             Transform t = car.Transform;
             positions[c] = t.Position;
             Vector3 f = t.Forward;
@@ -97,9 +107,11 @@ public sealed class TrafficDetail : Behaviour
         }
         for (int c = 0; c < cars.Count; c++)
         {
-            if (cars[c].IsDrivenOffPhysics)
+            CarEngine car = cars[c];
+            car.farWanted = viewerFar[c] && !Escorted(c, car.farWanted);
+            if (car.IsDrivenOffPhysics)
             {
-                cars[c].farSpeedLimit = FollowLimit(c);
+                car.farSpeedLimit = FollowLimit(c);
             }
         }
     }
@@ -117,6 +129,20 @@ public sealed class TrafficDetail : Behaviour
         }
         float margin = float.IsFinite(hysteresis) ? MathF.Max(0f, hysteresis) : 0f;
         return off ? distance >= within : distance >= within + margin;
+    }
+
+    /// <summary>Whether a car far from the viewers is near one they keep on the physics (see <see cref="escortDistance"/>).</summary>
+    private bool Escorted(int c, bool off)
+    {
+        float within = off ? escortDistance : escortDistance + MathF.Max(0f, driverHysteresis);
+        for (int o = 0; o < cars.Count; o++)
+        {
+            if (o != c && bodies[o] != null && !viewerFar[o] && Vector3.DistanceSquared(positions[o], positions[c]) < within * within)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>
@@ -149,7 +175,7 @@ public sealed class TrafficDetail : Behaviour
             {
                 continue;
             }
-            float ahead = Vector3.Dot(cars[o].IsDrivenOffPhysics ? headings[o] * cars[o].SpeedAlongHeading : bodies[o]?.Velocity ?? Vector3.Zero, h);
+            float ahead = Vector3.Dot(cars[o].Motion, h);
             limit = MathF.Min(limit, MathF.Max(0f, ahead) + MathF.Max(0f, gap - followGap));
         }
         return limit;

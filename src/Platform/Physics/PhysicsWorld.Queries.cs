@@ -42,8 +42,9 @@ public sealed partial class PhysicsWorld
             return false;
         }
         Collider? c = CollisionFilter.ColliderOf(proxy);
-        if (c is null || !c.Enabled)
+        if (c is null || !c.Enabled || c.Attached is { IsSuspended: true })
         {
+            // A suspended body waits out of the scene; its object is elsewhere.
             return false;
         }
         if (c.IsTrigger && queryTriggers == QueryTriggerInteraction.Ignore)

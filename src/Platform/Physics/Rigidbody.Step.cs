@@ -37,6 +37,12 @@ public sealed partial class Rigidbody
         {
             return;
         }
+        if (suspended)
+        {
+            // Out of the simulation the object alone carries the pose; the body takes it up when it is resumed.
+            ResetPoseHistory();
+            return;
+        }
         Quaternion q = Transform.Rotation;
         Body.Orientation = q.ToJitter();
         Body.Position = (Transform.Position + Vector3.Transform(appliedCom, q)).ToJitter();
@@ -56,6 +62,15 @@ public sealed partial class Rigidbody
     {
         if (Body == null)
         {
+            return;
+        }
+        if (suspended)
+        {
+            // Moving it to its place woke it for the step after; it is sent back to sleep until it is resumed.
+            if (Body.IsActive)
+            {
+                Body.SetActivationState(false);
+            }
             return;
         }
         if (Transform.PoseVersion != poseVersion)
@@ -169,7 +184,7 @@ public sealed partial class Rigidbody
 
     internal void AfterStep()
     {
-        if (Body == null)
+        if (Body == null || suspended)
         {
             return;
         }

@@ -142,7 +142,7 @@ public sealed partial class Rigidbody : Component
     /// <summary>Linear velocity of the centre of mass, m/s.</summary>
     public Vector3 Velocity
     {
-        get => Body?.Velocity.ToNumerics() ?? storedVelocity;
+        get => Body == null || suspended ? storedVelocity : Body.Velocity.ToNumerics();
         set
         {
             if (!Rotations.IsFinite(value))
@@ -150,7 +150,7 @@ public sealed partial class Rigidbody : Component
                 return;
             }
             storedVelocity = value;
-            if (Body != null && !isKinematic)
+            if (Body != null && !isKinematic && !suspended)
             {
                 Body.Velocity = value.ToJitter();
                 Body.SetActivationState(true);
@@ -161,7 +161,7 @@ public sealed partial class Rigidbody : Component
     /// <summary>Angular velocity in rad/s about world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body?.AngularVelocity.ToNumerics() ?? storedAngularVelocity;
+        get => Body == null || suspended ? storedAngularVelocity : Body.AngularVelocity.ToNumerics();
         set
         {
             if (!Rotations.IsFinite(value))
@@ -169,7 +169,7 @@ public sealed partial class Rigidbody : Component
                 return;
             }
             storedAngularVelocity = value;
-            if (Body != null && !isKinematic)
+            if (Body != null && !isKinematic && !suspended)
             {
                 Body.AngularVelocity = value.ToJitter();
                 Body.SetActivationState(true);
@@ -180,7 +180,7 @@ public sealed partial class Rigidbody : Component
     /// <summary>The body's position: its object's origin (not the centre of mass). Setting it teleports the body.</summary>
     public Vector3 Position
     {
-        get => Body == null ? Transform.Position : OriginOf(Body);
+        get => Body == null || suspended ? Transform.Position : OriginOf(Body);
         set
         {
             if (Rotations.IsFinite(value))
@@ -193,7 +193,7 @@ public sealed partial class Rigidbody : Component
 
     public Quaternion Rotation
     {
-        get => Body?.Orientation.ToNumerics() ?? Transform.Rotation;
+        get => Body == null || suspended ? Transform.Rotation : Body.Orientation.ToNumerics();
         set
         {
             if (Rotations.IsFinite(value))
@@ -208,7 +208,14 @@ public sealed partial class Rigidbody : Component
 
     public void Sleep() => Body?.SetActivationState(false);
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    /// <summary>Wakes the body from the next step; a suspended one waits for <see cref="Resume"/>.</summary>
+    public void WakeUp()
+    {
+        if (!suspended)
+        {
+            Body?.SetActivationState(true);
+        }
+    }
 
     /// <summary>Velocity of a world point moving with the body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint)
@@ -275,7 +282,7 @@ public sealed partial class Rigidbody : Component
 
     private float StepSeconds => World?.Engine.Clock.FixedDeltaTime ?? 0.02f;
 
-    private bool CanPush(Vector3 v) => Body != null && !isKinematic && Rotations.IsFinite(v);
+    private bool CanPush(Vector3 v) => Body != null && !isKinematic && !suspended && Rotations.IsFinite(v);
 
     private Vector3 ToImpulse(Vector3 f, ForceMode mode)
     {
@@ -412,6 +419,11 @@ public sealed partial class Rigidbody : Component
             body.AngularVelocity = storedAngularVelocity.ToJitter();
         }
         ResetPoseHistory();
+        if (suspended)
+        {
+            // Rebuilt while out of the simulation: it waits in its place again.
+            Park();
+        }
     }
 
     /// <summary>The body has left the simulation (its velocities were saved first).</summary>
@@ -435,7 +447,7 @@ public sealed partial class Rigidbody : Component
 
     internal void RestoreStateAfterRebuild()
     {
-        if (Body != null && !isKinematic)
+        if (Body != null && !isKinematic && !suspended)
         {
             Body.Velocity = storedVelocity.ToJitter();
             Body.AngularVelocity = storedAngularVelocity.ToJitter();

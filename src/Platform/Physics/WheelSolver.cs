@@ -58,7 +58,7 @@ internal static class WheelSolver
             body.DeactivationTime = TimeSpan.MaxValue;
             rb.NeverSleeps = true;
         }
-        if (rb.IsKinematic)
+        if (rb.IsKinematic || rb.IsSuspended)
         {
             // Moved by game code: its wheels are not solved, so their mounts and loads wait until it is simulated again.
             return;
@@ -136,7 +136,7 @@ internal static class WheelSolver
     public static void SolveSubstep(PhysicsWorld physics, Rigidbody rb, float h)
     {
         RigidBody body = rb.Body!;
-        if (rb.IsKinematic || !body.IsActive)
+        if (rb.IsKinematic || rb.IsSuspended || !body.IsActive)
         {
             return;
         }

@@ -138,4 +138,47 @@ public class FarDrivingTests(ITestOutputHelper output)
         Assert.True(slow.IsDrivenOffPhysics && fast.IsDrivenOffPhysics);
         Assert.True(closest > 4.5f, $"the cars came {closest:F2} m apart, centre to centre: one drove into the other");
     }
+
+    /// <summary>
+    /// A car on the physics, a viewer following it, comes up behind a slow car off the physics (out of the library's
+    /// world): the slow car is back on the physics before the other is close, and it is never driven through.
+    /// </summary>
+    [Fact]
+    public void A_car_on_the_physics_coming_up_behind_one_off_it_finds_it_back_on_the_physics()
+    {
+        using var f = new TrafficFixture();
+        Transform path = TrafficFixture.Path(new Vector2(0, 190));
+        CarEngine slow = f.Car(new Vector2(0, -60), 0f, path, new ThrottleCity.Game.Scenes.Prefabs.CarPrefab.Tuning(MaxSpeed: 8f));
+        CarEngine near = f.Car(new Vector2(0, -180), 0f, path);
+        var viewer = new GameObject("Viewer");
+        TrafficDetail detail = new GameObject("Traffic Detail").AddComponent<TrafficDetail>();
+        detail.cars.AddRange([slow, near]);
+        detail.viewers.Add(viewer.Transform);
+        bool wasOff = false;
+        float closest = float.PositiveInfinity, closestOff = float.PositiveInfinity;
+        for (int i = 0; i < 60 * 40; i++)
+        {
+            // The viewer follows 95 m behind: the near car is kept on the physics, the slow one only by coming near it.
+            viewer.Transform.Position = near.Transform.Position - new Vector3(0f, 0f, 95f);
+            f.Frames(1);
+            wasOff |= slow.IsDrivenOffPhysics;
+            Vector3 a = slow.Transform.Position, b = near.Transform.Position;
+            float gap = Vector3.Distance(a, b);
+            if (slow.IsDrivenOffPhysics)
+            {
+                closestOff = MathF.Min(closestOff, gap);
+            }
+            if (MathF.Abs(a.X - b.X) < 1.7f)
+            {
+                closest = MathF.Min(closest, MathF.Abs(a.Z - b.Z));
+            }
+            Assert.True(Rotations.IsFinite(a) && Rotations.IsFinite(b), "no NaN");
+        }
+        output.WriteLine($"closest with the slow car off the physics {closestOff:F2} m; in the lane {closest:F2} m; slow at {slow.Transform.Position}, near at {near.Transform.Position}");
+        Assert.True(wasOff, "the slow car was off the physics at first");
+        Assert.False(slow.IsDrivenOffPhysics);
+        Assert.True(near.Transform.Position.Z > slow.Transform.Position.Z - 30f, "the near car came up to the slow one");
+        Assert.True(closestOff >= detail.escortDistance - 1f, $"the slow car was off the physics {closestOff:F2} m from a car on it");
+        Assert.True(closest > 3.5f, $"the cars came {closest:F2} m apart, centre to centre, in the lane: one drove into the other");
+    }
 }

@@ -170,6 +170,41 @@ public class RigidbodySemanticsTests
         Assert.Null(rb.Transform.DrawPose);
     }
 
+    /// <summary>
+    /// A suspended body sleeps out of the way: it stays asleep, rays do not meet it where its object is moved nor where
+    /// it waits, wake-ups and pushes leave it be; it reports the motion given with each move, and resumed it goes on
+    /// from where its object stands with the velocities given.
+    /// </summary>
+    [Fact]
+    public void A_suspended_body_is_out_of_the_step_and_resumes_where_its_object_stands()
+    {
+        using var run = new SceneRunner();
+        PhysicsFixtures.Ground();
+        Rigidbody rb = PhysicsFixtures.Box("car", new Vector3(0f, 0.5f, 0f), Vector3.One, 100f);
+        run.Steps(5);
+        rb.Suspend();
+        run.Steps(3);
+        Assert.True(rb.IsSuspended && rb.IsSleeping, $"suspended {rb.IsSuspended}, asleep {rb.IsSleeping}");
+        Assert.False(PhysicsWorld.Of(run.Engine).LibraryWorld!.DynamicTree.IsActive(rb.AttachedColliders[0].Shapes[0]));
+        var at = new Vector3(20f, 0.6f, 5f);
+        rb.MoveSuspended(at, Quaternion.Identity, new Vector3(0f, 0f, 3f), new Vector3(0f, 0.5f, 0f));
+        rb.WakeUp();
+        rb.AddForce(new Vector3(0f, 1000f, 0f), ForceMode.Impulse);
+        run.Steps(3);
+        Assert.True(rb.IsSleeping, "nothing wakes a suspended body");
+        Assert.Equal(at, rb.Transform.Position);
+        Assert.Equal(at, rb.Position);
+        Assert.Equal(new Vector3(0f, 0f, 3f), rb.Velocity);
+        Assert.Equal(new Vector3(0f, 0.5f, 0f), rb.AngularVelocity);
+        Assert.False(ThrottleCity.Platform.Physics.Physics.Raycast(at + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out RaycastHit down, 4.9f), $"met {down.Collider?.Name} where the object is");
+        Assert.False(ThrottleCity.Platform.Physics.Physics.Raycast(new Vector3(0f, -100f, 0f), -Vector3.UnitY, out RaycastHit below, 1e4f), $"met {below.Collider?.Name} where the body waits");
+        rb.Resume(new Vector3(0f, 0f, 3f), Vector3.Zero);
+        run.Steps(1);
+        Assert.False(rb.IsSuspended || rb.IsSleeping);
+        Assert.True(Vector3.Distance(rb.Position, at + new Vector3(0f, 0f, 3f * 0.02f)) < 0.02f, $"resumed at {rb.Position}");
+        Assert.True(ThrottleCity.Platform.Physics.Physics.Raycast(rb.Position + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out RaycastHit hit, 10f) && hit.Rigidbody == rb);
+    }
+
     [Fact]
     public void Game_code_moving_the_transform_teleports_the_body()
     {
