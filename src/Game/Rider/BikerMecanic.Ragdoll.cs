@@ -15,6 +15,12 @@ public abstract partial class BikerMecanic
     /// </summary>
     public const int RagdollPairRoom = 256;
 
+    /// <summary>
+    /// Potential pairs the world keeps room for at the least while the ragdoll is put away: its limbs standing in the
+    /// template's pose overlap one another's boxes (some 20 pairs) besides the scene's own.
+    /// </summary>
+    public const int PutAwayPairRoom = 128;
+
     private readonly Quaternion[] crashPose = new Quaternion[RiderSkeleton.PosedBones.Length];
     private ThrownRagdoll? ragdoll;
     private GameObject? hips;
@@ -47,7 +53,7 @@ public abstract partial class BikerMecanic
     /// <summary>The rider's bones whose pose the ragdoll takes, looked up once: a search by path costs a few hundred bytes.</summary>
     private Transform?[] PosedBones() => posedBones ??= Array.ConvertAll(RiderSkeleton.PosedBones, p => Transform.Find(p));
 
-    /// <summary>The pair table's size the scene asked for, to be given back when the warm-up throw is over; 0 for none.</summary>
+    /// <summary>The pair table's size the scene asked for, given back (with the put-away ragdoll's room) when the warm-up throw is over; 0 for none.</summary>
     private int scenePairCapacity;
 
     private static void MakePairRoom() => Physics.PairCapacity = Math.Max(Physics.PairCapacity, RagdollPairRoom);
@@ -67,7 +73,7 @@ public abstract partial class BikerMecanic
         {
             if (!ragdollLaunched)
             {
-                Physics.PairCapacity = scenePairCapacity;
+                Physics.PairCapacity = Math.Max(scenePairCapacity, PutAwayPairRoom);
             }
             scenePairCapacity = 0;
         }

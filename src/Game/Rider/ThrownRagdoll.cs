@@ -17,8 +17,12 @@ public sealed class ThrownRagdoll
     /// <summary>The copy's name while it waits to be thrown.</summary>
     public const string PutAwayName = "char_ragDoll (put away)";
 
-    /// <summary>Where the copy waits: far below the ground of every scene, out of every camera and every pair with the world.</summary>
-    public static readonly Vector3 StorePosition = new(0f, -2000f, 0f);
+    /// <summary>
+    /// Where the copy waits: far below the ground of every scene, out of every camera and every pair with the world,
+    /// and a kilometre below the row where the physics parks the bodies it suspends (far traffic cars), which would
+    /// otherwise lie on it and keep it awake.
+    /// </summary>
+    public static readonly Vector3 StorePosition = new(0f, -3000f, 0f);
 
     private readonly Transform[] parts;
     private readonly Vector3[] restPositions;
@@ -179,6 +183,8 @@ public sealed class ThrownRagdoll
         warmUpLeft = 0;
         if (slab != null)
         {
+            // Out of the simulation now, not at the end of the frame: the pair table may be sized right after.
+            slab.SetActive(false);
             EngineObject.Destroy(slab);
             slab = null;
         }
