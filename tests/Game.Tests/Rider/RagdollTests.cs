@@ -181,6 +181,29 @@ public class RagdollTests
         Assert.True(thrown == 0 && restart == 0 && lying < 1024, $"throw {thrown} B, lying {lying} B, restart {restart} B");
     }
 
+    /// <summary>
+    /// Before any crash the scene's one copy waits put away: hidden, under its own name, asleep where it is kept (in the
+    /// city too, where the physics parks far traffic below the world), its warm-up throw long over.
+    /// </summary>
+    [Theory]
+    [InlineData("ProvingGround")]
+    [InlineData("City")]
+    public void The_copy_waits_put_away_and_asleep_until_the_first_crash(string scene)
+    {
+        using var f = new RideFixture(scene: scene);
+        f.Ride(6.0);
+        BikerMecanic rider = RiderTests.RiderOf(f);
+        ThrownRagdoll doll = rider.Ragdoll!;
+        Assert.False(doll.IsThrown || doll.IsWarmingUp);
+        Assert.Equal(ThrownRagdoll.PutAwayName, doll.Root.Name);
+        Assert.Equal(0, Copies(f));
+        var drawn = new List<MeshRenderer>();
+        doll.Root.GetComponentsInChildren(drawn);
+        Assert.All(drawn, r => Assert.False(r.Enabled));
+        Assert.All(doll.Limbs, l => Assert.True(l.IsSleeping && Vector3.Distance(l.Transform.Position, ThrownRagdoll.StorePosition) < 2f,
+            $"{l.Name} at {l.Transform.Position}, asleep {l.IsSleeping}"));
+    }
+
     [Fact]
     public void A_ragdoll_come_to_rest_beside_its_bike_falls_asleep()
     {
