@@ -186,6 +186,26 @@ public abstract class BikeSpeedometer<TBike> : Behaviour where TBike : BikeContr
         Gui.Color = Color.White;
     }
 
+    /// <summary>
+    /// The dials last drawn on this thread and what for: painting two faces takes milliseconds, so the dials of a scene
+    /// loaded again (a restart, a return from the menu) at the same size and scale take the same pictures, which
+    /// nothing changes once drawn.
+    /// </summary>
+    [ThreadStatic]
+    private static (int Size, float TopRpm, bool Readouts, DialArt Art)? lastArt;
+
+    /// <summary>The dials for a drawn size, rev scale and readouts: the last ones drawn when they were for the same.</summary>
+    internal static DialArt FittedArt(int size, float topRpm, bool readouts)
+    {
+        if (lastArt is { } last && last.Size == size && last.TopRpm == topRpm && last.Readouts == readouts)
+        {
+            return last.Art;
+        }
+        DialArt art = DialArt.Draw(size, topRpm, readouts);
+        lastArt = (size, topRpm, readouts, art);
+        return art;
+    }
+
     /// <summary>Draws the faces, needle and hub again when the screen (or the rev scale) has changed size.</summary>
     private void FitArt(int width, int height)
     {
@@ -194,7 +214,7 @@ public abstract class BikeSpeedometer<TBike> : Behaviour where TBike : BikeContr
             return;
         }
         artFor = (width, height, topRPM, showReadouts);
-        DialArt art = DialArt.Draw(DialRules.FittedSize(width, height), topRPM, readouts: showReadouts);
+        DialArt art = FittedArt(DialRules.FittedSize(width, height), topRPM, showReadouts);
         GUIDashboard = art.SpeedFace;
         chronoTex = art.RevFace;
         dashboardArrow = art.Needle;

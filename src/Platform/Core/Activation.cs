@@ -27,9 +27,9 @@ internal static class Activation
         {
             return;
         }
-        root.Engine.StructureChanged();
         root.activeInHierarchy = active;
         IReadOnlyList<Component> components = root.Components;
+        bool ui = false;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
@@ -37,6 +37,7 @@ internal static class Activation
             {
                 continue;
             }
+            ui |= c.IsUiPart;
             if (active)
             {
                 Awaken(c);
@@ -45,6 +46,11 @@ internal static class Activation
             {
                 c.Disable();
             }
+        }
+        if (ui)
+        {
+            // Only the UI's tree reads activation through the structure's version; its parts below are told in turn.
+            root.Engine.StructureChanged();
         }
         List<Transform> children = root.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)

@@ -26,7 +26,10 @@ public abstract class Behaviour : Component
             }
             bool wasLive = IsActiveAndEnabled;
             enabled = value;
-            GameObject.Engine.StructureChanged();
+            if (IsUiPart)
+            {
+                GameObject.Engine.StructureChanged();
+            }
             if (destroyed || !awoken)
             {
                 return;

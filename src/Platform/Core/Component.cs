@@ -19,6 +19,13 @@ public abstract class Component : EngineObject
 
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>
+    /// Whether this is a part the UI lays out or draws (a canvas, a rectangle, a graphic, a button): turning it on or
+    /// off, or its object, changes the UI's tree. Other parts change nothing that tree keeps, and a city turns lamps,
+    /// beacons and signal lenses on and off many times a second.
+    /// </summary>
+    internal virtual bool IsUiPart => false;
+
     public string Name
     {
         get => GameObject.Name;

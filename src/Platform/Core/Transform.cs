@@ -28,6 +28,39 @@ public sealed partial class Transform : Component
     private bool reportedNonFinite;
 
     private uint poseVersion;
+    private ITransformWatcher? watcher;
+    private int watchToken;
+
+    /// <summary>
+    /// Has <paramref name="by"/> told, with <paramref name="token"/>, whenever this transform's world pose may have changed.
+    /// A transform has one watcher and token at a time: false (and nothing changed) when it is already watched, by
+    /// another or under another token. Its copies made by instantiating are not watched.
+    /// </summary>
+    /// <remarks>
+    /// Every change of the world pose is told at least once after the watcher last read it: a change above marks the
+    /// transforms below it out of date (and tells their watchers) unless they already are, and a transform is brought
+    /// up to date only by reading it, which the watcher does after being told.
+    /// </remarks>
+    public bool Watch(ITransformWatcher by, int token)
+    {
+        ArgumentNullException.ThrowIfNull(by);
+        if (watcher != null && (watcher != by || watchToken != token))
+        {
+            return false;
+        }
+        watcher = by;
+        watchToken = token;
+        return true;
+    }
+
+    /// <summary>Stops telling <paramref name="by"/> of changes (nothing when another watches this transform).</summary>
+    public void Unwatch(ITransformWatcher by)
+    {
+        if (watcher == by)
+        {
+            watcher = null;
+        }
+    }
 
     /// <summary>
     /// Changes whenever this transform's world pose may have changed (own or an ancestor's change) since it was last
@@ -343,6 +376,7 @@ public sealed partial class Transform : Component
     private void MarkDirty()
     {
         poseVersion++;
+        watcher?.PoseChanged(watchToken);
         if (worldDirty)
         {
             return;

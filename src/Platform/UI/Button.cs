@@ -10,6 +10,8 @@ namespace ThrottleCity.Platform.UI;
 /// </summary>
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
+    internal override bool IsUiPart => true;
+
     public bool Interactable { get; set; } = true;
 
     public ButtonTransition Transition { get; set; } = ButtonTransition.ColorTint;

@@ -10,6 +10,8 @@ namespace ThrottleCity.Platform.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    internal override bool IsUiPart => true;
+
     private float scaleFactor = 1f;
     private int sortingOrder;
 

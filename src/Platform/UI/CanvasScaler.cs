@@ -30,6 +30,8 @@ public enum ScreenMatchMode
 /// </summary>
 public sealed class CanvasScaler : Behaviour
 {
+    internal override bool IsUiPart => true;
+
     private Vector2 referenceResolution = new(1280f, 720f);
     private float matchWidthOrHeight;
     private float constantScaleFactor = 1f;

@@ -9,6 +9,8 @@ namespace ThrottleCity.Platform.UI;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
+    internal override bool IsUiPart => true;
+
     private RectTransform? rect;
     private Color color = Color.White;
     private Color stateTint = Color.White;

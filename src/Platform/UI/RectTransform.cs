@@ -16,6 +16,8 @@ namespace ThrottleCity.Platform.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    internal override bool IsUiPart => true;
+
     private Vector2 anchorMin = new(0.5f, 0.5f);
     private Vector2 anchorMax = new(0.5f, 0.5f);
     private Vector2 pivot = new(0.5f, 0.5f);

@@ -108,6 +108,35 @@ public sealed class SpeedometerTests
         Assert.All(engine.Graphics.Gui.Commands.ToArray(), c => Assert.True(float.IsFinite(c.Transform.M11) && float.IsFinite(c.Transform.M31)));
     }
 
+    /// <summary>
+    /// The scene loaded again on the same screen takes the dials' pictures as they were drawn (painting them costs
+    /// milliseconds of the first frame); another screen size gets pictures of its own size, and going back draws anew.
+    /// </summary>
+    [Fact]
+    public void A_scene_loaded_again_keeps_its_dials_and_another_screen_size_draws_its_own()
+    {
+        Texture[] Faces(int w, int h, int loads = 1)
+        {
+            using var engine = new Engine(new EngineOptions { Scenes = GameScenes.Catalog(), Systems = Composition.Systems, HeadlessWidth = w, HeadlessHeight = h });
+            MySpeedometer dials = null!;
+            for (int n = 0; n < loads; n++)
+            {
+                engine.LoadSceneNow("ProvingGround");
+                engine.Tick(1.0 / 60.0);
+                engine.Tick(1.0 / 60.0);
+                dials = GameObject.Find("Speedometer")!.GetComponent<MySpeedometer>()!;
+                Assert.Equal(DialRules.Speed(w, h, dials.GUIDashboard!.Width, dials.GUIDashboard.Height, dials.dashboardArrow!.Width, dials.dashboardArrow.Height).Face,
+                    Drawn(engine, dials.GUIDashboard).Rect);
+            }
+            return [dials.GUIDashboard!, dials.chronoTex!, dials.dashboardArrow!];
+        }
+        Texture[] first = Faces(1280, 720, loads: 2);
+        Assert.Equal(first, Faces(1280, 720), ReferenceEqualityComparer.Instance);
+        Texture[] small = Faces(800, 600);
+        Assert.True(small[0].Width < first[0].Width, $"faces of {small[0].Width} px at 800x600 and {first[0].Width} px at 1280x720");
+        Assert.Equal(DialRules.FittedSize(1280, 720) * 2, Faces(1280, 720)[0].Width);
+    }
+
     public static readonly TheoryData<string, int, int> Screens = new()
     {
         { "ProvingGround", 800, 600 },

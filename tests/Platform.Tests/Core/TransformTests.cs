@@ -148,6 +148,88 @@ public class TransformTests
         }
     }
 
+    /// <summary>Notes the tokens it is told, as the culling of a scene would.</summary>
+    private sealed class Watcher : ITransformWatcher
+    {
+        public readonly List<int> Told = new();
+
+        public void PoseChanged(int token) => Told.Add(token);
+    }
+
+    /// <summary>
+    /// A watcher that reads the pose whenever it is told hears of every later move, made at any height of the chain,
+    /// also after others read the chain in between (a sibling's read brings the shared parents up to date) or moved
+    /// it twice before anyone read it.
+    /// </summary>
+    [Theory]
+    [InlineData(Mover.Own)]
+    [InlineData(Mover.Parent)]
+    [InlineData(Mover.Grandparent)]
+    public void A_watcher_is_told_of_every_move_above_or_at_what_it_watches(Mover mover)
+    {
+        using var run = new SceneRunner();
+        var grand = new GameObject("grand");
+        var parent = new GameObject("parent", grand.Transform);
+        var child = new GameObject("child", parent.Transform);
+        var sibling = new GameObject("sibling", parent.Transform);
+        var watcher = new Watcher();
+        Assert.True(child.Transform.Watch(watcher, 7));
+        Transform moved = mover switch
+        {
+            Mover.Own => child.Transform,
+            Mover.Parent => parent.Transform,
+            _ => grand.Transform,
+        };
+        _ = child.Transform.Position;
+        for (int round = 1; round <= 4; round++)
+        {
+            watcher.Told.Clear();
+            moved.LocalPosition = new Vector3(round, 0, 0);
+            if (round % 2 == 0)
+            {
+                // Someone else reads in between, then the chain moves again.
+                _ = sibling.Transform.Position;
+                moved.LocalRotation = Rotations.Euler(0, 30 * round, 0);
+            }
+            Assert.True(watcher.Told.Count > 0 && watcher.Told.TrueForAll(t => t == 7), $"round {round}: told {watcher.Told.Count} times");
+            _ = child.Transform.Position;
+        }
+        watcher.Told.Clear();
+        child.Transform.SetParent(grand.Transform);
+        Assert.NotEmpty(watcher.Told);
+
+        // Moves beside or below it tell nothing.
+        _ = child.Transform.Position;
+        watcher.Told.Clear();
+        sibling.Transform.LocalPosition = new Vector3(3, 0, 0);
+        new GameObject("below", child.Transform).Transform.LocalPosition = Vector3.One;
+        Assert.Empty(watcher.Told);
+    }
+
+    [Fact]
+    public void A_transform_has_one_watcher_and_token_at_a_time_and_its_copies_none()
+    {
+        using var run = new SceneRunner();
+        var thing = new GameObject("thing");
+        Watcher first = new(), second = new();
+        Assert.True(thing.Transform.Watch(first, 3));
+        Assert.False(thing.Transform.Watch(second, 2));
+        // The same watcher under another token would leave the first without word.
+        Assert.False(thing.Transform.Watch(first, 4));
+        Assert.True(thing.Transform.Watch(first, 3));
+        GameObject copy = GameObject.Instantiate(thing);
+        copy.Transform.Position = new Vector3(1, 2, 3);
+        Assert.Empty(first.Told);
+        thing.Transform.Position = new Vector3(1, 0, 0);
+        Assert.Equal([3], first.Told);
+
+        thing.Transform.Unwatch(second);
+        thing.Transform.Unwatch(first);
+        thing.Transform.Position = new Vector3(2, 0, 0);
+        Assert.Equal([3], first.Told);
+        Assert.True(thing.Transform.Watch(second, 5));
+    }
+
     [Fact]
     public void Rotate_and_look_at_turn_about_the_expected_axes()
     {

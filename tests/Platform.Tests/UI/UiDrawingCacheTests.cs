@@ -182,6 +182,11 @@ public class UiDrawingCacheTests
         using var f = new Fixture();
         f.Pointer.Move(1100, 75);
         f.Run.Frames(3);
+        var lamp = new GameObject("Lamp").AddMesh(new MeshBuilder().AddBox(Vector3.Zero, Vector3.One).Build("lamp"), new Material(Color.White, "lamp"));
+        var glow = new GameObject("Glow").AddComponent<Light>();
+        var beacon = new GameObject("Beacon");
+        new GameObject("Globe", beacon.Transform).AddMesh(lamp.Mesh!, lamp.Material!);
+        f.Run.Frame();
         int recordings = f.Events.Recordings;
         List<string> drawn = f.Drawn();
         for (int i = 0; i < 30; i++)
@@ -190,6 +195,12 @@ public class UiDrawingCacheTests
             f.Image.Color = f.Image.Color;
             f.Label.Content = "80 km/h";
             f.Image.FillAmount = f.Image.FillAmount;
+            // And what the culling does to the world's renderers, a scene to its lights and a blinker to its beacons,
+            // and a behaviour that turns itself off: nothing the UI draws.
+            lamp.Enabled = i % 2 == 0;
+            glow.Enabled = i % 3 == 0;
+            beacon.SetActive(i % 2 == 1);
+            f.Changer.Enabled = i % 4 != 3;
             f.Run.Frame();
         }
         Assert.Equal(recordings, f.Events.Recordings);
@@ -212,5 +223,20 @@ public class UiDrawingCacheTests
         f.Run.Frame();
         Assert.Equal(before - 1, f.Drawn().Count);
         Assert.DoesNotContain(f.Drawn(), line => line.Contains("'80 km/h'", StringComparison.Ordinal));
+
+        // Its object turned off and on, and the whole canvas's object: each shows in its frame.
+        f.Changer.Change = () =>
+        {
+            f.Label.Enabled = true;
+            f.Label.GameObject.SetActive(false);
+        };
+        f.Run.Frame();
+        Assert.Equal(before - 1, f.Drawn().Count);
+        f.Changer.Change = () => f.Label.GameObject.SetActive(true);
+        f.Run.Frame();
+        Assert.Equal(before, f.Drawn().Count);
+        f.Changer.Change = () => f.Image.RectTransform.Transform.Parent!.GameObject.SetActive(false);
+        f.Run.Frame();
+        Assert.Empty(f.Drawn());
     }
 }

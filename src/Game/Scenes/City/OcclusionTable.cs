@@ -70,34 +70,63 @@ public sealed class OcclusionTable
     /// <summary>Every block, in the order given.</summary>
     public ReadOnlySpan<Occluder> Occluders => occluders;
 
-    /// <summary>Whether a block hides the sphere at <paramref name="centre"/> from <paramref name="eye"/>, as <see cref="CityOcclusion.Hidden"/> says.</summary>
+    /// <summary>Whether a block hides the sphere at <paramref name="centre"/> from <paramref name="eye"/>, as <see cref="CityOcclusion.Hidden(Vector3, Vector3, float, float, ReadOnlySpan{Occluder}, float)"/> says.</summary>
     public bool Hidden(Vector3 eye, Vector3 centre, float radius, float top)
     {
-        int a = Zone(eye), b = Zone(centre);
-        if (a < 0 || b < 0 || !(radius <= Reach))
-        {
-            return CityOcclusion.Hidden(eye, centre, radius, top, occluders);
-        }
-        int k = a * zones * zones + b;
-        return CityOcclusion.Hidden(eye, centre, radius, top, occluders, indices.AsSpan(starts[k], starts[k + 1] - starts[k]));
+        ReadOnlySpan<byte> which = Candidates(eye, centre, radius, out bool all);
+        return all
+            ? CityOcclusion.Hidden(eye, centre, radius, top, occluders)
+            : CityOcclusion.Hidden(eye, centre, radius, top, occluders, which);
     }
 
     /// <summary>
-    /// Whether the sphere stays hidden however the eye and the thing each move by up to <paramref name="margin"/> metres:
-    /// the thing grown by twice the margin (it may move by one, and the grazing lines turn as the eye moves) is hidden by
-    /// a block taken in by the margin. Only the blocks of the zone pair's list are tried, so a false answer may be wrong
-    /// but a true one never is.
+    /// Whether the sphere stays hidden however the eye and the thing each move by up to <paramref name="margin"/> metres.
+    /// Only the blocks of the zone pair's list are tried, so a false answer may be wrong but a true one never is.
     /// </summary>
     public bool HiddenWithin(Vector3 eye, Vector3 centre, float radius, float top, float margin)
     {
+        ReadOnlySpan<byte> which = Candidates(eye, centre, radius, out bool all);
+        return all
+            ? CityOcclusion.Hidden(eye, centre, radius, top, occluders, margin)
+            : CityOcclusion.Hidden(eye, centre, radius, top, occluders, which, margin);
+    }
+
+    /// <summary>
+    /// −1 when no block hides the sphere (the answer of <see cref="Hidden"/>); otherwise how far, metres, the eye and the
+    /// thing may each move with it still hidden, as <see cref="CityOcclusion.HiddenFor(Vector3, Vector3, float, float, ReadOnlySpan{Occluder})"/> says.
+    /// </summary>
+    public float HiddenFor(Vector3 eye, Vector3 centre, float radius, float top)
+    {
+        ReadOnlySpan<byte> which = Candidates(eye, centre, radius, out bool all);
+        return all
+            ? CityOcclusion.HiddenFor(eye, centre, radius, top, occluders)
+            : CityOcclusion.HiddenFor(eye, centre, radius, top, occluders, which);
+    }
+
+    /// <summary>
+    /// How far, metres, the eye and the thing may each move with no block able to hide it, as
+    /// <see cref="CityOcclusion.ClearFor(Vector3, Vector3, float, ReadOnlySpan{Occluder})"/> says. The zone pair's list
+    /// serves: the line between the moved centres stays within the margin (at most <see cref="Reach"/>) of both zones' box.
+    /// </summary>
+    public float ClearFor(Vector3 eye, Vector3 centre, float radius, float top)
+    {
+        ReadOnlySpan<byte> which = Candidates(eye, centre, radius, out bool all);
+        return all || CityOcclusion.WidestClear > Reach
+            ? CityOcclusion.ClearFor(eye, centre, top, occluders)
+            : CityOcclusion.ClearFor(eye, centre, top, occluders, which);
+    }
+
+    /// <summary>The blocks of the pair of zones holding the eye and the thing, or <paramref name="all"/> when the table cannot serve them.</summary>
+    private ReadOnlySpan<byte> Candidates(Vector3 eye, Vector3 centre, float radius, out bool all)
+    {
         int a = Zone(eye), b = Zone(centre);
-        float grown = radius + 2f * margin;
-        if (a < 0 || b < 0 || !(radius <= Reach))
+        all = a < 0 || b < 0 || !(radius <= Reach);
+        if (all)
         {
-            return CityOcclusion.Hidden(eye, centre, grown, top + 2f * margin, occluders, margin);
+            return default;
         }
         int k = a * zones * zones + b;
-        return CityOcclusion.Hidden(eye, centre, grown, top + 2f * margin, occluders, indices.AsSpan(starts[k], starts[k + 1] - starts[k]), margin);
+        return indices.AsSpan(starts[k], starts[k + 1] - starts[k]);
     }
 
     /// <summary>The zone holding a point, or −1 outside the zones (or not finite).</summary>

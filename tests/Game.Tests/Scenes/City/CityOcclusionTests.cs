@@ -71,41 +71,109 @@ public class CityOcclusionTests
         }
     }
 
+    /// <summary>The answers that are kept while the eye and the thing each move by less than a margin.</summary>
+    public enum Kept
+    {
+        /// <summary>Hidden however both move by up to 2 m.</summary>
+        HiddenWithin2,
+
+        /// <summary>Hidden however both move by up to 6 m.</summary>
+        HiddenWithin6,
+
+        /// <summary>Hidden for the widest margin found, and −1 exactly when in sight.</summary>
+        HiddenFor,
+
+        /// <summary>In sight, with no block able to hide it, for the margin found.</summary>
+        ClearFor,
+    }
+
+    /// <summary>
+    /// What a kept answer promises: every move of the eye and the thing by up to its margin (the full margin most
+    /// often, the worst case) leaves the answer standing, tested against every block. Eyes and things up to lamp height,
+    /// some eyes above the roofs, under roofs from 10 m, where the height decides.
+    /// </summary>
     [Theory]
-    [InlineData(2f)]
-    [InlineData(6f)]
-    public void A_thing_hidden_within_a_margin_stays_hidden_however_eye_and_thing_move_by_up_to_it(float margin)
+    [InlineData(Kept.HiddenWithin2)]
+    [InlineData(Kept.HiddenWithin6)]
+    [InlineData(Kept.HiddenFor)]
+    [InlineData(Kept.ClearFor)]
+    public void A_kept_answer_stands_however_eye_and_thing_move_by_up_to_its_margin(Kept kept)
     {
         List<Occluder> blocks = Blocks();
         Occluder[] all = [.. blocks];
         OcclusionTable table = Table(blocks);
-        var rng = new System.Random(7);
-        int held = 0;
+        var rng = new System.Random(7 + (int)kept);
+        var margins = new Dictionary<float, int>();
         for (int n = 0; n < 40_000; n++)
         {
-            Vector3 eye = StreetPoint(rng, 1.5f + (float)rng.NextDouble() * 8f);
-            Vector3 centre = StreetPoint(rng, 0.8f + (float)rng.NextDouble() * 4f);
-            float radius = (float)rng.NextDouble() * OcclusionTable.Reach;
-            if (!table.HiddenWithin(eye, centre, radius, centre.Y + radius, margin))
+            Vector3 eye = StreetPoint(rng, 1.5f + (float)rng.NextDouble() * (n % 8 == 0 ? 40f : 8f));
+            Vector3 centre = StreetPoint(rng, 0.8f + (float)rng.NextDouble() * 8f);
+            float radius = (float)rng.NextDouble() * OcclusionTable.Reach, top = centre.Y + radius;
+            bool hidden = CityOcclusion.Hidden(eye, centre, radius, top, all);
+            // −1: no promise made.
+            float margin = kept switch
             {
-                continue;
+                Kept.HiddenWithin2 => table.HiddenWithin(eye, centre, radius, top, 2f) ? 2f : -1f,
+                Kept.HiddenWithin6 => table.HiddenWithin(eye, centre, radius, top, 6f) ? 6f : -1f,
+                Kept.HiddenFor => table.HiddenFor(eye, centre, radius, top),
+                _ => hidden ? -1f : table.ClearFor(eye, centre, radius, top),
+            };
+            if (kept == Kept.HiddenFor)
+            {
+                Assert.True(hidden == margin >= 0f, $"eye {eye}, thing {centre} r {radius}: hidden {hidden}, hold {margin}");
             }
-            held++;
-            for (int k = 0; k < 8; k++)
+            margins[margin] = margins.GetValueOrDefault(margin) + 1;
+            for (int k = 0; margin > 0f && k < 8; k++)
             {
-                // Moves of up to the margin each, the full margin most often (the worst case).
-                Vector3 e = eye + Move(rng, margin), c = centre + Move(rng, margin);
-                Assert.True(CityOcclusion.Hidden(e, c, radius, c.Y + radius, all), $"hidden within {margin} m from {eye} of {centre} r {radius}, but seen from {e} at {c}");
+                // A clear answer holds while both moved less than its margin.
+                float reach = kept == Kept.ClearFor ? margin * 0.999f : margin;
+                Vector3 e = eye + Move(rng, reach), c = centre + Move(rng, reach);
+                Assert.True(hidden == CityOcclusion.Hidden(e, c, radius, c.Y + radius, all),
+                    $"{kept} {margin} m from {eye} of {centre} r {radius} (hidden {hidden}), but not so from {e} at {c}");
             }
         }
-        Assert.True(held > 2_000, $"{held} answers held");
-
-        static Vector3 Move(System.Random rng, float margin)
+        // The promises are made often, every rung of the margins among them.
+        string seen = string.Join(", ", margins.OrderBy(h => h.Key).Select(h => $"{h.Key}: {h.Value}"));
+        switch (kept)
         {
-            var d = new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f);
-            float length = rng.Next(3) == 0 ? (float)rng.NextDouble() * margin : margin;
-            return d.LengthSquared() < 1e-6f ? Vector3.Zero : Vector3.Normalize(d) * length;
+            case Kept.HiddenFor:
+                Assert.True(margins.Count(h => h.Key > 0f && h.Value > 200) >= 4 && margins.GetValueOrDefault(CityOcclusion.WidestHold) > 200, seen);
+                break;
+            case Kept.ClearFor:
+                Assert.True(margins.GetValueOrDefault(0f) > 1_000 && margins.GetValueOrDefault(2f) > 400 && margins.GetValueOrDefault(CityOcclusion.WidestClear) > 1_000, seen);
+                break;
+            default:
+                Assert.True(margins.Where(h => h.Key > 0f).Sum(h => h.Value) > 2_000, seen);
+                break;
         }
+    }
+
+    /// <summary>A move of up to <paramref name="margin"/> metres in any direction, the full margin most often (the worst case).</summary>
+    private static Vector3 Move(System.Random rng, float margin)
+    {
+        var d = new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f);
+        float length = rng.Next(3) == 0 ? (float)rng.NextDouble() * margin : margin;
+        return d.LengthSquared() < 1e-6f ? Vector3.Zero : Vector3.Normalize(d) * length;
+    }
+
+    public static TheoryData<string, float, float, float> Holds => new()
+    {
+        // Block 10..70 in x and z; the eye at 2 m on the street south of it looks at a thing of radius 2 on the street north.
+        { "across the middle under a high roof: the widest margin", 40f, 20f, 8f },
+        { "a lamp's top (9 m) under a 12 m roof: rising 4 m would show it over the roof", 40f, 12f, 2f },
+        { "near the block's corner only a narrow margin", 67.5f, 20f, 1f },
+        { "beside the block, in sight", 80f, 20f, -1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Holds))]
+    public void How_long_a_hidden_answer_holds(string what, float x, float roof, float expected)
+    {
+        var blocks = new List<Occluder> { new(10f, 10f, 70f, 70f, roof) };
+        var eye = new Vector3(x, 2f, 0f);
+        var centre = new Vector3(x, 7f, 80f);
+        Assert.True(expected == Table(blocks).HiddenFor(eye, centre, 2f, centre.Y + 2f), what);
+        Assert.True(expected == CityOcclusion.HiddenFor(eye, centre, 2f, centre.Y + 2f, blocks.ToArray()), what);
     }
 
     public static TheoryData<string, Vector3, Vector3, float, bool> Cases => new()
@@ -178,17 +246,24 @@ public class CityOcclusionTests
         var rng = new System.Random(11);
         Mesh globe = new MeshBuilder().AddSphere(Vector3.Zero, 0.4f, 6, 4).Build("globe");
         var material = new Material(Color.White, "lamp");
-        var things = new List<(MeshRenderer Renderer, float Limit, Vector3 Drift)>();
+        var things = new List<(MeshRenderer Renderer, float Limit, Vector3 Drift, Transform Mover)>();
+        var other = new OtherWatcher();
         for (int n = 0; n < 160; n++)
         {
-            var o = new GameObject($"Thing {n}");
-            o.Transform.Position = StreetPoint(rng, 1f + (float)rng.NextDouble() * 6f);
+            // Some ride on a parent that moves them; some are watched by another, so the culling must look at them itself.
+            GameObject? cart = n % 3 == 1 ? new GameObject($"Cart {n}") : null;
+            GameObject o = cart == null ? new GameObject($"Thing {n}") : new GameObject($"Thing {n}", cart.Transform);
+            (cart?.Transform ?? o.Transform).Position = StreetPoint(rng, 1f + (float)rng.NextDouble() * 6f);
+            if (n % 4 == 2)
+            {
+                Assert.True(o.Transform.Watch(other, n));
+            }
             float limit = 40f + (float)rng.NextDouble() * 110f;
             MeshRenderer r = o.AddMesh(globe, material);
             culling.Add(r, limit);
             // One in five drifts along at up to 6 km/h.
             Vector3 drift = n % 5 == 0 ? new Vector3((float)rng.NextDouble() - 0.5f, 0f, (float)rng.NextDouble() - 0.5f) * 0.05f : Vector3.Zero;
-            things.Add((r, limit, drift));
+            things.Add((r, limit, drift, cart?.Transform ?? o.Transform));
         }
         float radius = globe.Bounds.Radius;
         var lastInSight = new double[things.Count];
@@ -212,7 +287,7 @@ public class CityOcclusionTests
             {
                 if (things[i].Drift != Vector3.Zero)
                 {
-                    things[i].Renderer.Transform.Position += things[i].Drift;
+                    things[i].Mover.Position += things[i].Drift;
                     movedSince[i] += things[i].Drift.Length();
                 }
             }
@@ -248,6 +323,80 @@ public class CityOcclusionTests
             Vector3 next = (frame / 100) % 2 == 0 ? eye + new Vector3(sign * length, 0f, 0f) : eye + new Vector3(0f, 0f, sign * length);
             return MathF.Abs(next.X) > 175f || MathF.Abs(next.Z) > 175f ? eye - (next - eye) : next;
         }
+    }
+
+    private sealed class OtherWatcher : ITransformWatcher
+    {
+        public void PoseChanged(int token)
+        {
+        }
+    }
+
+    /// <summary>
+    /// With the eye and every thing standing still nothing is judged again, however many frames pass; a thing that moves
+    /// is judged by where it is now (shown as it comes out from behind a block), and the eye's travel wakes only the
+    /// answers it outruns.
+    /// </summary>
+    [Fact]
+    public void A_still_eye_among_still_things_judges_nothing_and_a_moving_thing_is_judged_where_it_is()
+    {
+        using var f = new TrafficFixture();
+        var camera = new GameObject(ObjectNames.MainCamera) { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(40f, 2f, 0f);
+        var culling = new GameObject("City Culling").AddComponent<CityCulling>();
+        culling.SetOccluders([new Occluder(10f, 10f, 70f, 70f, 20f)]);
+        Mesh globe = new MeshBuilder().AddSphere(Vector3.Zero, 0.4f, 6, 4).Build("globe");
+        var material = new Material(Color.White, "lamp");
+        var lamps = new List<MeshRenderer>();
+        for (int n = 0; n < 40; n++)
+        {
+            // Behind the block, north of it, and beside the eye on its street.
+            var o = new GameObject($"Lamp {n}");
+            o.Transform.Position = n % 2 == 0 ? new Vector3(20f + n, 4f, 80f) : new Vector3(40f + n, 4f, -2f);
+            MeshRenderer r = o.AddMesh(globe, material);
+            culling.Add(r, 150f);
+            lamps.Add(r);
+        }
+        // A second renderer on the first lamp's object: a thing of its own on the same transform.
+        MeshRenderer twin = lamps[0].GameObject.AddMesh(globe, material);
+        culling.Add(twin, 150f);
+        f.Frames(1);
+        long judged = culling.Judgements;
+        Assert.Equal(41, judged);
+        Assert.False(twin.Enabled);
+        Assert.All(lamps, r => Assert.Equal(r.Name.EndsWith('1') || r.Name.EndsWith('3') || r.Name.EndsWith('5') || r.Name.EndsWith('7') || r.Name.EndsWith('9'), r.Enabled));
+        f.Frames(300);
+        Assert.Equal(judged, culling.Judgements);
+
+        // One lamp rolls out from behind the block, into the eye's street: drawn the frame it is in sight.
+        MeshRenderer rolling = lamps[0];
+        for (int frame = 0; frame < 400 && !rolling.Enabled; frame++)
+        {
+            rolling.Transform.Position += new Vector3(0f, 0f, -0.25f);
+            f.Frames(1);
+            Vector3 c = rolling.Transform.Position;
+            bool inSight = !CityOcclusion.Hidden(camera.Transform.Position, c, globe.Bounds.Radius, c.Y + globe.Bounds.Radius, [new Occluder(10f, 10f, 70f, 70f, 20f)]);
+            Assert.True(!inSight || rolling.Enabled, $"frame {frame}: in sight at {c} but not drawn");
+        }
+        Assert.True(rolling.Enabled && twin.Enabled && rolling.Transform.Position.Z < 20f, $"the lamp at {rolling.Transform.Position}");
+        Assert.True(culling.Judgements - judged < 400, $"{culling.Judgements - judged} judgements while one lamp moved");
+
+        // The eye steps along its street: the lamps in sight hold past the slack (no block can come between them within
+        // the widest clear margin), the hidden ones by their margin; beyond it those in sight are judged again. (The
+        // rolled lamp, by the block's corner, is taken far away first.)
+        rolling.Transform.Position = new Vector3(20f, 4f, 600f);
+        f.Frames(1);
+        Assert.False(rolling.Enabled || twin.Enabled);
+        judged = culling.Judgements;
+        foreach (float step in new[] { 1f, 1f, 1.5f })
+        {
+            camera.Transform.Position += new Vector3(step, 0f, 0f);
+            f.Frames(1);
+            Assert.Equal(judged, culling.Judgements);
+        }
+        camera.Transform.Position += new Vector3(1f, 0f, 0f);
+        f.Frames(1);
+        Assert.InRange(culling.Judgements - judged, 20, 40);
     }
 
     /// <summary>A point on one of the city's streets, somewhere along it.</summary>
