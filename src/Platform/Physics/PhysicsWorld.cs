@@ -152,6 +152,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
         w.DynamicTree.Filter = KeepPair;
         // After the filter: setting a filter on a tree that holds proxies makes a new pair table of the library's size.
         PairTableSizing.Resize(w, pairCapacity);
+        PairTableSizing.ReserveSweeps(w);
+        PairTableSizing.ReserveThreadScratch();
         return w;
     }
 
@@ -182,6 +184,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         RigidBody body = World.CreateRigidBody();
         body.Tag = rb;
+        PairTableSizing.ReserveConnections(body);
         rb.Bind(this, body);
         Bodies.Add(rb);
         // Colliders already in the scene under this object now belong to this body.
@@ -255,6 +258,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal void Reattach(Collider c)
     {
         DetachShapes(c);
+        c.ForgetKeptShapes();
         AttachShapes(c);
     }
 
@@ -288,7 +292,16 @@ public sealed partial class PhysicsWorld : IEngineSystem
         shapeScratch.Clear();
         if (rb != null)
         {
-            c.CreateShapes(FrameMatrix(c.Transform, rb.Transform), shapeScratch);
+            Matrix4x4 frame = FrameMatrix(c.Transform, rb.Transform);
+            if (c.KeptShapes.Count > 0 && ReferenceEquals(c.KeptBody, rb.Body) && c.Reframe(frame, c.KeptShapes))
+            {
+                shapeScratch.AddRange(c.KeptShapes);
+            }
+            else
+            {
+                c.CreateShapes(frame, shapeScratch);
+            }
+            c.ForgetKeptShapes();
             c.Attached = rb;
             c.Body = rb.Body;
             c.OwnsStaticBody = false;
@@ -303,6 +316,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         else
         {
+            c.ForgetKeptShapes();
             RigidBody body = World.CreateRigidBody();
             body.Tag = c;
             body.Position = c.Transform.Position.ToJitter();
@@ -352,6 +366,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
             {
                 c.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             }
+            c.KeptShapes.Clear();
+            c.KeptShapes.AddRange(c.Shapes);
+            c.KeptBody = c.Body;
             Rigidbody? rb = c.Attached;
             if (rb != null)
             {
