@@ -123,8 +123,22 @@ public partial class CarEngine : Behaviour, ISensorCaster
         }
     }
 
+    /// <summary>
+    /// Physics steps from one sensor sweep to the next while the car is driven off the physics, beyond 100 m of every
+    /// viewer: at its top speed it moves some 20 cm between two sweeps of its 8 m sensors, out of anyone's sight.
+    /// </summary>
+    private const int FarSenseEvery = 2;
+
+    private int senseCountdown;
+
     private void Sensors()
     {
+        // Off the physics the last sweep's answer holds between sweeps.
+        if (driving && --senseCountdown > 0)
+        {
+            return;
+        }
+        senseCountdown = FarSenseEvery;
         SensorReading r = Sense(out _);
         avoiding = r.Avoiding;
         if (avoiding)

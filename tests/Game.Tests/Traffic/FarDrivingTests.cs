@@ -110,6 +110,33 @@ public class FarDrivingTests(ITestOutputHelper output)
         Assert.False(body.IsKinematic);
     }
 
+    /// <summary>A crate in the lane ahead: the car sees it and steers away from it, on the physics or off it.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_car_sees_and_steers_away_from_what_lies_in_its_lane_on_the_physics_or_off_it(bool off)
+    {
+        using var f = new TrafficFixture();
+        CarEngine car = f.Car(new Vector2(0, -150), 0f, TrafficFixture.Path(new Vector2(0, 190)));
+        var viewer = new GameObject("Viewer");
+        viewer.Transform.Position = off ? new Vector3(1000f, 0f, 0f) : new Vector3(0f, 0f, -170f);
+        TrafficDetail detail = new GameObject("Traffic Detail").AddComponent<TrafficDetail>();
+        detail.cars.Add(car);
+        detail.viewers.Add(viewer.Transform);
+        var crate = new GameObject("Crate");
+        crate.Transform.Position = new Vector3(0f, 1f, -110f);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 2f, 1f);
+        bool avoided = false, wasOff = false;
+        for (int i = 0; i < 60 * 12 && !avoided; i++)
+        {
+            f.Frames(1);
+            avoided |= car.avoiding;
+            wasOff |= car.IsDrivenOffPhysics;
+        }
+        Assert.Equal(off, wasOff);
+        Assert.True(avoided, $"the car (off the physics: {off}) never saw the crate; it is at {car.Transform.Position}");
+    }
+
     /// <summary>Two cars in a lane off the physics, the one ahead slower: the one behind never drives into it.</summary>
     [Fact]
     public void A_car_off_the_physics_keeps_out_of_a_slower_car_ahead()
