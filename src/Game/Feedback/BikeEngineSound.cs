@@ -22,8 +22,6 @@ public abstract class BikeEngineSound<TBike> : Behaviour where TBike : BikeContr
     /// <summary>Seconds from the starter to the engine's loops.</summary>
     public const float StartDelay = 1f;
 
-    private static readonly WaitForSeconds WaitForEngine = new(StartDelay);
-
     public TBike? linkToBike;
 
     /// <summary>The gear seen in the previous frame.</summary>
@@ -55,7 +53,8 @@ public abstract class BikeEngineSound<TBike> : Behaviour where TBike : BikeContr
     public controlHub? outsideControls;
 
     private AudioSource? main;
-    private Coroutine? startSequence;
+    /// <summary>Game time at which the waiting start sequence starts the loops; NaN while none waits.</summary>
+    private double loopsDue = double.NaN;
     private bool restartHeld;
 
     /// <summary>The hub object this member looks up.</summary>
@@ -68,7 +67,7 @@ public abstract class BikeEngineSound<TBike> : Behaviour where TBike : BikeContr
     public AudioSource? MainSource => main;
 
     /// <summary>A start sequence is waiting to start the loops.</summary>
-    public bool StartSequenceRunning => startSequence is { IsDone: false };
+    public bool StartSequenceRunning => !double.IsNaN(loopsDue);
 
     public override void Start()
     {
@@ -96,6 +95,10 @@ public abstract class BikeEngineSound<TBike> : Behaviour where TBike : BikeContr
 
     public override void Update()
     {
+        if (Time.TimeAsDouble + 1e-9 >= loopsDue)
+        {
+            StartLoops();
+        }
         TBike? bike = linkToBike;
         if (bike == null)
         {
@@ -160,19 +163,15 @@ public abstract class BikeEngineSound<TBike> : Behaviour where TBike : BikeContr
         BeginStartSequence();
     }
 
-    private void BeginStartSequence()
-    {
-        if (startSequence != null)
-        {
-            StopCoroutine(startSequence);
-        }
-        startSequence = StartCoroutine(StartSequence());
-    }
+    /// <summary>
+    /// A second after the starter, the idle loop and the high layer start, once. A timer rather than a coroutine: the
+    /// sequence begins again on every restart, and a coroutine would be made (and its memory taken) each time.
+    /// </summary>
+    private void BeginStartSequence() => loopsDue = Time.TimeAsDouble + StartDelay;
 
-    /// <summary>A second after the starter, the idle loop and the high layer start, once.</summary>
-    private IEnumerator StartSequence()
+    private void StartLoops()
     {
-        yield return WaitForEngine;
+        loopsDue = double.NaN;
         if (main != null && IdleClip != null)
         {
             main.Clip = IdleClip;
@@ -180,6 +179,9 @@ public abstract class BikeEngineSound<TBike> : Behaviour where TBike : BikeContr
         }
         highRPMAudio?.Play();
     }
+
+    /// <summary>A sound put away (its bike not chosen) forgets its waiting sequence, as a coroutine would end with it.</summary>
+    public override void OnDisable() => loopsDue = double.NaN;
 }
 
 /// <summary>The engine sound of the first bike (<see cref="MyBike"/>, hub "gameScenario").</summary>

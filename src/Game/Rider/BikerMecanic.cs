@@ -85,6 +85,8 @@ public abstract partial class BikerMecanic : Behaviour
             reverseSpeedId = myAnimator.ParameterIndex(RiderAnimation.ReverseSpeed);
             pitchId = myAnimator.ParameterIndex(RiderAnimation.Pitch);
         }
+        // The ragdoll is made while the scene starts, not in the frame of the first crash, and thrown once out of sight.
+        PrepareRagdoll()?.WarmUp();
     }
 
     /// <summary>The sway rig rides with the rider: a bike put away (one of a scene's bikes not chosen) takes it along.</summary>
@@ -130,6 +132,8 @@ public abstract partial class BikerMecanic : Behaviour
 
     public override void Update()
     {
+        LookAfterRagdoll();
+
         // 1. Sway: without the joint to follow nothing else happens.
         Transform? sway = fakeCharPhysJoint;
         if (sway == null || sway.IsDestroyed)
@@ -160,8 +164,9 @@ public abstract partial class BikerMecanic : Behaviour
         // 4. Back to neutral.
         bikerComeback();
 
-        // 5. Crash.
-        if (bikeRideOn != null && bikeRideOn.Name == BikeObjectName && bikeStatusCrashed != null && bikeStatusCrashed.crashed && !ragdollLaunched)
+        // 5. Crash. Not while a restart is asked for: the bike stands up in its next physics step, and until then it
+        // still reads crashed, which would throw the ragdoll again in each frame of the restart.
+        if (!hub.restartBike && bikeRideOn != null && bikeRideOn.Name == BikeObjectName && bikeStatusCrashed != null && bikeStatusCrashed.crashed && !ragdollLaunched)
         {
             createRagDoll();
         }

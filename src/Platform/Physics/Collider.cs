@@ -25,10 +25,18 @@ public abstract class Collider : Behaviour
 
     internal bool OwnsStaticBody;
 
-    internal uint StaticPoseVersion;
 
     /// <summary>Shapes of this collider inside <see cref="Body"/>.</summary>
     internal readonly List<RigidBodyShape> Shapes = new(1);
+
+    /// <summary>
+    /// Shapes taken off <see cref="KeptBody"/> when the collider last left it, kept to go back on that body if the
+    /// collider comes back to it unchanged (a rider's skeleton hidden on a crash and shown on the restart) instead of
+    /// being made anew each time.
+    /// </summary>
+    internal readonly List<RigidBodyShape> KeptShapes = new(1);
+
+    internal RigidBody? KeptBody;
 
     /// <summary>Unique within one physics world; orders trigger pairs.</summary>
     internal int Id;
@@ -90,9 +98,22 @@ public abstract class Collider : Behaviour
     /// </summary>
     internal abstract void CreateShapes(in Matrix4x4 toFrame, List<RigidBodyShape> into);
 
+    /// <summary>
+    /// Places shapes this collider made before at their place in a new frame (as <see cref="CreateShapes"/> would make
+    /// them for it); false when they cannot be (they are then made anew).
+    /// </summary>
+    internal virtual bool Reframe(in Matrix4x4 toFrame, List<RigidBodyShape> shapes) => false;
+
+    internal void ForgetKeptShapes()
+    {
+        KeptShapes.Clear();
+        KeptBody = null;
+    }
+
     /// <summary>Rebuilds the shapes after a size or centre change.</summary>
     protected void ShapeChanged()
     {
+        ForgetKeptShapes();
         if (World != null && Body != null)
         {
             World.Reattach(this);

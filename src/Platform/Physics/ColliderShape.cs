@@ -7,18 +7,26 @@ namespace ThrottleCity.Platform.Physics;
 /// <summary>A body shape that knows the collider it belongs to and where it sits in its rigidbody's frame.</summary>
 internal sealed class ColliderShape : TransformedShape
 {
-    private readonly JMatrix inverse;
+    private JMatrix inverse;
 
     public ColliderShape(Collider owner, RigidBodyShape shape, Vector3 frameTranslation, JMatrix linear)
         : base(shape, frameTranslation.ToJitter(), linear)
     {
         Owner = owner;
         FrameTranslation = frameTranslation;
-        if (!JMatrix.Inverse(linear, out inverse))
-        {
-            inverse = JMatrix.Identity;
-        }
+        inverse = InverseOf(linear);
     }
+
+    /// <summary>Puts this shape, off its body, at a new place in the frame of the body's object (before it goes back on).</summary>
+    public void Reframe(Vector3 frameTranslation, JMatrix linear)
+    {
+        FrameTranslation = frameTranslation;
+        Translation = frameTranslation.ToJitter();
+        Transformation = linear;
+        inverse = InverseOf(linear);
+    }
+
+    private static JMatrix InverseOf(in JMatrix linear) => JMatrix.Inverse(linear, out JMatrix inverse) ? inverse : JMatrix.Identity;
 
     /// <summary>
     /// Casts the ray against the wrapped shape in that shape's own frame, where boxes and spheres have exact, cheap
@@ -45,7 +53,7 @@ internal sealed class ColliderShape : TransformedShape
     public Collider Owner { get; }
 
     /// <summary>Translation in the frame of the body's object; the body's centre of mass is subtracted from it.</summary>
-    public Vector3 FrameTranslation { get; }
+    public Vector3 FrameTranslation { get; private set; }
 
     public void PlaceRelativeTo(Vector3 centerOfMass) => Translation = (FrameTranslation - centerOfMass).ToJitter();
 

@@ -34,6 +34,81 @@ internal static class PairTableSizing
         PotentialPairs != null && Slots != null && PairType != null && FindSlot != null && GetHash != null && PairId != null
         && PairId.FieldType == typeof(long);
 
+    /// <summary>
+    /// Bodies a body may touch or be joined to at once before the library grows its list of them: a ragdoll's chest
+    /// is joined to four limbs and may lie against the ground, the bike and a kerb besides.
+    /// </summary>
+    public const int ConnectionRoom = 16;
+
+    /// <summary>Sweeps for fast bodies the world has room for in one step before the library grows its list of them.</summary>
+    public const int SweepRoom = 64;
+
+    private static readonly FieldInfo? Connections =
+        typeof(Jitter2.Dynamics.RigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    private static readonly FieldInfo? SweepQueries = typeof(World).GetField("ccdQueries", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly PropertyInfo? SweepCapacity = SweepQueries?.FieldType.GetProperty("Capacity");
+
+    /// <summary>
+    /// Gives a body's list of connected bodies room for <see cref="ConnectionRoom"/> ahead, so that a crash, when the
+    /// limbs and the bike come to touch many things at once, does not make the library grow it in the middle of a ride.
+    /// Does nothing when the library does not allow it.
+    /// </summary>
+    public static void ReserveConnections(Jitter2.Dynamics.RigidBody body)
+    {
+        if (Connections?.GetValue(body) is List<Jitter2.Dynamics.RigidBody> list)
+        {
+            list.EnsureCapacity(ConnectionRoom);
+        }
+    }
+
+    /// <summary>Gives the world's list of sweeps room for <see cref="SweepRoom"/> ahead (the same reason); nothing when not allowed.</summary>
+    public static void ReserveSweeps(World world)
+    {
+        if (SweepCapacity != null && SweepQueries!.GetValue(world) is object list && (int)SweepCapacity.GetValue(list)! < SweepRoom)
+        {
+            SweepCapacity.SetValue(list, SweepRoom);
+        }
+    }
+
+    /// <summary>
+    /// Room the library's per-thread scratch lists get ahead: the island search that runs when a pile of touching
+    /// bodies comes apart (a ragdoll leaving its bike) and the tree walk of ray casts and sweeps.
+    /// </summary>
+    public const int ThreadScratchRoom = 256;
+
+    private static readonly FieldInfo?[] ThreadScratch =
+    [
+        typeof(Jitter2.Collision.DynamicTree).GetField("_stack", BindingFlags.Static | BindingFlags.NonPublic),
+        .. new[] { "leftSearchQueue", "rightSearchQueue", "visitedBodiesLeft", "visitedBodiesRight" }
+            .Select(n => typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper")?.GetField(n, BindingFlags.Static | BindingFlags.NonPublic)),
+    ];
+
+    /// <summary>
+    /// Gives the library's scratch lists of the calling thread (the one that steps the world) room for
+    /// <see cref="ThreadScratchRoom"/> ahead, so that they are not grown in the middle of a ride. Lists the library
+    /// has not made yet are made now with that room; any the library does not have are left alone.
+    /// </summary>
+    public static void ReserveThreadScratch()
+    {
+        foreach (FieldInfo? field in ThreadScratch)
+        {
+            if (field == null)
+            {
+                continue;
+            }
+            object? list = field.GetValue(null);
+            if (list == null)
+            {
+                field.SetValue(null, Activator.CreateInstance(field.FieldType, ThreadScratchRoom));
+            }
+            else
+            {
+                field.FieldType.GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(list, [ThreadScratchRoom]);
+            }
+        }
+    }
+
     /// <summary>Slots for a world expected to hold up to <paramref name="pairs"/> potential pairs at once: twice that, a power of two.</summary>
     public static int SlotsFor(int pairs) =>
         (int)BitOperations.RoundUpToPowerOf2((uint)Math.Clamp(pairs, MinimumSlots / 2, 1 << 24) * 2);

@@ -129,19 +129,25 @@ public sealed partial class PhysicsWorld
         j.IgnoringPair = false;
     }
 
-    /// <summary>Whether any joint in the simulation keeps a limit (a hinge, or a ball joint with a cone or a twist range).</summary>
+    /// <summary>
+    /// Whether any joint in the simulation keeps a limit (a hinge, or a ball joint with a cone or a twist range) between
+    /// bodies that are awake: the solver leaves a sleeping island alone, so a ragdoll come to rest (or put away) asks
+    /// for no extra passes.
+    /// </summary>
     private bool AnyLimitedJoint()
     {
         for (int i = 0; i < Joints.Count; i++)
         {
             Joint j = Joints[i];
-            if (j.Constraints.Count > 1 && j.IsActive)
+            if (j.Constraints.Count > 1 && j.IsActive && (IsAwake(j.DrivenBody) || IsAwake(j.ConnectedBody)))
             {
                 return true;
             }
         }
         return false;
     }
+
+    private static bool IsAwake(Rigidbody? rb) => rb?.Body is { IsActive: true };
 
     /// <summary>
     /// Angular acceleration (rad/s²) a joint drive must give a sleeping body to wake it: about what the library's sleep
@@ -163,6 +169,11 @@ public sealed partial class PhysicsWorld
             Rigidbody? other = j.ConnectedBody;
             RigidBody b2 = own.Body!;
             RigidBody? b1 = other?.Body;
+            // A damper alone between sleeping bodies (which do not turn) pushes nothing: a ragdoll at rest, or put away.
+            if (j.Spring <= 0f && !b2.IsActive && (b1 == null || !b1.IsActive))
+            {
+                continue;
+            }
             Quaternion q1 = b1?.Orientation.ToNumerics() ?? Quaternion.Identity;
             Quaternion q2 = b2.Orientation.ToNumerics();
             Quaternion error = Quaternion.Normalize(q2 * Quaternion.Inverse(q1 * j.RestRelativeRotation));

@@ -1,14 +1,13 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Jitter2;
+using ThrottleCity.Platform.Core;
 
 namespace ThrottleCity.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
     private float stepDt = 0.02f;
-
-    /// <summary>Broad-phase proxies up to which the tree is left as built, without its incremental re-sorting.</summary>
-    internal const int SmallTreeProxies = 128;
 
     /// <summary>True while the library world is stepping (wheels run then; nothing may be added or removed).</summary>
     internal bool Stepping { get; private set; }
@@ -31,9 +30,6 @@ public sealed partial class PhysicsWorld
         }
         ResolveWheels();
         ResolveJoints();
-        // Re-sorting the broad-phase tree pays only where there are many proxies to walk past: a test track's few
-        // dozen are found as fast in any tree shape. The pairs and ray hits do not depend on the tree's shape.
-        world.DynamicTree.EnableAutomaticOptimization = world.DynamicTree.Proxies.Count > SmallTreeProxies;
         world.SolverIterations = AnyLimitedJoint() ? (SolverIterations, RelaxIterations) : (FreeSolverIterations, FreeRelaxIterations);
         for (int i = 0; i < Bodies.Count; i++)
         {
@@ -79,17 +75,39 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// A static collider with its object's transform and the pose version its body was last placed at. Kept side by side
+    /// in one array, so the check of every static each step reads one transform per collider and nothing else.
+    /// </summary>
+    private record struct StaticPose(Collider Collider, Transform Transform, uint Version);
+
+    private readonly List<StaticPose> staticPoses = new();
+
     /// <summary>Static colliders whose object game code moved are moved with it.</summary>
     private void SyncStaticPoses()
     {
-        for (int i = 0; i < StaticColliders.Count; i++)
+        Span<StaticPose> poses = CollectionsMarshal.AsSpan(staticPoses);
+        for (int i = 0; i < poses.Length; i++)
         {
-            Collider c = StaticColliders[i];
-            if (c.StaticPoseVersion != c.Transform.PoseVersion && c.Body != null)
+            ref StaticPose p = ref poses[i];
+            uint version = p.Transform.PoseVersion;
+            if (version != p.Version && p.Collider.Body is { } body)
             {
-                c.StaticPoseVersion = c.Transform.PoseVersion;
-                c.Body.Position = c.Transform.Position.ToJitter();
-                c.Body.Orientation = c.Transform.Rotation.ToJitter();
+                p.Version = version;
+                body.Position = p.Transform.Position.ToJitter();
+                body.Orientation = p.Transform.Rotation.ToJitter();
+            }
+        }
+    }
+
+    private void RemoveStaticPose(Collider c)
+    {
+        for (int i = 0; i < staticPoses.Count; i++)
+        {
+            if (ReferenceEquals(staticPoses[i].Collider, c))
+            {
+                staticPoses.RemoveAt(i);
+                return;
             }
         }
     }

@@ -142,10 +142,18 @@ public sealed partial class PhysicsWorld : IEngineSystem
             SolveMode = SolveMode.Deterministic,
             SolverIterations = (SolverIterations, RelaxIterations),
         };
+        // The library re-sorts a few leaves of its broad-phase tree every step unless told not to. A scene's proxies are
+        // mostly statics that never move, inserted at good places when they came, and the few bodies that move are
+        // re-inserted at good places as they go: the re-sorting bought nothing but its cost (about half a microsecond
+        // of each step in the city), and a test track's few dozen proxies are found as fast in any tree shape. The
+        // pairs and ray hits do not depend on the tree's shape.
+        w.DynamicTree.EnableAutomaticOptimization = false;
         w.PreSubStep += OnPreSubStep;
         w.DynamicTree.Filter = KeepPair;
         // After the filter: setting a filter on a tree that holds proxies makes a new pair table of the library's size.
         PairTableSizing.Resize(w, pairCapacity);
+        PairTableSizing.ReserveSweeps(w);
+        PairTableSizing.ReserveThreadScratch();
         return w;
     }
 
@@ -176,6 +184,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         RigidBody body = World.CreateRigidBody();
         body.Tag = rb;
+        PairTableSizing.ReserveConnections(body);
         rb.Bind(this, body);
         Bodies.Add(rb);
         // Colliders already in the scene under this object now belong to this body.
@@ -249,6 +258,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal void Reattach(Collider c)
     {
         DetachShapes(c);
+        c.ForgetKeptShapes();
         AttachShapes(c);
     }
 
@@ -282,7 +292,16 @@ public sealed partial class PhysicsWorld : IEngineSystem
         shapeScratch.Clear();
         if (rb != null)
         {
-            c.CreateShapes(FrameMatrix(c.Transform, rb.Transform), shapeScratch);
+            Matrix4x4 frame = FrameMatrix(c.Transform, rb.Transform);
+            if (c.KeptShapes.Count > 0 && ReferenceEquals(c.KeptBody, rb.Body) && c.Reframe(frame, c.KeptShapes))
+            {
+                shapeScratch.AddRange(c.KeptShapes);
+            }
+            else
+            {
+                c.CreateShapes(frame, shapeScratch);
+            }
+            c.ForgetKeptShapes();
             c.Attached = rb;
             c.Body = rb.Body;
             c.OwnsStaticBody = false;
@@ -297,6 +316,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         else
         {
+            c.ForgetKeptShapes();
             RigidBody body = World.CreateRigidBody();
             body.Tag = c;
             body.Position = c.Transform.Position.ToJitter();
@@ -312,8 +332,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
             c.Attached = null;
             c.Body = body;
             c.OwnsStaticBody = true;
-            c.StaticPoseVersion = c.Transform.PoseVersion;
             StaticColliders.Add(c);
+            staticPoses.Add(new StaticPose(c, c.Transform, c.Transform.PoseVersion));
         }
         shapeScratch.Clear();
     }
@@ -338,6 +358,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         {
             World.Remove(c.Body);
             StaticColliders.Remove(c);
+            RemoveStaticPose(c);
         }
         else
         {
@@ -345,6 +366,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
             {
                 c.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             }
+            c.KeptShapes.Clear();
+            c.KeptShapes.AddRange(c.Shapes);
+            c.KeptBody = c.Body;
             Rigidbody? rb = c.Attached;
             if (rb != null)
             {

@@ -39,13 +39,30 @@ public sealed class BoxCollider : PrimitiveCollider
 
     internal override void CreateShapes(in Matrix4x4 toFrame, List<RigidBodyShape> into)
     {
-        Vector3 t = Vector3.Transform(center, toFrame);
+        (Vector3 t, JMatrix linear) = Frame(toFrame);
+        into.Add(new ColliderShape(this, new BoxShape(size.ToJitter()), t, linear));
+    }
+
+    /// <summary>The box's size is its own (the frame's scale goes into the placing), so it fits any frame.</summary>
+    internal override bool Reframe(in Matrix4x4 toFrame, List<RigidBodyShape> shapes)
+    {
+        if (shapes.Count != 1 || shapes[0] is not ColliderShape { OriginalShape: BoxShape } shape)
+        {
+            return false;
+        }
+        (Vector3 t, JMatrix linear) = Frame(toFrame);
+        shape.Reframe(t, linear);
+        return true;
+    }
+
+    private (Vector3 Translation, JMatrix Linear) Frame(in Matrix4x4 toFrame)
+    {
         JMatrix linear = JitterConversions.LinearToJitter(toFrame);
         if (MathF.Abs(linear.Determinant()) < 1e-9f)
         {
             linear = JMatrix.Identity;
         }
-        into.Add(new ColliderShape(this, new BoxShape(size.ToJitter()), t, linear));
+        return (Vector3.Transform(center, toFrame), linear);
     }
 
     internal override void CopySettings(Collider source)

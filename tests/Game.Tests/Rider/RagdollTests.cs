@@ -3,6 +3,7 @@ using ThrottleCity.Game.Rider;
 using ThrottleCity.Game.Tests.Scenarios;
 using ThrottleCity.Platform.Core;
 using ThrottleCity.Platform.Physics;
+using ThrottleCity.Platform.Rendering;
 
 namespace ThrottleCity.Game.Tests.Rider;
 
@@ -62,6 +63,145 @@ public class RagdollTests
         Assert.False(f.Bike.crashed);
         Assert.InRange(MathF.Abs(f.Roll), 0f, 5f);
         Assert.InRange(Vector3.Distance(rider.Transform.Find(RiderSkeleton.HandR)!.Position, rider.IK_rightHandTarget!.Position), 0f, 0.03f);
+    }
+
+    /// <summary>
+    /// Rides up to speed from where the bike stands and tips the bike over; the rider throws the ragdoll at once (as
+    /// its next frame would), so the pose it was thrown in can be read before the animator moves the hidden skeleton on.
+    /// </summary>
+    private static (Vector3 Heading, float Speed, Quaternion[] Pose) CrashAtSpeed(RideFixture f, Action<RideFixture> hold, BikerMecanic rider)
+    {
+        f.Ride(4.0, hold);
+        Vector3 heading = f.Bike.Transform.Forward;
+        float speed = f.Body.Velocity.Length();
+        Tip(f);
+        Quaternion[] pose = RiderSkeleton.PosedBones.Select(p => rider.Transform.Find(p)!.LocalRotation).ToArray();
+        rider.createRagDoll();
+        return (heading, speed, pose);
+    }
+
+    /// <summary>A proving ground under way, its rider, and a rider function holding 50 km/h.</summary>
+    private static (RideFixture Fixture, BikerMecanic Rider, Action<RideFixture> Hold) Started()
+    {
+        var f = new RideFixture();
+        f.Ride(0.1);
+        return (f, RiderTests.RiderOf(f), RideFixture.HoldSpeed(50f));
+    }
+
+    /// <summary>A full restart as the F key gives it: the request held for about 0.1 s, then some riding frames.</summary>
+    private static void FullRestart(RideFixture f)
+    {
+        f.Ride(0.1, static x => { x.Hub.restartBike = true; x.Hub.fullRestartBike = true; });
+        f.Hub.restartBike = false;
+        f.Hub.fullRestartBike = false;
+        f.Ride(0.5);
+    }
+
+    [Fact]
+    public void Every_crash_throws_the_same_copy_in_the_rider_s_pose_of_that_crash_moving_on_with_the_bike()
+    {
+        (RideFixture f, BikerMecanic rider, Action<RideFixture> hold) = Started();
+        using var _ = f;
+        GameObject? first = null;
+        for (int crash = 1; crash <= 3; crash++)
+        {
+            (Vector3 heading, float speed, Quaternion[] pose) = CrashAtSpeed(f, hold, rider);
+            Assert.True(rider.ragdollLaunched, $"crash {crash}: no ragdoll");
+            GameObject copy = Assert.Single(f.Engine.AllObjects, o => !o.IsDestroyed && o.Name == BikerMecanic.RagdollCopyName);
+            first ??= copy;
+            Assert.Same(first, copy);
+            // Where the rider was, in the rider's pose of this crash; the bones that are not posed as the template has them.
+            Assert.Equal(rider.Transform.Position, copy.Transform.Position);
+            for (int i = 0; i < pose.Length; i++)
+            {
+                float off = Rotations.Angle(pose[i], copy.Transform.Find(RiderSkeleton.PosedBones[i])!.LocalRotation);
+                Assert.True(off < 0.01f, $"crash {crash}: {RiderSkeleton.PosedBones[i]} is {off} off the rider's pose");
+            }
+            foreach (string bone in new[] { RiderSkeleton.Spine, RiderSkeleton.UpperArmL, RiderSkeleton.UpperArmR })
+            {
+                float off = Rotations.Angle(rider.ragDoll!.Transform.Find(bone)!.LocalRotation, copy.Transform.Find(bone)!.LocalRotation);
+                Assert.True(off < 0.01f, $"crash {crash}: {bone} is {off} off the template's pose");
+            }
+            Transform hips = copy.Transform.Find(RiderSkeleton.Hips)!;
+            Assert.True(Vector3.Distance(hips.Position, rider.Transform.Find(RiderSkeleton.Hips)!.Position) < 0.05f, $"crash {crash}: hips at {hips.Position}");
+            Rigidbody hipsBody = hips.GameObject.GetComponent<Rigidbody>()!;
+            Assert.True(Vector3.Dot(hipsBody.Velocity, heading) > 0.8f * speed, $"crash {crash}: the ragdoll moves at {hipsBody.Velocity}, the bike went {speed} m/s");
+            var drawn = new List<MeshRenderer>();
+            copy.GetComponentsInChildren(drawn);
+            Assert.NotEmpty(drawn);
+            Assert.All(drawn, r => Assert.True(r.Enabled));
+            Vector3 start = hips.Position;
+            f.Ride(1.5);
+            Assert.True(f.Bike.crashed);
+            Assert.Equal(1, Copies(f));
+            Assert.True(Vector3.Dot(hips.Position - start, heading) > 6f, $"crash {crash}: the ragdoll went {hips.Position - start} against a heading of {heading}");
+
+            FullRestart(f);
+            Assert.False(rider.ragdollLaunched);
+            Assert.Null(GameObject.Find(BikerMecanic.RagdollCopyName));
+            Assert.Equal(0, Copies(f));
+            Assert.All(drawn, r => Assert.False(r.Enabled));
+            Assert.All(rider.Ragdoll!.Limbs, l => Assert.True(l.IsSleeping, $"crash {crash}: {l.Name} is awake put away"));
+            Assert.True(rider.Transform.Find(RiderSkeleton.Hips)!.GameObject.ActiveInHierarchy);
+            Assert.False(f.Bike.crashed);
+        }
+    }
+
+    /// <summary>Bytes the calling thread allocates in <paramref name="run"/>, its unused allocation space emptied first.</summary>
+    private static long AllocatedBy(Action run)
+    {
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>
+    /// After the first crash of a scene, throwing the ragdoll, riding the frames it lies there and the restart that
+    /// puts it away allocate nothing. (The physics library's own step may still take a few hundred bytes once, the
+    /// first time a crash makes some table of it larger than before; the frames of the lying crash are measured with a
+    /// bound for that, the throw and the restart exactly.)
+    /// </summary>
+    [Fact]
+    public void A_crash_and_a_restart_after_the_first_allocate_nothing()
+    {
+        (RideFixture f, BikerMecanic rider, Action<RideFixture> hold) = Started();
+        using var _ = f;
+        f.Ride(4.0, hold);
+        Tip(f);
+        f.Ride(2.0);
+        FullRestart(f);
+        f.Ride(4.0, hold);
+
+        Tip(f);
+        long thrown = AllocatedBy(rider.createRagDoll);
+        long lying = AllocatedBy(() => f.Ride(2.0));
+        long restart = AllocatedBy(() => FullRestart(f));
+        Assert.False(rider.ragdollLaunched);
+        Assert.True(thrown == 0 && restart == 0 && lying < 1024, $"throw {thrown} B, lying {lying} B, restart {restart} B");
+    }
+
+    /// <summary>
+    /// Before any crash the scene's one copy waits put away: hidden, under its own name, asleep where it is kept (in the
+    /// city too, where the physics parks far traffic below the world), its warm-up throw long over.
+    /// </summary>
+    [Theory]
+    [InlineData("ProvingGround")]
+    [InlineData("City")]
+    public void The_copy_waits_put_away_and_asleep_until_the_first_crash(string scene)
+    {
+        using var f = new RideFixture(scene: scene);
+        f.Ride(6.0);
+        BikerMecanic rider = RiderTests.RiderOf(f);
+        ThrownRagdoll doll = rider.Ragdoll!;
+        Assert.False(doll.IsThrown || doll.IsWarmingUp);
+        Assert.Equal(ThrownRagdoll.PutAwayName, doll.Root.Name);
+        Assert.Equal(0, Copies(f));
+        var drawn = new List<MeshRenderer>();
+        doll.Root.GetComponentsInChildren(drawn);
+        Assert.All(drawn, r => Assert.False(r.Enabled));
+        Assert.All(doll.Limbs, l => Assert.True(l.IsSleeping && Vector3.Distance(l.Transform.Position, ThrownRagdoll.StorePosition) < 2f,
+            $"{l.Name} at {l.Transform.Position}, asleep {l.IsSleeping}"));
     }
 
     [Fact]

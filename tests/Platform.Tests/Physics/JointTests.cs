@@ -238,12 +238,20 @@ public class JointTests
         knee.SwingLimit2 = 40f;
         knee.Spring = 2f;
         knee.Damper = 0.3f;
+        Jitter2.World world = PhysicsWorld.Of(run.Engine).LibraryWorld!;
+        (int, int) free = (PhysicsWorld.FreeSolverIterations, PhysicsWorld.FreeRelaxIterations);
+        (int, int) full = (PhysicsWorld.SolverIterations, PhysicsWorld.RelaxIterations);
+        run.Frames(2);
+        Assert.Equal(full, world.SolverIterations);
         run.Frames(360);
-        // Dropped and settled, the pair is at rest: its island sleeps although the joint's drive is on.
+        // Dropped and settled, the pair is at rest: its island sleeps although the joint's drive is on, and the
+        // solver's extra passes for its limit are no longer taken.
         Assert.True(upper.IsSleeping && lower.IsSleeping, $"upper sleeps {upper.IsSleeping}, lower {lower.IsSleeping}");
-        // A push wakes both, and the drive works on them again.
+        Assert.Equal(free, world.SolverIterations);
+        // A push wakes both, and the drive and the full passes work on them again.
         lower.AddForce(new Vector3(0, 0, 30f), ForceMode.Impulse);
         run.Frames(2);
         Assert.False(upper.IsSleeping || lower.IsSleeping);
+        Assert.Equal(full, world.SolverIterations);
     }
 }

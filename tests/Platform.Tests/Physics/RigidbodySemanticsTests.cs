@@ -253,6 +253,47 @@ public class RigidbodySemanticsTests
         Assert.True(box.Position.X > 1.5f, $"box at {box.Position.X}");
     }
 
+    /// <summary>
+    /// A box under a body, hidden and shown again (a rider's skeleton on a crash and a restart), goes back on the body
+    /// with the shape it had, placed where its object stands now; one resized while hidden gets a new shape of its new size.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_child_box_hidden_and_shown_again_goes_back_on_its_body_where_its_object_now_stands(bool resizedWhileHidden)
+    {
+        using var run = new SceneRunner();
+        Rigidbody body = PhysicsFixtures.Box("Body", new Vector3(0, 5, 0), Vector3.One);
+        body.UseGravity = false;
+        var child = new GameObject("Child", body.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 1, 0);
+        BoxCollider box = child.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.2f, 0.2f, 0.2f);
+        run.Steps(1);
+        Jitter2.Collision.Shapes.RigidBodyShape before = Assert.Single(box.Shapes);
+        float massBefore = body.Body!.Mass;
+
+        child.SetActive(false);
+        run.Steps(1);
+        Assert.Empty(box.Shapes);
+        child.Transform.SetLocalPositionAndRotation(new Vector3(0.5f, -1f, 0f), Rotations.Euler(0f, 0f, 90f));
+        if (resizedWhileHidden)
+        {
+            box.Size = new Vector3(0.2f, 0.6f, 0.2f);
+        }
+        child.SetActive(true);
+        run.Steps(1);
+
+        Jitter2.Collision.Shapes.RigidBodyShape after = Assert.Single(box.Shapes);
+        Assert.Equal(!resizedWhileHidden, ReferenceEquals(before, after));
+        Assert.Same(body.Body, after.RigidBody);
+        // Turned a quarter about z, the box's long side (when resized) lies along x.
+        Platform.Rendering.Bounds b = box.Bounds;
+        AssertClose(new Vector3(0.5f, 4f, 0f), b.Center, 0.01f);
+        AssertClose(resizedWhileHidden ? new Vector3(0.6f, 0.2f, 0.2f) : new Vector3(0.2f, 0.2f, 0.2f), b.Size, 0.01f);
+        Assert.Equal(massBefore, body.Body!.Mass, 4);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

@@ -79,6 +79,9 @@ public sealed class CarPrefab
             parked.AddMesh(parkedWheel ??= CarMeshes.Wheel(rim: false));
         }
         root.AddMesh(parked.Build($"parked {style}"), new Material(Color.White, "parked car") { MainTexture = Lamps().Normal });
+        // Built standing on the ground, at rest: asleep from the start, so the library carries it for nothing until
+        // something touches it (awake, it spent its first seconds settling by fractions of a millimetre).
+        rb.Sleep();
         return rb;
     }
 
