@@ -80,20 +80,43 @@ public sealed class StopLines : Behaviour
                 bodies[c] = cars[c].GetComponent<Rigidbody>();
             }
         }
-        (Vector2 centre, float reach) = Reach();
+        (Vector2 centre, float reach) = KeptReach();
         for (int c = 0; c < cars.Count; c++)
         {
             Transform t = cars[c].Transform;
             positions[c] = t.Position;
-            forwards[c] = t.Forward;
-            active[c] = cars[c].IsActiveAndEnabled;
             // A car out of reach of every approach, and not held here, is let be by all of them: it is not looked at.
             near[c] = heldBy[c] != -1 || !(Vector2.DistanceSquared(Flat(positions[c]), centre) > reach * reach);
+            if (near[c])
+            {
+                forwards[c] = t.Forward;
+                active[c] = cars[c].IsActiveAndEnabled;
+            }
         }
         for (int a = 0; a < approaches.Count; a++)
         {
             Regulate(a);
         }
+    }
+
+    private (Vector2 Centre, float Reach) reachKept;
+    private int reachApproaches = -1;
+    private float reachLength = float.NaN, reachHalfWidth = float.NaN;
+
+    /// <summary>
+    /// <see cref="Reach"/>, worked out again only when the approaches or the area's size have changed: the approaches
+    /// of a crossing are laid once when the city is built.
+    /// </summary>
+    private (Vector2 Centre, float Reach) KeptReach()
+    {
+        if (reachApproaches != approaches.Count || reachLength != approachLength || reachHalfWidth != laneHalfWidth)
+        {
+            reachKept = Reach();
+            reachApproaches = approaches.Count;
+            reachLength = approachLength;
+            reachHalfWidth = laneHalfWidth;
+        }
+        return reachKept;
     }
 
     /// <summary>
