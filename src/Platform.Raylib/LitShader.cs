@@ -23,43 +23,48 @@ internal sealed class LitShader
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 skyColor;
         uniform vec3 groundColor;
         uniform vec3 viewPos;
+        uniform vec3 fogColor;
         uniform float fogDensity;
         uniform int shading;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragLight;
-        out vec3 fragShine;
-        out float fragFog;
+        out vec4 fragScale;
+        out vec3 fragAdd;
         void main()
         {
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 toEye = viewPos - world;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
-            fragLight = vec3(1.0);
-            fragShine = vec3(0.0);
+            vec3 light = vec3(1.0);
+            vec3 shine = vec3(0.0);
             if (shading == 0)
             {
                 vec3 n = normalize(mat3(matNormal) * vertexNormal);
                 // Two-sided surfaces are lit on the side the eye sees.
                 if (dot(n, toEye) < 0.0) n = -n;
                 float ndl = max(dot(n, -sunDir), 0.0);
-                fragLight = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor * ndl;
+                light = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor * ndl;
                 vec3 h = normalize(normalize(toEye) - sunDir);
                 // The 24th power by squaring: the software renderer makes pow an exp2 and a log2 per vertex.
                 float s2 = max(dot(n, h), 0.0);
                 s2 *= s2;
                 float s8 = s2 * s2;
                 s8 *= s8;
-                fragShine = sunColor * (s8 * s8 * s8 * 0.10 * ndl);
+                shine = sunColor * (s8 * s8 * s8 * 0.10 * ndl);
             }
             float d = length(toEye) * fogDensity;
-            fragFog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
+            float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
+            // Colour, light and fog folded into a scale and an offset for the texel, so each pixel interpolates
+            // two values (not five) and does one multiply-add: texel * scale + add is
+            // mix(texel * tint * light + shine, fogColor, fog).
+            vec4 tint = colDiffuse * vertexColor;
+            fragScale = vec4(tint.rgb * light * (1.0 - fog), tint.a);
+            fragAdd = shine * (1.0 - fog) + fogColor * fog;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -67,18 +72,14 @@ internal sealed class LitShader
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragLight;
-        in vec3 fragShine;
-        in float fragFog;
+        in vec4 fragScale;
+        in vec3 fragAdd;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            finalColor = vec4(mix(base.rgb * fragLight + fragShine, fogColor, fragFog), base.a);
+            vec4 texel = texture(texture0, fragTexCoord);
+            finalColor = vec4(texel.rgb * fragScale.rgb + fragAdd, texel.a * fragScale.a);
         }
         """;
 

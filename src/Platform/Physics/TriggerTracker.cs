@@ -15,7 +15,17 @@ internal sealed class TriggerTracker
     private readonly List<ColliderPair> entered = new(32);
     private readonly List<ColliderPair> exited = new(32);
 
-    public TriggerTracker(Engine engine) => this.engine = engine;
+    // The callbacks as delegates made once with the tracker: a lambda's delegate is otherwise made the first time its
+    // line runs, in the middle of a ride (the first time anything leaves a trigger).
+    private static readonly Action<Behaviour, Collider> EnterCall = static (x, o) => x.OnTriggerEnter(o);
+    private static readonly Action<Behaviour, Collider> ExitCall = static (x, o) => x.OnTriggerExit(o);
+
+    public TriggerTracker(Engine engine)
+    {
+        this.engine = engine;
+        // Reading a static field makes the type's statics now, while the scene loads.
+        _ = EnterCall;
+    }
 
     /// <summary>Pairs overlapping after the last step.</summary>
     public int OverlapCount => previous.Count;
@@ -106,11 +116,11 @@ internal sealed class TriggerTracker
             }
             if (enter)
             {
-                engine.Guard.Run(b, nameof(Behaviour.OnTriggerEnter), other, static (x, o) => x.OnTriggerEnter(o));
+                engine.Guard.Run(b, nameof(Behaviour.OnTriggerEnter), other, EnterCall);
             }
             else
             {
-                engine.Guard.Run(b, nameof(Behaviour.OnTriggerExit), other, static (x, o) => x.OnTriggerExit(o));
+                engine.Guard.Run(b, nameof(Behaviour.OnTriggerExit), other, ExitCall);
             }
         }
     }
