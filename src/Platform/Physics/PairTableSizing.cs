@@ -50,15 +50,67 @@ internal static class PairTableSizing
     private static readonly PropertyInfo? SweepCapacity = SweepQueries?.FieldType.GetProperty("Capacity");
 
     /// <summary>
-    /// Gives a body's list of connected bodies room for <see cref="ConnectionRoom"/> ahead, so that a crash, when the
-    /// limbs and the bike come to touch many things at once, does not make the library grow it in the middle of a ride.
-    /// Does nothing when the library does not allow it.
+    /// Gives a body's list of connected bodies room for <see cref="ConnectionRoom"/> more than it holds, so that a crash,
+    /// when the limbs and the bike come to touch many things at once, does not make the library grow it in the middle
+    /// of a ride. The list holds one entry per joint part and per contact, so a ragdoll's chest, held by three parts
+    /// to each of four limbs, needs this again after its joints are made. Does nothing when the library does not allow it.
     /// </summary>
     public static void ReserveConnections(Jitter2.Dynamics.RigidBody body)
     {
         if (Connections?.GetValue(body) is List<Jitter2.Dynamics.RigidBody> list)
         {
-            list.EnsureCapacity(ConnectionRoom);
+            list.EnsureCapacity(list.Count + ConnectionRoom);
+        }
+    }
+
+    /// <summary>Contacts a moving body has room for before the library grows its set of them.</summary>
+    public const int ContactRoom = 16;
+
+    /// <summary>
+    /// Contacts the world's null body has room for: every terrain triangle a body lies on is a contact of its own with
+    /// it, and a thrown ragdoll's limbs lie on some forty at once.
+    /// </summary>
+    public const int GroundContactRoom = 256;
+
+    private static readonly FieldInfo? Contacts =
+        typeof(Jitter2.Dynamics.RigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    /// <summary>
+    /// Gives a body's set of contacts room for <paramref name="room"/>, made now when the library has not made it yet,
+    /// so that its first crash does not make the library build or grow it mid-ride. Nothing when not allowed.
+    /// </summary>
+    public static void ReserveContacts(Jitter2.Dynamics.RigidBody body, int room = ContactRoom)
+    {
+        if (Contacts?.GetValue(body) is HashSet<Jitter2.Dynamics.Arbiter> set)
+        {
+            set.EnsureCapacity(room);
+        }
+    }
+
+    /// <summary>Contacts each part of the world's table of contacts has room for ahead (the library splits it in a few parts by hash).</summary>
+    public const int ArbiterShardRoom = 32;
+
+    private static readonly FieldInfo? Arbiters = typeof(World).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo? ArbiterShards = Arbiters?.FieldType.GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly MethodInfo? ShardEnsureCapacity =
+        ArbiterShards?.FieldType.GetElementType()?.GetMethod("EnsureCapacity", [typeof(int)]);
+
+    /// <summary>
+    /// Gives every part of the world's table of contacts room for <see cref="ArbiterShardRoom"/> ahead, so that the
+    /// contacts of a crash are not what first grows them. Nothing when the library does not allow it.
+    /// </summary>
+    public static void ReserveArbiters(World world)
+    {
+        if (ShardEnsureCapacity == null || ArbiterShards!.GetValue(Arbiters!.GetValue(world)) is not Array shards)
+        {
+            return;
+        }
+        foreach (object? shard in shards)
+        {
+            if (shard != null)
+            {
+                ShardEnsureCapacity.Invoke(shard, [ArbiterShardRoom]);
+            }
         }
     }
 

@@ -153,6 +153,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
         // After the filter: setting a filter on a tree that holds proxies makes a new pair table of the library's size.
         PairTableSizing.Resize(w, pairCapacity);
         PairTableSizing.ReserveSweeps(w);
+        PairTableSizing.ReserveArbiters(w);
+        PairTableSizing.ReserveContacts(w.NullBody, PairTableSizing.GroundContactRoom);
         PairTableSizing.ReserveThreadScratch();
         return w;
     }
@@ -185,6 +187,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         RigidBody body = World.CreateRigidBody();
         body.Tag = rb;
         PairTableSizing.ReserveConnections(body);
+        PairTableSizing.ReserveContacts(body);
         rb.Bind(this, body);
         Bodies.Add(rb);
         // Colliders already in the scene under this object now belong to this body.

@@ -182,6 +182,42 @@ public class RagdollTests
     }
 
     /// <summary>
+    /// The first crash of a fresh city, ridden as the bench rides it (into a kerb or a car at about 17.5 s, F at 18.5 s):
+    /// the library's tables of contacts and joined bodies were grown ahead at load, so the frames from the hit until
+    /// the rider lies allocate at most the few hundred bytes the library's step still takes once there (it was some
+    /// 2.5 KB over five frames), and the restart and the ride after it allocate nothing.
+    /// </summary>
+    [Fact]
+    public void The_first_crash_of_a_fresh_city_and_its_restart_allocate_nothing_of_ours()
+    {
+        using var f = new RideFixture(File.ReadAllText(Path.Combine(Support.GameProcess.RepositoryRoot(), "input", "city-bench-ride.txt")), scene: "City");
+        BikerMecanic rider = RiderTests.RiderOf(f);
+        f.Ride(17.0);
+        Assert.False(rider.ragdollLaunched);
+        GC.Collect();
+        long crash = 0, restart = 0;
+        bool thrown = false;
+        while (f.Time < 20.0f)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Engine.Tick(RideFixture.FrameDt);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            thrown |= rider.ragdollLaunched;
+            if (f.Time < 18.5f)
+            {
+                crash += bytes;
+            }
+            else
+            {
+                restart += bytes;
+            }
+        }
+        Assert.True(thrown, "the ride made no crash");
+        Assert.False(rider.ragdollLaunched);
+        Assert.True(crash < 512 && restart == 0, $"crash {crash} B, restart {restart} B");
+    }
+
+    /// <summary>
     /// Before any crash the scene's one copy waits put away: hidden, under its own name, asleep where it is kept (in the
     /// city too, where the physics parks far traffic below the world), its warm-up throw long over.
     /// </summary>
