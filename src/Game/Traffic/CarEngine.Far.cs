@@ -5,8 +5,8 @@ using ThrottleCity.Platform.Physics;
 namespace ThrottleCity.Game.Traffic;
 
 /// <summary>
-/// A car far from every viewer is driven without the physics: its body turns kinematic (still collidable: it pushes
-/// what it meets as a wall would) and the car's own driver moves it. The driver's rules are the same (sensors, the
+/// A car far from every viewer is driven without the physics: its body waits out of the simulation (see
+/// <see cref="Rigidbody.Suspend"/>), so nothing collides with it, and the car's own driver moves the car. The driver's rules are the same (sensors, the
 /// steer towards the waypoint, the motor up to the top speed, the brakes at a stop line); only what the wheels would
 /// make of its torques and steer angle comes from <see cref="FarDriving"/>, and the car keeps the height and tilt it
 /// had on the street. Handed back, the body goes on from the same pose with the same speed and turn, its wheels

@@ -20,8 +20,9 @@ namespace ThrottleCity.Game.Traffic;
 /// the finer solve at once; a car going away is coarsened only <see cref="hysteresis"/> metres past the distance, so
 /// one on the border does not flicker between the two.
 /// <para>
-/// Beyond <see cref="driverDistance"/> (and its own hysteresis) a car leaves the physics altogether: its own driver
-/// moves it as a kinematic body (see <see cref="CarEngine"/>), which the library only carries along. It is handed back
+/// Beyond <see cref="driverDistance"/> (and its own hysteresis) a car leaves the physics altogether: its body waits
+/// out of the simulation (<see cref="Rigidbody.Suspend"/>) while its own driver moves the car (see
+/// <see cref="CarEngine"/>), and other cars' sensors see it by its box. It is handed back
 /// the step after it comes within the distance, at the same pose, speed and turn. At 100 m a bike at its top speed,
 /// 230 km/h (64 m/s), and a car driving at it at its own top speed of some 7 m/s close at 71 m/s: they are still 1.4 s,
 /// some seventy physics steps, apart when the car is simulated again, and as it comes back at its ride height with

@@ -94,10 +94,10 @@ public sealed partial class PhysicsWorld
         try
         {
             j.CreateConstraints(World, b1, b2, restOrigin + Vector3.Transform(j.Anchor, restRotation), restRotation);
-            PairTableSizing.ReserveConnections(b2);
+            LibraryRoom.ReserveConnections(b2);
             if (other != null)
             {
-                PairTableSizing.ReserveConnections(b1);
+                LibraryRoom.ReserveConnections(b1);
             }
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)

@@ -152,10 +152,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
         w.DynamicTree.Filter = KeepPair;
         // After the filter: setting a filter on a tree that holds proxies makes a new pair table of the library's size.
         PairTableSizing.Resize(w, pairCapacity);
-        PairTableSizing.ReserveSweeps(w);
-        PairTableSizing.ReserveArbiters(w);
-        PairTableSizing.ReserveContacts(w.NullBody, PairTableSizing.GroundContactRoom);
-        PairTableSizing.ReserveThreadScratch();
+        LibraryRoom.ReserveSweeps(w);
+        LibraryRoom.ReserveArbiters(w);
+        LibraryRoom.ReserveContacts(w.NullBody, LibraryRoom.GroundContactRoom);
+        LibraryRoom.ReserveThreadScratch();
         return w;
     }
 
@@ -186,8 +186,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         RigidBody body = World.CreateRigidBody();
         body.Tag = rb;
-        PairTableSizing.ReserveConnections(body);
-        PairTableSizing.ReserveContacts(body);
+        LibraryRoom.ReserveConnections(body);
+        LibraryRoom.ReserveContacts(body);
         rb.Bind(this, body);
         Bodies.Add(rb);
         // Colliders already in the scene under this object now belong to this body.

@@ -191,12 +191,8 @@ public sealed partial class Rigidbody
         if (isKinematic && hasMoveTarget)
         {
             hasMoveTarget = false;
-            if (!glide)
-            {
-                Body.Orientation = moveRotation.ToJitter();
-                Body.Position = (movePosition + Vector3.Transform(appliedCom, moveRotation)).ToJitter();
-            }
-            glide = false;
+            Body.Orientation = moveRotation.ToJitter();
+            Body.Position = (movePosition + Vector3.Transform(appliedCom, moveRotation)).ToJitter();
         }
         if (maxAngularVelocity > 0f)
         {

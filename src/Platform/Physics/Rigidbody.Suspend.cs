@@ -40,7 +40,6 @@ public sealed partial class Rigidbody
         suspended = true;
         SaveStateForRebuild();
         hasMoveTarget = false;
-        glide = false;
         if (parkingPlace < 0)
         {
             parkingPlace = nextParkingPlace;

@@ -335,7 +335,6 @@ public sealed partial class Rigidbody : Component
     // ---- kinematic moves ------------------------------------------------------------------------------------
 
     private bool hasMoveTarget;
-    private bool glide;
     private Vector3 movePosition;
     private Quaternion moveRotation;
 
@@ -352,23 +351,6 @@ public sealed partial class Rigidbody : Component
         }
         movePosition = position;
         hasMoveTarget = true;
-    }
-
-    /// <summary>
-    /// Moves a kinematic body towards a pose over the next step by its velocity alone, as the library integrates it:
-    /// unlike <see cref="MovePosition"/> it is not put exactly there after the step (which re-sorts its shapes in the
-    /// broad phase), so it may end a rounding error away, which the next move takes up. For a body moved every step.
-    /// </summary>
-    public void GlideTo(Vector3 position, Quaternion rotation)
-    {
-        if (!Rotations.IsFinite(position) || !Rotations.IsFinite(rotation))
-        {
-            return;
-        }
-        movePosition = position;
-        moveRotation = Quaternion.Normalize(rotation);
-        hasMoveTarget = true;
-        glide = true;
     }
 
     public void MoveRotation(Quaternion rotation)
