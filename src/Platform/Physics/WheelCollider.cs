@@ -84,7 +84,10 @@ public sealed class WheelCollider : Behaviour
 
     /// <summary>Whether the forward and sideways forces act at one point (<see cref="Ra"/>) this substep, or at <see cref="Ra"/> and <see cref="Rs"/>.</summary>
     internal bool OnePoint;
-    internal float Kf, Ks, CapX, CapY, CapCircle, Jx, Jy, Jn, Load, Inertia;
+    internal float Kf, Ks, KfSpin, CapX, CapY, CapCircle, Jx, Jy, Jn, Load, Inertia;
+
+    /// <summary>Sine and cosine of half the steer angle, for the angle in <see cref="SteerHalfAngleOf"/> (degrees).</summary>
+    internal float SteerHalfSin, SteerHalfCos = 1f, SteerHalfAngleOf;
     internal bool Locked;
     internal Rigidbody? GroundBody;
 

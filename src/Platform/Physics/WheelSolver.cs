@@ -235,7 +235,6 @@ internal static class WheelSolver
     {
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
-        float reach = 0f;
         for (int i = 0; i < wheels.Count; i++)
         {
             WheelCollider w = wheels[i];
@@ -243,11 +242,10 @@ internal static class WheelSolver
             // Kept for Prepare, which needs the same mount this substep.
             w.Mount = mount;
             w.U = up;
-            Vector3 start = mount + up * w.Radius;
-            Vector3 end = mount - up * (w.SuspensionDistance + w.Radius);
+            Vector3 start = RayStart(w);
+            Vector3 end = RayEnd(w);
             min = Vector3.Min(min, Vector3.Min(start, end));
             max = Vector3.Max(max, Vector3.Max(start, end));
-            reach = MathF.Max(reach, MathF.Max(Vector3.Distance(start, b.Position), Vector3.Distance(end, b.Position)));
         }
         // A hair of margin, so a ray along a face of the box still finds what touches it.
         min -= new Vector3(1e-3f);
@@ -259,6 +257,12 @@ internal static class WheelSolver
         }
         // The rays of the substeps left in this step move with the body: by its speed, and by its spin at the rays' reach,
         // with room for the velocity to double on the way (gravity, the suspension's push).
+        float reach = 0f;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            WheelCollider w = wheels[i];
+            reach = MathF.Max(reach, MathF.Max(Vector3.Distance(RayStart(w), b.Position), Vector3.Distance(RayEnd(w), b.Position)));
+        }
         float left = (PhysicsWorld.Substeps - 1) * h;
         float travel = 2f * (b.V.Length() + b.W.Length() * reach) * left + 0.05f;
         Vector3 grow = float.IsFinite(travel) ? new Vector3(travel) : Vector3.Zero;
@@ -268,6 +272,12 @@ internal static class WheelSolver
         g.Max = max + grow;
         physics.GatherRayCandidates(g.Min, g.Max, rb.Body, g.Candidates);
     }
+
+    /// <summary>Where a wheel's ray starts, a radius above its mount (from <see cref="GatherGround"/>'s mount and up axis).</summary>
+    private static Vector3 RayStart(WheelCollider w) => w.Mount + w.U * w.Radius;
+
+    /// <summary>Where a wheel's ray ends: the suspension's length and a radius below its mount.</summary>
+    private static Vector3 RayEnd(WheelCollider w) => w.Mount - w.U * (w.SuspensionDistance + w.Radius);
 
     /// <summary>The suspension of one wheel, from its mount and up axis as <see cref="GatherGround"/> found them this substep.</summary>
     private static void Prepare(PhysicsWorld physics, Rigidbody rb, WheelCollider w, ref BodyState b, Vector3 gravity, float h)
@@ -282,7 +292,7 @@ internal static class WheelSolver
         Vector3 forward = Vector3.Transform(w.ForwardLocal, b.Rotation);
         if (w.SteerAngle != 0f)
         {
-            forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, w.SteerAngle * (MathF.PI / 180f)));
+            forward = Vector3.Transform(forward, SteerAbout(w, up));
         }
         float reach = travel + radius;
         // The ray starts a radius above the mount, so a hard landing that sinks the mount still finds the ground.
@@ -360,8 +370,16 @@ internal static class WheelSolver
 
         // Tyre frame on the ground plane.
         Vector3 f = forward - n * Vector3.Dot(forward, n);
-        f = SafeNormalize(f, Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, b.Rotation), n)));
-        Vector3 side = SafeNormalize(Vector3.Cross(n, f), Vector3.Transform(Vector3.UnitX, b.Rotation));
+        // The fallbacks (the body's right axis) are worked out only for a wheel pointing straight along the normal.
+        if (!TryNormalize(ref f))
+        {
+            f = Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, b.Rotation), n));
+        }
+        Vector3 side = Vector3.Cross(n, f);
+        if (!TryNormalize(ref side))
+        {
+            side = Vector3.Transform(Vector3.UnitX, b.Rotation);
+        }
         w.F = f;
         w.S = side;
         w.Ra = p + up * w.ForceAppPointDistance - b.Position;
@@ -370,6 +388,8 @@ internal static class WheelSolver
         w.Rs = w.OnePoint ? w.Ra : p + up * sideways - b.Position;
         w.Kf = b.InverseMassAlong(w.Ra, f);
         w.Ks = b.InverseMassAlong(w.Rs, side);
+        // The forward row's effective mass with the wheel's spin: the same each friction pass of this substep.
+        w.KfSpin = w.Kf + radius * radius / w.Inertia;
 
         (float vl, float vs) = ContactVelocity(w, in b);
         float denom = MathF.Max(MathF.Abs(vl), SlipSpeedFloor);
@@ -432,7 +452,7 @@ internal static class WheelSolver
     {
         (float vl, float vs) = ContactVelocity(w, in b);
         float radius = w.Radius;
-        float dx = w.Locked ? -vl / w.Kf : (w.Omega * radius - vl) / (w.Kf + radius * radius / w.Inertia);
+        float dx = w.Locked ? -vl / w.Kf : (w.Omega * radius - vl) / w.KfSpin;
         float jx = Math.Clamp(w.Jx + dx, -w.CapX, w.CapX);
         float jy = Math.Clamp(w.Jy - vs / w.Ks, -w.CapY, w.CapY);
         float len = MathF.Sqrt(jx * jx + jy * jy);
@@ -502,6 +522,21 @@ internal static class WheelSolver
         return ground.Velocity.ToNumerics() + Vector3.Cross(ground.AngularVelocity.ToNumerics(), r);
     }
 
+    /// <summary>
+    /// The steer rotation about <paramref name="up"/>, as <see cref="Quaternion.CreateFromAxisAngle"/> builds it, from the
+    /// sine and cosine of the half angle kept while the angle stands: the same bits without a sine and cosine each substep.
+    /// </summary>
+    private static Quaternion SteerAbout(WheelCollider w, Vector3 up)
+    {
+        float angle = w.SteerAngle;
+        if (BitConverter.SingleToInt32Bits(angle) != BitConverter.SingleToInt32Bits(w.SteerHalfAngleOf))
+        {
+            (w.SteerHalfSin, w.SteerHalfCos) = MathF.SinCos(angle * (MathF.PI / 180f) * 0.5f);
+            w.SteerHalfAngleOf = angle;
+        }
+        return new Quaternion(up * w.SteerHalfSin, w.SteerHalfCos);
+    }
+
     /// <summary>A wheel off the ground: motor spins it up, the brake slows it without reversing it.</summary>
     private static void SpinFree(WheelCollider w, float motor, float brake, float h)
     {
@@ -512,9 +547,17 @@ internal static class WheelSolver
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)
+    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) => TryNormalize(ref v) ? v : fallback;
+
+    /// <summary>Scales <paramref name="v"/> to unit length; false (and <paramref name="v"/> as it was) when it has none.</summary>
+    private static bool TryNormalize(ref Vector3 v)
     {
         float len = v.Length();
-        return len > 1e-6f && float.IsFinite(len) ? v / len : fallback;
+        if (len > 1e-6f && float.IsFinite(len))
+        {
+            v /= len;
+            return true;
+        }
+        return false;
     }
 }
