@@ -69,6 +69,15 @@ public sealed class WheelCollider : Behaviour
     internal Vector3 ForwardLocal = Vector3.UnitZ;
     internal float Sprung;
 
+    /// <summary>
+    /// What the mount above was worked out from: the wheel object's and the body's pose versions, the body's mass and
+    /// centre of mass (which share the weight); <see cref="MountKnown"/> is cleared when the wheel's own centre changes.
+    /// </summary>
+    internal bool MountKnown;
+    internal uint MountPoseVersion, MountFrameVersion;
+    internal float MountMassOf;
+    internal Vector3 MountComOf;
+
     // Spin and the last contact.
     internal float Omega;
     internal float SpinAngle;
@@ -108,7 +117,11 @@ public sealed class WheelCollider : Behaviour
     public Vector3 Center
     {
         get => center;
-        set => center = Rotations.IsFinite(value) ? value : center;
+        set
+        {
+            center = Rotations.IsFinite(value) ? value : center;
+            MountKnown = false;
+        }
     }
 
     /// <summary>Mass of the wheel in kg; its spin inertia is that of a disc, ½·m·r².</summary>

@@ -63,16 +63,44 @@ internal static class WheelSolver
             // Moved by game code: its wheels are not solved, so their mounts and loads wait until it is simulated again.
             return;
         }
-        for (int i = 0; i < rb.Wheels.Count; i++)
+        // Mounts follow their objects. A body standing still (asleep, or parked by its driver) keeps its poses, and with
+        // them the mounts and weight shares worked out from them: only what moved, or what shares the weight, is redone.
+        List<WheelCollider> wheels = rb.Wheels;
+        uint frameVersion = rb.Transform.PoseVersion;
+        float mass = rb.Mass;
+        Vector3 com = rb.CenterOfMassInternal;
+        bool changed = rb.WheelLayoutDirty;
+        bool haveFrame = false;
+        System.Numerics.Matrix4x4 toFrame = default;
+        for (int i = 0; i < wheels.Count; i++)
         {
-            WheelCollider w = rb.Wheels[i];
-            System.Numerics.Matrix4x4 m = PhysicsWorld.FrameMatrix(w.Transform, rb.Transform);
+            WheelCollider w = wheels[i];
+            uint version = w.Transform.PoseVersion;
+            if (w.MountKnown && version == w.MountPoseVersion && frameVersion == w.MountFrameVersion &&
+                mass == w.MountMassOf && com == w.MountComOf)
+            {
+                continue;
+            }
+            if (!haveFrame)
+            {
+                toFrame = PhysicsWorld.WorldToFrame(rb.Transform);
+                haveFrame = true;
+            }
+            System.Numerics.Matrix4x4 m = w.Transform.LocalToWorld * toFrame;
             w.MountLocal = Vector3.Transform(w.Center, m);
             w.UpLocal = SafeNormalize(Vector3.TransformNormal(Vector3.UnitY, m), Vector3.UnitY);
             w.ForwardLocal = SafeNormalize(Vector3.TransformNormal(Vector3.UnitZ, m), Vector3.UnitZ);
+            w.MountKnown = true;
+            w.MountPoseVersion = version;
+            w.MountFrameVersion = frameVersion;
+            w.MountMassOf = mass;
+            w.MountComOf = com;
+            changed = true;
         }
-        // Mounts follow their objects, so the weight shares are refreshed every step (a few multiplications).
-        ComputeSprungMasses(rb);
+        if (changed)
+        {
+            ComputeSprungMasses(rb);
+        }
         rb.WheelLayoutDirty = false;
     }
 
