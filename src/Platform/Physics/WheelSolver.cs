@@ -207,12 +207,18 @@ internal static class WheelSolver
         }
         for (int it = 0; it < FrictionIterations; it++)
         {
+            bool changed = false;
             for (int i = 0; i < wheels.Count; i++)
             {
                 if (wheels[i].Grounded)
                 {
-                    SolveFriction(wheels[i], ref state);
+                    changed |= SolveFriction(wheels[i], ref state);
                 }
+            }
+            if (!changed)
+            {
+                // A pass that moved no impulse left the body as it found it, so every pass after it would do the same.
+                break;
             }
         }
         for (int i = 0; i < wheels.Count; i++)
@@ -476,7 +482,8 @@ internal static class WheelSolver
         return (Vector3.Dot(vc, w.F), Vector3.Dot(b.PointVelocity(w.Rs) - ground, w.S));
     }
 
-    private static void SolveFriction(WheelCollider w, ref BodyState b)
+    /// <summary>One Gauss-Seidel pass of a wheel's friction; whether it changed the wheel's impulses.</summary>
+    private static bool SolveFriction(WheelCollider w, ref BodyState b)
     {
         (float vl, float vs) = ContactVelocity(w, in b);
         float radius = w.Radius;
@@ -506,6 +513,7 @@ internal static class WheelSolver
         {
             w.Omega -= ddx * radius / w.Inertia;
         }
+        return ddx != 0f || ddy != 0f;
     }
 
     private static void Finish(WheelCollider w, ref BodyState b, float h)
