@@ -48,8 +48,11 @@ internal static class WheelSolver
     /// <summary>Limit on how hard a wheel may push a dynamic body it stands on, m/s² × that body's mass.</summary>
     private const float MaxGroundAcceleration = 500f;
 
-    /// <summary>Once per fixed step: wheel mounts in the body's frame and, when needed, each wheel's share of the weight.</summary>
-    public static void PrepareStep(PhysicsWorld physics, Rigidbody rb)
+    /// <summary>
+    /// Once per fixed step: wheel mounts in the body's frame and, when needed, each wheel's share of the weight. False
+    /// for a body whose wheels are not solved this step (moved by game code, or out of the simulation).
+    /// </summary>
+    public static bool PrepareStep(PhysicsWorld physics, Rigidbody rb)
     {
         RigidBody body = rb.Body!;
         if (!rb.NeverSleeps)
@@ -61,7 +64,7 @@ internal static class WheelSolver
         if (rb.IsKinematic || rb.IsSuspended)
         {
             // Moved by game code: its wheels are not solved, so their mounts and loads wait until it is simulated again.
-            return;
+            return false;
         }
         // Mounts follow their objects. A body standing still (asleep, or parked by its driver) keeps its poses, and with
         // them the mounts and weight shares worked out from them: only what moved, or what shares the weight, is redone.
@@ -102,6 +105,7 @@ internal static class WheelSolver
             ComputeSprungMasses(rb);
         }
         rb.WheelLayoutDirty = false;
+        return true;
     }
 
     /// <summary>
