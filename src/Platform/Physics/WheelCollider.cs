@@ -224,8 +224,7 @@ public sealed class WheelCollider : Behaviour
         Transform t = Transform;
         Vector3 up = t.Up;
         position = t.TransformPoint(center) - up * (suspensionDistance - Compression);
-        rotation = Quaternion.Normalize(t.Rotation * Rotations.AngleAxis(steerAngle, Vector3.UnitY)
-            * Rotations.AngleAxis(SpinAngle * Rotations.Rad2Deg, Vector3.UnitX));
+        rotation = Quaternion.Normalize(t.Rotation * SteerTurn() * SpinTurn());
     }
 
     /// <summary>
@@ -238,8 +237,35 @@ public sealed class WheelCollider : Behaviour
         Quaternion local = t.LocalRotation;
         position = t.LocalPosition + Vector3.Transform(center * t.LocalScale, local)
             - Vector3.Transform(Vector3.UnitY, local) * (suspensionDistance - Compression);
-        rotation = Quaternion.Normalize(local * Rotations.AngleAxis(steerAngle, Vector3.UnitY)
-            * Rotations.AngleAxis(SpinAngle * Rotations.Rad2Deg, Vector3.UnitX));
+        rotation = Quaternion.Normalize(local * SteerTurn() * SpinTurn());
+    }
+
+    // The steer and spin turns of the drawn wheel, kept for the angle they were made for: the steer stands still for
+    // long stretches, and the spin between physics steps (a frame is shorter than a step), so most poses need no
+    // sine or cosine. Keyed on the angles' bits, so the turn is always the one the angle gives.
+    private int steerTurnOf, spinTurnOf;
+    private Quaternion steerTurn = Quaternion.Identity, spinTurn = Quaternion.Identity;
+
+    private Quaternion SteerTurn()
+    {
+        int bits = BitConverter.SingleToInt32Bits(steerAngle);
+        if (bits != steerTurnOf)
+        {
+            steerTurn = Rotations.AngleAxis(steerAngle, Vector3.UnitY);
+            steerTurnOf = bits;
+        }
+        return steerTurn;
+    }
+
+    private Quaternion SpinTurn()
+    {
+        int bits = BitConverter.SingleToInt32Bits(SpinAngle);
+        if (bits != spinTurnOf)
+        {
+            spinTurn = Rotations.AngleAxis(SpinAngle * Rotations.Rad2Deg, Vector3.UnitX);
+            spinTurnOf = bits;
+        }
+        return spinTurn;
     }
 
     internal override void HandleEnable()
