@@ -209,20 +209,17 @@ internal static class WheelSolver
                 SetupFriction(wheels[i], ref state, h, grounded);
             }
         }
-        for (int it = 0; it < FrictionIterations; it++)
+        // A wheel whose solve moves no impulse leaves the body as it found it. Once every grounded wheel in a row has
+        // done so, each has seen the body as it now is and would only do the same again: the passes end there.
+        int unchanged = 0;
+        for (int it = 0; it < FrictionIterations && unchanged < grounded; it++)
         {
-            bool changed = false;
-            for (int i = 0; i < wheels.Count; i++)
+            for (int i = 0; i < wheels.Count && unchanged < grounded; i++)
             {
                 if (wheels[i].Grounded)
                 {
-                    changed |= SolveFriction(wheels[i], ref state);
+                    unchanged = SolveFriction(wheels[i], ref state) ? 0 : unchanged + 1;
                 }
-            }
-            if (!changed)
-            {
-                // A pass that moved no impulse left the body as it found it, so every pass after it would do the same.
-                break;
             }
         }
         for (int i = 0; i < wheels.Count; i++)
