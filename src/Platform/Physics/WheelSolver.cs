@@ -15,6 +15,13 @@ internal static class WheelSolver
 {
     private const int FrictionIterations = 4;
 
+    /// <summary>
+    /// Friction passes for a vehicle rolling steadily on its own (see <see cref="Steady"/>). Its tyres' impulses move by
+    /// some 4 % of their size in the second pass and under 0.5 % in each after (a city car in traffic): the last two
+    /// passes refine by less than the four leave unsolved, on a car nothing touches.
+    /// </summary>
+    private const int SteadyFrictionIterations = 2;
+
     /// <summary>Floor under the speed that divides slips, m/s.</summary>
     private const float SlipSpeedFloor = 0.5f;
 
@@ -212,7 +219,8 @@ internal static class WheelSolver
         // A wheel whose solve moves no impulse leaves the body as it found it. Once every grounded wheel in a row has
         // done so, each has seen the body as it now is and would only do the same again: the passes end there.
         int unchanged = 0;
-        for (int it = 0; it < FrictionIterations && unchanged < grounded; it++)
+        int passes = Steady(body, wheels, grounded) ? SteadyFrictionIterations : FrictionIterations;
+        for (int it = 0; it < passes && unchanged < grounded; it++)
         {
             for (int i = 0; i < wheels.Count && unchanged < grounded; i++)
             {
@@ -229,6 +237,29 @@ internal static class WheelSolver
         ref RigidBodyData after = ref body.Data;
         after.Velocity = (state.V - dv).ToJitter();
         after.AngularVelocity = (state.W - dw).ToJitter();
+    }
+
+    /// <summary>
+    /// Whether a body rolls steadily on its own wheels: three or more (it stands without a rider's balance; a two-wheeler
+    /// is held up through its tyres and keeps the full solve), every one on static ground, none held by its brake, and
+    /// the body touching nothing. Whatever could meet it (the bike, another car) touches it first, and from the step
+    /// it does the full solve is back before the substeps are solved.
+    /// </summary>
+    internal static bool Steady(RigidBody body, List<WheelCollider> wheels, int grounded)
+    {
+        if (wheels.Count < 3 || grounded < wheels.Count || body.Contacts.Count > 0)
+        {
+            return false;
+        }
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            WheelCollider w = wheels[i];
+            if (w.GroundBody != null || w.Locked)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private struct BodyState
