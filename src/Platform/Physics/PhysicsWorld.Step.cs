@@ -31,12 +31,18 @@ public sealed partial class PhysicsWorld
         ResolveWheels();
         ResolveJoints();
         world.SolverIterations = AnyLimitedJoint() ? (SolverIterations, RelaxIterations) : (FreeSolverIterations, FreeRelaxIterations);
+        if (wheelBodies.Capacity < Bodies.Count)
+        {
+            // Grown with the scene, never while it runs.
+            wheelBodies.Capacity = Bodies.Count;
+        }
+        wheelBodies.Clear();
         for (int i = 0; i < Bodies.Count; i++)
         {
             Rigidbody rb = Bodies[i];
-            if (rb.Wheels.Count > 0)
+            if (rb.Wheels.Count > 0 && WheelSolver.PrepareStep(this, rb))
             {
-                WheelSolver.PrepareStep(this, rb);
+                wheelBodies.Add(rb);
             }
         }
         Stepping = true;
@@ -65,15 +71,18 @@ public sealed partial class PhysicsWorld
         {
             DriveJoints(h);
         }
-        for (int i = 0; i < Bodies.Count; i++)
+        for (int i = 0; i < wheelBodies.Count; i++)
         {
-            Rigidbody rb = Bodies[i];
-            if (rb.Wheels.Count > 0)
-            {
-                WheelSolver.SolveSubstep(this, rb, h);
-            }
+            WheelSolver.SolveSubstep(this, wheelBodies[i], h);
         }
     }
+
+    /// <summary>
+    /// The bodies whose wheels the step under way solves, in the order of <see cref="Bodies"/>: those with wheels that
+    /// are simulated. Nothing is added, removed, made kinematic or suspended while the library steps, so the list made
+    /// before the step serves each of its substeps instead of a walk of every body.
+    /// </summary>
+    private readonly List<Rigidbody> wheelBodies = new();
 
     /// <summary>
     /// A static collider with its object's transform and the pose version its body was last placed at. Kept side by side

@@ -389,11 +389,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>Takes points of <paramref name="child"/>'s object to the unscaled frame of <paramref name="frame"/>'s object.</summary>
-    internal static Matrix4x4 FrameMatrix(Transform child, Transform frame)
+    internal static Matrix4x4 FrameMatrix(Transform child, Transform frame) => child.LocalToWorld * WorldToFrame(frame);
+
+    /// <summary>Takes world points to the unscaled frame of <paramref name="frame"/>'s object (for several children at once).</summary>
+    internal static Matrix4x4 WorldToFrame(Transform frame)
     {
         Matrix4x4 rigid = Matrix4x4.CreateFromQuaternion(frame.Rotation) * Matrix4x4.CreateTranslation(frame.Position);
         Matrix4x4.Invert(rigid, out Matrix4x4 inverse);
-        return child.LocalToWorld * inverse;
+        return inverse;
     }
 
     internal void AddWheel(WheelCollider w)

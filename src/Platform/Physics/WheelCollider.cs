@@ -69,6 +69,15 @@ public sealed class WheelCollider : Behaviour
     internal Vector3 ForwardLocal = Vector3.UnitZ;
     internal float Sprung;
 
+    /// <summary>
+    /// What the mount above was worked out from: the wheel object's and the body's pose versions, the body's mass and
+    /// centre of mass (which share the weight); <see cref="MountKnown"/> is cleared when the wheel's own centre changes.
+    /// </summary>
+    internal bool MountKnown;
+    internal uint MountPoseVersion, MountFrameVersion;
+    internal float MountMassOf;
+    internal Vector3 MountComOf;
+
     // Spin and the last contact.
     internal float Omega;
     internal float SpinAngle;
@@ -84,7 +93,10 @@ public sealed class WheelCollider : Behaviour
 
     /// <summary>Whether the forward and sideways forces act at one point (<see cref="Ra"/>) this substep, or at <see cref="Ra"/> and <see cref="Rs"/>.</summary>
     internal bool OnePoint;
-    internal float Kf, Ks, CapX, CapY, CapCircle, Jx, Jy, Jn, Load, Inertia;
+    internal float Kf, Ks, KfSpin, CapX, CapY, CapCircle, Jx, Jy, Jn, Load, Inertia;
+
+    /// <summary>Sine and cosine of half the steer angle, for the angle in <see cref="SteerHalfAngleOf"/> (degrees).</summary>
+    internal float SteerHalfSin, SteerHalfCos = 1f, SteerHalfAngleOf;
     internal bool Locked;
     internal Rigidbody? GroundBody;
 
@@ -105,7 +117,11 @@ public sealed class WheelCollider : Behaviour
     public Vector3 Center
     {
         get => center;
-        set => center = Rotations.IsFinite(value) ? value : center;
+        set
+        {
+            center = Rotations.IsFinite(value) ? value : center;
+            MountKnown = false;
+        }
     }
 
     /// <summary>Mass of the wheel in kg; its spin inertia is that of a disc, ½·m·r².</summary>
@@ -208,8 +224,7 @@ public sealed class WheelCollider : Behaviour
         Transform t = Transform;
         Vector3 up = t.Up;
         position = t.TransformPoint(center) - up * (suspensionDistance - Compression);
-        rotation = Quaternion.Normalize(t.Rotation * Rotations.AngleAxis(steerAngle, Vector3.UnitY)
-            * Rotations.AngleAxis(SpinAngle * Rotations.Rad2Deg, Vector3.UnitX));
+        rotation = Quaternion.Normalize(t.Rotation * SteerTurn() * SpinTurn());
     }
 
     /// <summary>
@@ -222,8 +237,35 @@ public sealed class WheelCollider : Behaviour
         Quaternion local = t.LocalRotation;
         position = t.LocalPosition + Vector3.Transform(center * t.LocalScale, local)
             - Vector3.Transform(Vector3.UnitY, local) * (suspensionDistance - Compression);
-        rotation = Quaternion.Normalize(local * Rotations.AngleAxis(steerAngle, Vector3.UnitY)
-            * Rotations.AngleAxis(SpinAngle * Rotations.Rad2Deg, Vector3.UnitX));
+        rotation = Quaternion.Normalize(local * SteerTurn() * SpinTurn());
+    }
+
+    // The steer and spin turns of the drawn wheel, kept for the angle they were made for: the steer stands still for
+    // long stretches, and the spin between physics steps (a frame is shorter than a step), so most poses need no
+    // sine or cosine. Keyed on the angles' bits, so the turn is always the one the angle gives.
+    private int steerTurnOf, spinTurnOf;
+    private Quaternion steerTurn = Quaternion.Identity, spinTurn = Quaternion.Identity;
+
+    private Quaternion SteerTurn()
+    {
+        int bits = BitConverter.SingleToInt32Bits(steerAngle);
+        if (bits != steerTurnOf)
+        {
+            steerTurn = Rotations.AngleAxis(steerAngle, Vector3.UnitY);
+            steerTurnOf = bits;
+        }
+        return steerTurn;
+    }
+
+    private Quaternion SpinTurn()
+    {
+        int bits = BitConverter.SingleToInt32Bits(SpinAngle);
+        if (bits != spinTurnOf)
+        {
+            spinTurn = Rotations.AngleAxis(SpinAngle * Rotations.Rad2Deg, Vector3.UnitX);
+            spinTurnOf = bits;
+        }
+        return spinTurn;
     }
 
     internal override void HandleEnable()

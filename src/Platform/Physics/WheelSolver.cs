@@ -11,9 +11,16 @@ namespace ThrottleCity.Platform.Physics;
 /// gravity, never pushes past zero slip, and a wheel whose brake can hold it is solved as locked to the body —
 /// that is what keeps a parked vehicle still instead of creeping or jittering.
 /// </summary>
-internal static class WheelSolver
+internal static partial class WheelSolver
 {
     private const int FrictionIterations = 4;
+
+    /// <summary>
+    /// Friction passes for a vehicle rolling steadily on its own (see <see cref="Steady"/>). Its tyres' impulses move by
+    /// some 4 % of their size in the second pass and under 0.5 % in each after (a city car in traffic): the last two
+    /// passes refine by less than the four leave unsolved, on a car nothing touches.
+    /// </summary>
+    private const int SteadyFrictionIterations = 2;
 
     /// <summary>Floor under the speed that divides slips, m/s.</summary>
     private const float SlipSpeedFloor = 0.5f;
@@ -47,91 +54,6 @@ internal static class WheelSolver
 
     /// <summary>Limit on how hard a wheel may push a dynamic body it stands on, m/s² × that body's mass.</summary>
     private const float MaxGroundAcceleration = 500f;
-
-    /// <summary>Once per fixed step: wheel mounts in the body's frame and, when needed, each wheel's share of the weight.</summary>
-    public static void PrepareStep(PhysicsWorld physics, Rigidbody rb)
-    {
-        RigidBody body = rb.Body!;
-        if (!rb.NeverSleeps)
-        {
-            // A driven body never falls asleep under its driver.
-            body.DeactivationTime = TimeSpan.MaxValue;
-            rb.NeverSleeps = true;
-        }
-        if (rb.IsKinematic || rb.IsSuspended)
-        {
-            // Moved by game code: its wheels are not solved, so their mounts and loads wait until it is simulated again.
-            return;
-        }
-        for (int i = 0; i < rb.Wheels.Count; i++)
-        {
-            WheelCollider w = rb.Wheels[i];
-            System.Numerics.Matrix4x4 m = PhysicsWorld.FrameMatrix(w.Transform, rb.Transform);
-            w.MountLocal = Vector3.Transform(w.Center, m);
-            w.UpLocal = SafeNormalize(Vector3.TransformNormal(Vector3.UnitY, m), Vector3.UnitY);
-            w.ForwardLocal = SafeNormalize(Vector3.TransformNormal(Vector3.UnitZ, m), Vector3.UnitZ);
-        }
-        // Mounts follow their objects, so the weight shares are refreshed every step (a few multiplications).
-        ComputeSprungMasses(rb);
-        rb.WheelLayoutDirty = false;
-    }
-
-    /// <summary>
-    /// Shares the mass among the wheels so that they carry it without a net moment about the centre of mass:
-    /// the least-squares solution of Σm = M, Σm·x = 0, Σm·z = 0 (positions relative to the centre of mass), with
-    /// a direction the wheels do not span (a two-wheeler's x) left out.
-    /// </summary>
-    private static void ComputeSprungMasses(Rigidbody rb)
-    {
-        List<WheelCollider> wheels = rb.Wheels;
-        int n = wheels.Count;
-        float total = rb.Mass;
-        if (n == 1)
-        {
-            wheels[0].Sprung = total;
-            return;
-        }
-        Vector3 com = rb.CenterOfMassInternal;
-        double sx = 0, sz = 0, sxx = 0, sxz = 0, szz = 0;
-        for (int i = 0; i < n; i++)
-        {
-            Vector3 d = wheels[i].MountLocal - com;
-            sx += d.X;
-            sz += d.Z;
-            sxx += d.X * d.X;
-            sxz += d.X * d.Z;
-            szz += d.Z * d.Z;
-        }
-        double eps = 1e-6 * (n + sxx + szz);
-        // A = [1; x; z] (3 × n); solve (A·Aᵀ) λ = (M, 0, 0), then m = Aᵀ λ.
-        double a11 = n + eps, a12 = sx, a13 = sz, a22 = sxx + eps, a23 = sxz, a33 = szz + eps;
-        double det = a11 * (a22 * a33 - a23 * a23) - a12 * (a12 * a33 - a23 * a13) + a13 * (a12 * a23 - a22 * a13);
-        if (Math.Abs(det) < 1e-18)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                wheels[i].Sprung = total / n;
-            }
-            return;
-        }
-        // First column of the inverse, times M.
-        double l1 = (a22 * a33 - a23 * a23) / det * total;
-        double l2 = -(a12 * a33 - a13 * a23) / det * total;
-        double l3 = (a12 * a23 - a13 * a22) / det * total;
-        double sum = 0;
-        for (int i = 0; i < n; i++)
-        {
-            Vector3 d = wheels[i].MountLocal - com;
-            double m = Math.Max(0.0, l1 + l2 * d.X + l3 * d.Z);
-            wheels[i].Sprung = (float)m;
-            sum += m;
-        }
-        float scale = sum > 1e-9 ? (float)(total / sum) : 0f;
-        for (int i = 0; i < n; i++)
-        {
-            wheels[i].Sprung = sum > 1e-9 ? wheels[i].Sprung * scale : total / n;
-        }
-    }
 
     public static void SolveSubstep(PhysicsWorld physics, Rigidbody rb, float h)
     {
@@ -177,13 +99,17 @@ internal static class WheelSolver
                 SetupFriction(wheels[i], ref state, h, grounded);
             }
         }
-        for (int it = 0; it < FrictionIterations; it++)
+        // A wheel whose solve moves no impulse leaves the body as it found it. Once every grounded wheel in a row has
+        // done so, each has seen the body as it now is and would only do the same again: the passes end there.
+        int unchanged = 0;
+        int passes = Steady(body, wheels, grounded) ? SteadyFrictionIterations : FrictionIterations;
+        for (int it = 0; it < passes && unchanged < grounded; it++)
         {
-            for (int i = 0; i < wheels.Count; i++)
+            for (int i = 0; i < wheels.Count && unchanged < grounded; i++)
             {
                 if (wheels[i].Grounded)
                 {
-                    SolveFriction(wheels[i], ref state);
+                    unchanged = SolveFriction(wheels[i], ref state) ? 0 : unchanged + 1;
                 }
             }
         }
@@ -194,6 +120,29 @@ internal static class WheelSolver
         ref RigidBodyData after = ref body.Data;
         after.Velocity = (state.V - dv).ToJitter();
         after.AngularVelocity = (state.W - dw).ToJitter();
+    }
+
+    /// <summary>
+    /// Whether a body rolls steadily on its own wheels: three or more (it stands without a rider's balance; a two-wheeler
+    /// is held up through its tyres and keeps the full solve), every one on static ground, none held by its brake, and
+    /// the body touching nothing. Whatever could meet it (the bike, another car) touches it first, and from the step
+    /// it does the full solve is back before the substeps are solved.
+    /// </summary>
+    internal static bool Steady(RigidBody body, List<WheelCollider> wheels, int grounded)
+    {
+        if (wheels.Count < 3 || grounded < wheels.Count || body.Contacts.Count > 0)
+        {
+            return false;
+        }
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            WheelCollider w = wheels[i];
+            if (w.GroundBody != null || w.Locked)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private struct BodyState
@@ -235,7 +184,6 @@ internal static class WheelSolver
     {
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
-        float reach = 0f;
         for (int i = 0; i < wheels.Count; i++)
         {
             WheelCollider w = wheels[i];
@@ -243,11 +191,10 @@ internal static class WheelSolver
             // Kept for Prepare, which needs the same mount this substep.
             w.Mount = mount;
             w.U = up;
-            Vector3 start = mount + up * w.Radius;
-            Vector3 end = mount - up * (w.SuspensionDistance + w.Radius);
+            Vector3 start = RayStart(w);
+            Vector3 end = RayEnd(w);
             min = Vector3.Min(min, Vector3.Min(start, end));
             max = Vector3.Max(max, Vector3.Max(start, end));
-            reach = MathF.Max(reach, MathF.Max(Vector3.Distance(start, b.Position), Vector3.Distance(end, b.Position)));
         }
         // A hair of margin, so a ray along a face of the box still finds what touches it.
         min -= new Vector3(1e-3f);
@@ -259,6 +206,12 @@ internal static class WheelSolver
         }
         // The rays of the substeps left in this step move with the body: by its speed, and by its spin at the rays' reach,
         // with room for the velocity to double on the way (gravity, the suspension's push).
+        float reach = 0f;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            WheelCollider w = wheels[i];
+            reach = MathF.Max(reach, MathF.Max(Vector3.Distance(RayStart(w), b.Position), Vector3.Distance(RayEnd(w), b.Position)));
+        }
         float left = (PhysicsWorld.Substeps - 1) * h;
         float travel = 2f * (b.V.Length() + b.W.Length() * reach) * left + 0.05f;
         Vector3 grow = float.IsFinite(travel) ? new Vector3(travel) : Vector3.Zero;
@@ -268,6 +221,12 @@ internal static class WheelSolver
         g.Max = max + grow;
         physics.GatherRayCandidates(g.Min, g.Max, rb.Body, g.Candidates);
     }
+
+    /// <summary>Where a wheel's ray starts, a radius above its mount (from <see cref="GatherGround"/>'s mount and up axis).</summary>
+    private static Vector3 RayStart(WheelCollider w) => w.Mount + w.U * w.Radius;
+
+    /// <summary>Where a wheel's ray ends: the suspension's length and a radius below its mount.</summary>
+    private static Vector3 RayEnd(WheelCollider w) => w.Mount - w.U * (w.SuspensionDistance + w.Radius);
 
     /// <summary>The suspension of one wheel, from its mount and up axis as <see cref="GatherGround"/> found them this substep.</summary>
     private static void Prepare(PhysicsWorld physics, Rigidbody rb, WheelCollider w, ref BodyState b, Vector3 gravity, float h)
@@ -282,7 +241,7 @@ internal static class WheelSolver
         Vector3 forward = Vector3.Transform(w.ForwardLocal, b.Rotation);
         if (w.SteerAngle != 0f)
         {
-            forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, w.SteerAngle * (MathF.PI / 180f)));
+            forward = Vector3.Transform(forward, SteerAbout(w, up));
         }
         float reach = travel + radius;
         // The ray starts a radius above the mount, so a hard landing that sinks the mount still finds the ground.
@@ -360,8 +319,16 @@ internal static class WheelSolver
 
         // Tyre frame on the ground plane.
         Vector3 f = forward - n * Vector3.Dot(forward, n);
-        f = SafeNormalize(f, Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, b.Rotation), n)));
-        Vector3 side = SafeNormalize(Vector3.Cross(n, f), Vector3.Transform(Vector3.UnitX, b.Rotation));
+        // The fallbacks (the body's right axis) are worked out only for a wheel pointing straight along the normal.
+        if (!TryNormalize(ref f))
+        {
+            f = Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, b.Rotation), n));
+        }
+        Vector3 side = Vector3.Cross(n, f);
+        if (!TryNormalize(ref side))
+        {
+            side = Vector3.Transform(Vector3.UnitX, b.Rotation);
+        }
         w.F = f;
         w.S = side;
         w.Ra = p + up * w.ForceAppPointDistance - b.Position;
@@ -370,6 +337,8 @@ internal static class WheelSolver
         w.Rs = w.OnePoint ? w.Ra : p + up * sideways - b.Position;
         w.Kf = b.InverseMassAlong(w.Ra, f);
         w.Ks = b.InverseMassAlong(w.Rs, side);
+        // The forward row's effective mass with the wheel's spin: the same each friction pass of this substep.
+        w.KfSpin = w.Kf + radius * radius / w.Inertia;
 
         (float vl, float vs) = ContactVelocity(w, in b);
         float denom = MathF.Max(MathF.Abs(vl), SlipSpeedFloor);
@@ -428,11 +397,12 @@ internal static class WheelSolver
         return (Vector3.Dot(vc, w.F), Vector3.Dot(b.PointVelocity(w.Rs) - ground, w.S));
     }
 
-    private static void SolveFriction(WheelCollider w, ref BodyState b)
+    /// <summary>One Gauss-Seidel pass of a wheel's friction; whether it changed the wheel's impulses.</summary>
+    private static bool SolveFriction(WheelCollider w, ref BodyState b)
     {
         (float vl, float vs) = ContactVelocity(w, in b);
         float radius = w.Radius;
-        float dx = w.Locked ? -vl / w.Kf : (w.Omega * radius - vl) / (w.Kf + radius * radius / w.Inertia);
+        float dx = w.Locked ? -vl / w.Kf : (w.Omega * radius - vl) / w.KfSpin;
         float jx = Math.Clamp(w.Jx + dx, -w.CapX, w.CapX);
         float jy = Math.Clamp(w.Jy - vs / w.Ks, -w.CapY, w.CapY);
         float len = MathF.Sqrt(jx * jx + jy * jy);
@@ -458,6 +428,7 @@ internal static class WheelSolver
         {
             w.Omega -= ddx * radius / w.Inertia;
         }
+        return ddx != 0f || ddy != 0f;
     }
 
     private static void Finish(WheelCollider w, ref BodyState b, float h)
@@ -502,6 +473,21 @@ internal static class WheelSolver
         return ground.Velocity.ToNumerics() + Vector3.Cross(ground.AngularVelocity.ToNumerics(), r);
     }
 
+    /// <summary>
+    /// The steer rotation about <paramref name="up"/>, as <see cref="Quaternion.CreateFromAxisAngle"/> builds it, from the
+    /// sine and cosine of the half angle kept while the angle stands: the same bits without a sine and cosine each substep.
+    /// </summary>
+    private static Quaternion SteerAbout(WheelCollider w, Vector3 up)
+    {
+        float angle = w.SteerAngle;
+        if (BitConverter.SingleToInt32Bits(angle) != BitConverter.SingleToInt32Bits(w.SteerHalfAngleOf))
+        {
+            (w.SteerHalfSin, w.SteerHalfCos) = MathF.SinCos(angle * (MathF.PI / 180f) * 0.5f);
+            w.SteerHalfAngleOf = angle;
+        }
+        return new Quaternion(up * w.SteerHalfSin, w.SteerHalfCos);
+    }
+
     /// <summary>A wheel off the ground: motor spins it up, the brake slows it without reversing it.</summary>
     private static void SpinFree(WheelCollider w, float motor, float brake, float h)
     {
@@ -512,9 +498,17 @@ internal static class WheelSolver
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)
+    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) => TryNormalize(ref v) ? v : fallback;
+
+    /// <summary>Scales <paramref name="v"/> to unit length; false (and <paramref name="v"/> as it was) when it has none.</summary>
+    private static bool TryNormalize(ref Vector3 v)
     {
         float len = v.Length();
-        return len > 1e-6f && float.IsFinite(len) ? v / len : fallback;
+        if (len > 1e-6f && float.IsFinite(len))
+        {
+            v /= len;
+            return true;
+        }
+        return false;
     }
 }
