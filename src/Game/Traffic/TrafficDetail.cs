@@ -72,11 +72,19 @@ public sealed class TrafficDetail : Behaviour
     private Vector3[] headings = [];
     private float[] halfLengths = [];
     private bool[] viewerFar = [];
+    // How far two cars, each at the stop lines' fastest, could have closed on each other since the traffic began to
+    // count, metres; and for each car how far that had come to when every other car was last found beyond the reach
+    // of the escort and follow rules, plus the narrowest margin then. Till then neither rule can find a car.
+    private double closed;
+    private double[] aloneUntil = [];
+    private float longestHalf;
 
     public override void FixedUpdate()
     {
         if (bodies.Length != cars.Count)
         {
+            aloneUntil = new double[cars.Count];
+            longestHalf = 0f;
             bodies = new Rigidbody?[cars.Count];
             positions = new Vector3[cars.Count];
             headings = new Vector3[cars.Count];
@@ -88,8 +96,10 @@ public sealed class TrafficDetail : Behaviour
                 bodies[c] = cars[c].GetComponent<Rigidbody>();
                 // The sensors look out from the front bumper, a hair inside it.
                 halfLengths[c] = MathF.Max(0f, cars[c].frontSensorPosition.Z) + 0.1f;
+                longestHalf = MathF.Max(longestHalf, halfLengths[c]);
             }
         }
+        closed += 2f * StopLines.FastestCar * MathF.Max(0f, Time.FixedDeltaTime);
         Transform? camera = Camera.Main?.Transform;
         for (int c = 0; c < cars.Count; c++)
         {
@@ -106,15 +116,52 @@ public sealed class TrafficDetail : Behaviour
             Vector3 f = t.Forward;
             headings[c] = new Vector3(f.X, 0f, f.Z);
         }
+        float reach = RuleReach();
         for (int c = 0; c < cars.Count; c++)
         {
             CarEngine car = cars[c];
-            car.farWanted = viewerFar[c] && !Escorted(c, car.farWanted);
+            bool alone = closed < aloneUntil[c];
+            if (!alone)
+            {
+                float margin = NearestOther(c) - reach;
+                aloneUntil[c] = margin > 0f ? closed + margin : closed;
+            }
+            car.farWanted = viewerFar[c] && (alone || !Escorted(c, car.farWanted));
             if (car.IsDrivenOffPhysics)
             {
-                car.farSpeedLimit = FollowLimit(c);
+                car.farSpeedLimit = alone ? float.PositiveInfinity : FollowLimit(c);
             }
         }
+    }
+
+    /// <summary>
+    /// How near another car must be on the ground for the escort rule or the follow rule to find it, metres: the wider
+    /// escort distance, or the corner of the follow rule's box (a few car lengths ahead, a car's width to the side).
+    /// Infinite when a distance is not a number.
+    /// </summary>
+    private float RuleReach()
+    {
+        // As the escort rule squares its distance, a negative one reaches as far as its size.
+        float escort = MathF.Max(MathF.Abs(escortDistance), MathF.Abs(escortDistance + MathF.Max(0f, driverHysteresis)));
+        float ahead = 8f + 2f * longestHalf;
+        float follow = MathF.Sqrt(ahead * ahead + 1.8f * 1.8f);
+        float reach = MathF.Max(escort, follow) + 0.1f;
+        return float.IsNaN(reach) ? float.PositiveInfinity : reach;
+    }
+
+    /// <summary>The ground distance from a car to the nearest other, metres (infinite with none).</summary>
+    private float NearestOther(int c)
+    {
+        float best = float.PositiveInfinity;
+        for (int o = 0; o < cars.Count; o++)
+        {
+            if (o != c)
+            {
+                Vector3 d = positions[o] - positions[c];
+                best = MathF.Min(best, d.X * d.X + d.Z * d.Z);
+            }
+        }
+        return MathF.Sqrt(best);
     }
 
     /// <summary>

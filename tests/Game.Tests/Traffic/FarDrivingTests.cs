@@ -138,12 +138,15 @@ public class FarDrivingTests(ITestOutputHelper output)
     }
 
     /// <summary>Two cars in a lane off the physics, the one ahead slower: the one behind never drives into it.</summary>
-    [Fact]
-    public void A_car_off_the_physics_keeps_out_of_a_slower_car_ahead()
+    /// <summary>Close behind a slow car, and from far behind it.</summary>
+    [Theory]
+    [InlineData(-150f, 8f)]
+    [InlineData(-40f, 8f)]
+    public void A_car_off_the_physics_keeps_out_of_a_slower_car_ahead(float slowAt, float slowTop)
     {
         using var f = new TrafficFixture();
         Transform path = TrafficFixture.Path(new Vector2(0, 190));
-        CarEngine slow = f.Car(new Vector2(0, -150), 0f, path, new ThrottleCity.Game.Scenes.Prefabs.CarPrefab.Tuning(MaxSpeed: 8f));
+        CarEngine slow = f.Car(new Vector2(0, slowAt), 0f, path, new ThrottleCity.Game.Scenes.Prefabs.CarPrefab.Tuning(MaxSpeed: slowTop));
         CarEngine fast = f.Car(new Vector2(0, -170), 0f, path);
         var viewer = new GameObject("Viewer");
         viewer.Transform.Position = new Vector3(1000f, 0f, 0f);
