@@ -149,17 +149,21 @@ public partial class CarEngine : Behaviour, ISensorCaster
 
     /// <summary>
     /// One sweep of the sensors from where the car stands; <paramref name="castRays"/> says whether any ray had to be
-    /// cast. Every sensor ray starts within the side offset of the point ahead and is at most a sensor length long: one
-    /// gathering of what lies round that point serves them all. With nothing gathered there and the ground wholly below
-    /// the rays (most of a drive down a street), every ray would meet nothing, and that is the sweep's answer.
+    /// cast. One gathering of what lies in the box round the five rays serves them all (a box a few metres long ahead of
+    /// the bumper, as wide as the angled rays lean out and no deeper than the car's tilt makes them). With nothing
+    /// gathered there and the ground wholly below the rays (most of a drive down a street), every ray would meet
+    /// nothing, and that is the sweep's answer. Every ray starts within the side offset of the point ahead and is at
+    /// most a sensor length long: the cars off the physics are looked for round that point.
     /// </summary>
     internal SensorReading Sense(out bool castRays)
     {
-        Vector3 ahead = Transform.Position + Vector3.Transform(new Vector3(0f, frontSensorPosition.Y, frontSensorPosition.Z), Transform.Rotation);
-        var reach = new Vector3(sensorLength + MathF.Abs(frontSideSensorPosition) + 0.1f);
-        near.Gather(ahead - reach, ahead + reach, body);
-        FindOffPhysics(ahead, reach.X * 1.7320508f);
-        SensorRays rays = SensorRays.At(Transform.Position, Transform.Rotation, frontSensorPosition, frontSideSensorPosition, frontSensorAngle);
+        Vector3 position = Transform.Position;
+        Quaternion rotation = Transform.Rotation;
+        SensorRays rays = SensorRays.At(position, rotation, frontSensorPosition, frontSideSensorPosition, frontSensorAngle);
+        rays.Bounds(sensorLength, out Vector3 min, out Vector3 max);
+        near.Gather(min, max, body);
+        Vector3 ahead = position + Vector3.Transform(new Vector3(0f, frontSensorPosition.Y, frontSensorPosition.Z), rotation);
+        FindOffPhysics(ahead, (sensorLength + MathF.Abs(frontSideSensorPosition) + 0.1f) * 1.7320508f);
         castRays = seenOff.Count > 0 || !near.EmptyAbove(rays.Lowest(sensorLength));
         if (!castRays)
         {
