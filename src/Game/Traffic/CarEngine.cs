@@ -105,6 +105,7 @@ public partial class CarEngine : Behaviour, ISensorCaster
             wheelbase = Vector3.Distance(Transform.InverseTransformPoint(wheelFL.Transform.Position), Transform.InverseTransformPoint(wheelRL.Transform.Position));
             grip = wheelFL.SidewaysFriction.Peak;
         }
+        lockFor = float.NaN;
         MeasureBox();
     }
 
@@ -184,8 +185,17 @@ public partial class CarEngine : Behaviour, ISensorCaster
         Transform node = nodes[Math.Clamp(currectNode, 0, nodes.Count - 1)];
         Vector3 local = Transform.InverseTransformPoint(node.Position);
         float speed = body?.Velocity.Length() ?? 0f;
-        targetSteerAnlge = CarSteering.TargetSteer(local, maxSteerAngle, wheelbase, CarSteering.TurnRadius(wheelbase, maxSteerAngle, speed, grip), ref drivingPast);
+        if (lockFor != maxSteerAngle)
+        {
+            lockFor = maxSteerAngle;
+            lockRadius = CarSteering.LockRadius(wheelbase, maxSteerAngle);
+        }
+        targetSteerAnlge = CarSteering.TargetSteer(local, maxSteerAngle, wheelbase, CarSteering.TurnRadius(lockRadius, speed, grip), ref drivingPast);
     }
+
+    // The radius the car turns on at full lock, worked out again only when the largest steer angle is changed.
+    private float lockRadius;
+    private float lockFor = float.NaN;
 
     private void Drive()
     {
