@@ -111,6 +111,7 @@ public partial class CarEngine : Behaviour, ISensorCaster
 
     public override void FixedUpdate()
     {
+        closing += 2f * StopLines.FastestCar * MathF.Max(0f, Time.FixedDeltaTime);
         ApplyDetail();
         Sensors();
         ApplySteer();
@@ -163,8 +164,9 @@ public partial class CarEngine : Behaviour, ISensorCaster
         SensorRays rays = SensorRays.At(position, rotation, frontSensorPosition, frontSideSensorPosition, frontSensorAngle);
         rays.Bounds(sensorLength, out Vector3 min, out Vector3 max);
         near.Gather(min, max, body);
-        Vector3 ahead = position + Vector3.Transform(new Vector3(0f, frontSensorPosition.Y, frontSensorPosition.Z), rotation);
-        FindOffPhysics(ahead, (sensorLength + MathF.Abs(frontSideSensorPosition) + 0.1f) * 1.7320508f);
+        var lead = new Vector3(0f, frontSensorPosition.Y, frontSensorPosition.Z);
+        Vector3 ahead = position + Vector3.Transform(lead, rotation);
+        FindOffPhysics(ahead, (sensorLength + MathF.Abs(frontSideSensorPosition) + 0.1f) * 1.7320508f, lead.Length());
         castRays = seenOff.Count > 0 || !near.EmptyAbove(rays.Lowest(sensorLength));
         if (!castRays)
         {
