@@ -100,14 +100,14 @@ public sealed class TrafficDetail : Behaviour
             }
         }
         closed += 2f * StopLines.FastestCar * MathF.Max(0f, Time.FixedDeltaTime);
-        Transform? camera = Camera.Main?.Transform;
+        GatherViewers(Camera.Main?.Transform);
         for (int c = 0; c < cars.Count; c++)
         {
             if (bodies[c] is not Rigidbody rb)
             {
                 continue;
             }
-            float distance = NearestViewer(rb.Transform.Position, camera);
+            float distance = NearestViewer(rb.Transform.Position);
             rb.WheelSubsteps = SubstepsFor(distance, rb.WheelSubsteps, fullDetailDistance, halfDetailDistance, farDistance, hysteresis);
             CarEngine car = cars[c];
             viewerFar[c] = OffPhysics(distance, car.farWanted, driverDistance, driverHysteresis);
@@ -229,16 +229,40 @@ public sealed class TrafficDetail : Behaviour
         return limit;
     }
 
-    private float NearestViewer(Vector3 at, Transform? camera)
+    // Where the main camera and the active viewers stand this step (the camera first, when there is one).
+    private Vector3[] viewerAt = new Vector3[4];
+    private int viewerCount;
+    private bool hasCamera;
+
+    private void GatherViewers(Transform? camera)
     {
-        float best = camera != null ? Vector3.DistanceSquared(at, camera.Position) : float.PositiveInfinity;
+        if (viewerAt.Length < viewers.Count + 1)
+        {
+            viewerAt = new Vector3[viewers.Count + 1];
+        }
+        viewerCount = 0;
+        hasCamera = camera != null;
+        if (camera != null)
+        {
+            viewerAt[viewerCount++] = camera.Position;
+        }
         for (int v = 0; v < viewers.Count; v++)
         {
             Transform t = viewers[v];
             if (t.GameObject.ActiveInHierarchy)
             {
-                best = MathF.Min(best, Vector3.DistanceSquared(at, t.Position));
+                viewerAt[viewerCount++] = t.Position;
             }
+        }
+    }
+
+    private float NearestViewer(Vector3 at)
+    {
+        int v = 0;
+        float best = hasCamera ? Vector3.DistanceSquared(at, viewerAt[v++]) : float.PositiveInfinity;
+        for (; v < viewerCount; v++)
+        {
+            best = MathF.Min(best, Vector3.DistanceSquared(at, viewerAt[v]));
         }
         // With no viewer at all, nothing is known to be far: every car is solved in full.
         return float.IsPositiveInfinity(best) ? 0f : MathF.Sqrt(best);
