@@ -123,6 +123,11 @@ public sealed class StopLines : Behaviour
             Transform t = cars[c].Transform;
             positions[c] = t.Position;
             float outside = Vector2.Distance(Flat(positions[c]), centre) - reach;
+            if (outside <= 0f && float.IsFinite(reach))
+            {
+                // Within the circle: how far from the nearest approach's area (a car leaving the crossing is in none).
+                outside = FromAreas(positions[c]);
+            }
             if (heldBy[c] == -1 && outside > 0f)
             {
                 lookAt[c] = travelled + outside;
@@ -133,7 +138,8 @@ public sealed class StopLines : Behaviour
             active[c] = cars[c].IsActiveAndEnabled;
             near[nearCount++] = c;
         }
-        for (int a = 0; a < approaches.Count; a++)
+        // With no car within reach (so none held), no approach has anything to hold or let go.
+        for (int a = 0; a < approaches.Count && nearCount > 0; a++)
         {
             Regulate(a);
         }
@@ -190,6 +196,26 @@ public sealed class StopLines : Behaviour
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>
+    /// How far a point is on the ground from the nearest approach's area, metres (0 inside one): for approaches whose
+    /// directions are unit vectors on the ground, as a finite <see cref="Reach"/> says they are.
+    /// </summary>
+    private float FromAreas(Vector3 at)
+    {
+        float best = float.PositiveInfinity;
+        for (int a = 0; a < approaches.Count; a++)
+        {
+            Vector3 dir = approaches[a].direction;
+            Vector3 rel = at - approaches[a].line;
+            float d = Vector3.Dot(rel, dir);
+            float side = MathF.Abs(Vector3.Dot(rel, new Vector3(dir.Z, 0f, -dir.X)));
+            float along = MathF.Max(0f, MathF.Max(-approachLength - d, d - 0.5f));
+            float across = MathF.Max(0f, side - laneHalfWidth);
+            best = MathF.Min(best, MathF.Sqrt(along * along + across * across));
+        }
+        return best;
+    }
 
     private void Regulate(int a)
     {
