@@ -134,9 +134,9 @@ public sealed partial class PhysicsWorld
 
     public void PrepareDraw(float alpha)
     {
-        for (int i = 0; i < Bodies.Count; i++)
+        for (int i = 0; i < InterpolatedBodies.Count; i++)
         {
-            Bodies[i].WriteDrawPose(alpha);
+            InterpolatedBodies[i].WriteDrawPose(alpha);
         }
     }
 }

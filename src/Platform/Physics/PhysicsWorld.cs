@@ -46,6 +46,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private readonly List<RigidBodyShape> shapeScratch = new();
 
     internal readonly List<Rigidbody> Bodies = new();
+
+    /// <summary>The bodies drawn between their last two poses (set to interpolate), in the order they asked.</summary>
+    internal readonly List<Rigidbody> InterpolatedBodies = new();
     internal readonly List<Collider> StaticColliders = new();
     internal readonly List<TerrainCollider> Terrains = new();
     internal readonly List<WheelCollider> Wheels = new();

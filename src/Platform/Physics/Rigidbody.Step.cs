@@ -233,13 +233,57 @@ public sealed partial class Rigidbody
         poseVersion = Transform.PoseVersion;
     }
 
-    internal void WriteDrawPose(float alpha)
+    /// <summary>The drawn pose holds this body's resting pose: it did not move in its last step and was drawn so since.</summary>
+    private bool drawnAtRest;
+
+    /// <summary>Whether the body is in its world's list of bodies drawn at an interpolated pose.</summary>
+    private bool listedForDraw;
+
+    /// <summary>
+    /// Puts the body in its world's list of bodies drawn between their last two poses, or takes it out, as its setting
+    /// and its place in a world say. Only those are visited each frame: a city's parked cars are most of its bodies
+    /// and are drawn where they stand.
+    /// </summary>
+    private void UpdateDrawListing()
     {
-        if (interpolation == RigidbodyInterpolation.None || Body == null || Transform.PoseVersion != poseVersion)
+        bool wanted = World != null && Body != null && interpolation != RigidbodyInterpolation.None;
+        if (wanted == listedForDraw)
         {
-            Transform.DrawPose = null;
             return;
         }
+        listedForDraw = wanted;
+        drawnAtRest = false;
+        if (wanted)
+        {
+            World!.InterpolatedBodies.Add(this);
+        }
+        else
+        {
+            World?.InterpolatedBodies.Remove(this);
+            Transform.DrawPose = null;
+        }
+    }
+
+    internal void WriteDrawPose(float alpha)
+    {
+        if (Body == null || Transform.PoseVersion != poseVersion)
+        {
+            Transform.DrawPose = null;
+            drawnAtRest = false;
+            return;
+        }
+        if (previousOrigin == currentOrigin && previousRotation == currentRotation)
+        {
+            // At rest through its last step (asleep, parked, waiting): any point between the two poses is the pose it
+            // holds, so it is drawn there once and kept, not worked out again every frame for most of a scene's bodies.
+            if (!drawnAtRest || !Transform.DrawPose.HasValue)
+            {
+                Transform.DrawPose = Transform.Compose(currentOrigin, currentRotation, Transform.LossyScale);
+                drawnAtRest = true;
+            }
+            return;
+        }
+        drawnAtRest = false;
         Vector3 p = Vector3.Lerp(previousOrigin, currentOrigin, alpha);
         Quaternion q = Quaternion.Slerp(previousRotation, currentRotation, alpha);
         Transform.DrawPose = Transform.Compose(p, q, Transform.LossyScale);

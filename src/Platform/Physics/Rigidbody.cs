@@ -98,7 +98,11 @@ public sealed partial class Rigidbody : Component
     public RigidbodyInterpolation Interpolation
     {
         get => interpolation;
-        set => interpolation = value;
+        set
+        {
+            interpolation = value;
+            UpdateDrawListing();
+        }
     }
 
     public CollisionDetectionMode CollisionDetection
@@ -406,12 +410,14 @@ public sealed partial class Rigidbody : Component
             // Rebuilt while out of the simulation: it waits in its place again.
             Park();
         }
+        UpdateDrawListing();
     }
 
     /// <summary>The body has left the simulation (its velocities were saved first).</summary>
     internal void Unbind()
     {
         Body = null;
+        UpdateDrawListing();
         World = null;
         NeverSleeps = false;
         AttachedColliders.Clear();
@@ -494,6 +500,7 @@ public sealed partial class Rigidbody : Component
         useGravity = s.useGravity;
         detectCollisions = s.detectCollisions;
         interpolation = s.interpolation;
+        UpdateDrawListing();
         constraints = s.constraints;
         collisionDetection = s.collisionDetection;
         maxAngularVelocity = s.maxAngularVelocity;

@@ -113,7 +113,9 @@ public struct WheelHit
 /// </summary>
 internal sealed class WheelGround
 {
-    public readonly List<Jitter2.Collision.IDynamicTreeProxy> Candidates = new(16);
+    // Room for a crash: a fallen bike's wheels find the rider's eleven limbs, the bike itself, the kerb and the street
+    // about them at once, more than a riding bike's dozen; growing the list then cost the ride its one allocation.
+    public readonly List<Jitter2.Collision.IDynamicTreeProxy> Candidates = new(64);
 
     /// <summary>The library world and its step count when they were gathered (the broad phase changes between steps).</summary>
     public Jitter2.World? World;

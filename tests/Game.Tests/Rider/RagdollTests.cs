@@ -178,14 +178,14 @@ public class RagdollTests
         long lying = AllocatedBy(() => f.Ride(2.0));
         long restart = AllocatedBy(() => FullRestart(f));
         Assert.False(rider.ragdollLaunched);
-        Assert.True(thrown == 0 && restart == 0 && lying < 1024, $"throw {thrown} B, lying {lying} B, restart {restart} B");
+        Assert.True(thrown == 0 && restart == 0 && lying == 0, $"throw {thrown} B, lying {lying} B, restart {restart} B");
     }
 
     /// <summary>
     /// The first crash of a fresh city, ridden as the bench rides it (into a kerb or a car at about 17.5 s, F at 18.5 s):
-    /// the library's tables of contacts and joined bodies were grown ahead at load, so the frames from the hit until
-    /// the rider lies allocate at most the few hundred bytes the library's step still takes once there (it was some
-    /// 2.5 KB over five frames), and the restart and the ride after it allocate nothing.
+    /// the library's tables of contacts and joined bodies and the wheels' list of what their rays may hit were given room
+    /// at load, so nothing from the hit until the rider lies allocates (it was some 2.5 KB over five frames, then the
+    /// 280 B of the bike's wheels finding the limbs, the kerb and the bike about them at once), nor the restart after.
     /// </summary>
     [Fact]
     public void The_first_crash_of_a_fresh_city_and_its_restart_allocate_nothing_of_ours()
@@ -214,7 +214,7 @@ public class RagdollTests
         }
         Assert.True(thrown, "the ride made no crash");
         Assert.False(rider.ragdollLaunched);
-        Assert.True(crash < 512 && restart == 0, $"crash {crash} B, restart {restart} B");
+        Assert.True(crash == 0 && restart == 0, $"crash {crash} B, restart {restart} B");
     }
 
     /// <summary>

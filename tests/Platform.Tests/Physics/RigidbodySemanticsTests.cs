@@ -168,6 +168,43 @@ public class RigidbodySemanticsTests
         rb.Interpolation = RigidbodyInterpolation.None;
         run.Frame();
         Assert.Null(rb.Transform.DrawPose);
+        rb.Interpolation = RigidbodyInterpolation.Interpolate;
+        run.Steps(1);
+        run.Frame();
+        Assert.NotNull(rb.Transform.DrawPose);
+    }
+
+    /// <summary>
+    /// A body that did not move in its last step is drawn where it stands, at any point of the frame between steps;
+    /// moved by game code it is drawn at the new place at once (by its object's pose until its next step);
+    /// taken out of the world it is drawn by its object alone.
+    /// </summary>
+    [Fact]
+    public void A_body_at_rest_is_drawn_where_it_stands_and_where_game_code_moves_it()
+    {
+        using var run = new SceneRunner();
+        PhysicsFixtures.Ground();
+        Rigidbody rb = PhysicsFixtures.Box("crate", new Vector3(2f, 0.5f, 0f), Vector3.One, 10f);
+        rb.Interpolation = RigidbodyInterpolation.Interpolate;
+        run.Steps(400);
+        Assert.True(rb.IsSleeping);
+        run.FrameTime = 0.007;
+        foreach (int frame in Enumerable.Range(0, 5))
+        {
+            run.Frame();
+            Assert.Equal(rb.Transform.LocalToWorld, rb.Transform.DrawMatrix);
+        }
+        rb.Transform.Position = new Vector3(-3f, 0.5f, 4f);
+        run.Frame();
+        AssertClose(new Vector3(-3f, 0.5f, 4f), rb.Transform.DrawMatrix.Translation);
+        // Woken by the move, it settles again and is drawn between its steps.
+        run.Steps(1);
+        run.Frame();
+        AssertClose(rb.InterpolatedPose(run.Engine.Clock.InterpolationAlpha).Position, rb.Transform.DrawMatrix.Translation);
+        AssertClose(new Vector3(-3f, 0.5f, 4f), rb.Transform.DrawMatrix.Translation, 0.01f);
+        EngineObject.Destroy(rb);
+        run.Frame();
+        Assert.Null(rb.Transform.DrawPose);
     }
 
     /// <summary>
