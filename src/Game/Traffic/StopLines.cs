@@ -54,8 +54,8 @@ public sealed class StopLines : Behaviour
 
     /// <summary>
     /// Faster than any car of the traffic can go, m/s: 25 km/h on its own, and a bike at its top speed of 230 km/h
-    /// (64 m/s) cannot throw a 1150 kg car to anything near this. A car further than this travels in a step from the
-    /// circle round the approaches is not looked at again until it could have come to it.
+    /// (64 m/s) cannot throw a 1150 kg car to anything near this. A car outside every approach's area is not looked at
+    /// again until, at this speed, it could have come to the nearest.
     /// </summary>
     public const float FastestCar = 60f;
 
@@ -67,12 +67,13 @@ public sealed class StopLines : Behaviour
     private Vector3[] positions = [];
     private Vector3[] forwards = [];
     private bool[] active = [];
-    // The cars within the circle round the approaches (or held here) this step, in the order of the list.
+    // The cars in an approach's area or at its edge (or held here) this step, in the order of the list.
     private int[] near = [];
     private int nearCount;
     // How far a car at the fastest could have gone since the crossing began to count, metres, and for each car outside
-    // the circle how far that had come to when it was last looked at plus its distance from the circle then: the car
-    // is not looked at again before. While every car is out there and none is held, there is nothing to look at.
+    // every area how far that had come to when it was last looked at plus its distance from the nearest area then (or
+    // from the circle round them all): the car is not looked at again before. While every car is out there and none is
+    // held, there is nothing to look at.
     private double travelled;
     private double[] lookAt = [];
     private double quietUntil;
