@@ -73,6 +73,7 @@ public partial class CarEngine
         farSpeedLimit = float.PositiveInfinity;
         rb.Suspend();
         driving = true;
+        stillMoves = 0;
         RollWheels(0f, SteerRadians);
     }
 
@@ -108,17 +109,30 @@ public partial class CarEngine
                 farYaw += 2f * MathF.PI;
             }
         }
-        // Moved every step, standing still too, so it is drawn between this step's pose and the last.
-        body!.MoveSuspended(farPosition, Yaw(farYaw) * farTilt, FarVelocity(out Vector3 spin), spin);
+        // Moved every step, so it is drawn between this step's pose and the last; standing still, twice: from then on
+        // both poses it is drawn between are the one it stands at, until it moves off.
+        bool still = farSpeed == 0f && farYawRate == 0f;
+        if (!still || stillMoves < 2)
+        {
+            Quaternion rotation = Yaw(farYaw) * farTilt;
+            body!.MoveSuspended(farPosition, rotation, FarVelocity(rotation, out Vector3 spin), spin);
+        }
+        stillMoves = still ? Math.Min(stillMoves + 1, 2) : 0;
         RollWheels(dt, steer);
     }
 
+    // Steps in a row (up to 2) the car has been moved standing still, at rest and not turning.
+    private int stillMoves;
+
     /// <summary>The velocity of the car's centre of mass off the physics, m/s, and its <paramref name="spin"/>, rad/s.</summary>
-    private Vector3 FarVelocity(out Vector3 spin)
+    private Vector3 FarVelocity(out Vector3 spin) => FarVelocity(Yaw(farYaw) * farTilt, out spin);
+
+    /// <summary>As <see cref="FarVelocity(out Vector3)"/>, with the car posed at <paramref name="rotation"/>.</summary>
+    private Vector3 FarVelocity(Quaternion rotation, out Vector3 spin)
     {
         spin = new Vector3(0f, farYawRate, 0f);
         // The centre of mass swings round with the turn.
-        Vector3 com = Vector3.Transform(centerOfMass, Yaw(farYaw) * farTilt);
+        Vector3 com = Vector3.Transform(centerOfMass, rotation);
         return FarDriving.Heading(farYaw) * farSpeed + Vector3.Cross(spin, com);
     }
 

@@ -37,27 +37,60 @@ public partial class CarEngine
     /// <summary>Radius of a sphere round the chassis box about the car's origin, metres.</summary>
     private float BoxReach => boxCentre.Length() + boxHalf.Length();
 
-    /// <summary>Finds the cars off the physics whose box may meet a ray starting within <paramref name="reach"/> of <paramref name="ahead"/>.</summary>
-    private void FindOffPhysics(Vector3 ahead, float reach)
+    // How far this car and another, each at the stop lines' fastest, could have closed on each other since the car
+    // began to count, metres; and how far that had come to when every other car, on the physics or off it, was last
+    // found too far off for the sensors to meet its box, plus the narrowest margin then. Till then none can be seen.
+    private double closing;
+    private double othersClearUntil;
+    private IReadOnlyList<CarEngine>? clearAmong;
+    private int clearAmongCount;
+
+    /// <summary>
+    /// Finds the cars off the physics whose box may meet a ray starting within <paramref name="reach"/> of
+    /// <paramref name="ahead"/>, the point <paramref name="lead"/> metres from the car's origin. While every other car
+    /// was too far off at the last look to have come within reach since, none is looked at.
+    /// </summary>
+    private void FindOffPhysics(Vector3 ahead, float reach, float lead)
     {
         seenOff.Clear();
         if (fellows == null)
         {
             return;
         }
+        if (!ReferenceEquals(clearAmong, fellows) || clearAmongCount != fellows.Count)
+        {
+            clearAmong = fellows;
+            clearAmongCount = fellows.Count;
+            othersClearUntil = double.NegativeInfinity;
+        }
+        if (closing < othersClearUntil)
+        {
+            return;
+        }
+        Vector3 at = Transform.Position;
+        float margin = float.PositiveInfinity;
         for (int i = 0; i < fellows.Count; i++)
         {
             CarEngine other = fellows[i];
-            if (ReferenceEquals(other, this) || !other.driving || !other.hasBox)
+            if (ReferenceEquals(other, this) || !other.hasBox)
+            {
+                continue;
+            }
+            Vector3 there = other.Transform.Position;
+            // Each car counts, on the physics or off it: one on it now may leave it before the next look.
+            margin = MathF.Min(margin, Vector3.Distance(there, at) - other.BoxReach);
+            if (!other.driving)
             {
                 continue;
             }
             float r = reach + other.BoxReach;
-            if (Vector3.DistanceSquared(other.Transform.Position, ahead) <= r * r)
+            if (Vector3.DistanceSquared(there, ahead) <= r * r)
             {
                 seenOff.Add(other);
             }
         }
+        margin -= reach + lead + 0.01f;
+        othersClearUntil = margin > 0f ? closing + margin : double.NegativeInfinity;
     }
 
     /// <summary>The nearest hit of a ray on the boxes of the cars found off the physics, closer than <paramref name="length"/>.</summary>

@@ -105,11 +105,13 @@ public partial class CarEngine : Behaviour, ISensorCaster
             wheelbase = Vector3.Distance(Transform.InverseTransformPoint(wheelFL.Transform.Position), Transform.InverseTransformPoint(wheelRL.Transform.Position));
             grip = wheelFL.SidewaysFriction.Peak;
         }
+        lockFor = float.NaN;
         MeasureBox();
     }
 
     public override void FixedUpdate()
     {
+        closing += 2f * StopLines.FastestCar * MathF.Max(0f, Time.FixedDeltaTime);
         ApplyDetail();
         Sensors();
         ApplySteer();
@@ -149,17 +151,22 @@ public partial class CarEngine : Behaviour, ISensorCaster
 
     /// <summary>
     /// One sweep of the sensors from where the car stands; <paramref name="castRays"/> says whether any ray had to be
-    /// cast. Every sensor ray starts within the side offset of the point ahead and is at most a sensor length long: one
-    /// gathering of what lies round that point serves them all. With nothing gathered there and the ground wholly below
-    /// the rays (most of a drive down a street), every ray would meet nothing, and that is the sweep's answer.
+    /// cast. One gathering of what lies in the box round the five rays serves them all (a box a few metres long ahead of
+    /// the bumper, as wide as the angled rays lean out and no deeper than the car's tilt makes them). With nothing
+    /// gathered there and the ground wholly below the rays (most of a drive down a street), every ray would meet
+    /// nothing, and that is the sweep's answer. Every ray starts within the side offset of the point ahead and is at
+    /// most a sensor length long: the cars off the physics are looked for round that point.
     /// </summary>
     internal SensorReading Sense(out bool castRays)
     {
-        Vector3 ahead = Transform.Position + Vector3.Transform(new Vector3(0f, frontSensorPosition.Y, frontSensorPosition.Z), Transform.Rotation);
-        var reach = new Vector3(sensorLength + MathF.Abs(frontSideSensorPosition) + 0.1f);
-        near.Gather(ahead - reach, ahead + reach, body);
-        FindOffPhysics(ahead, reach.X * 1.7320508f);
-        SensorRays rays = SensorRays.At(Transform.Position, Transform.Rotation, frontSensorPosition, frontSideSensorPosition, frontSensorAngle);
+        Vector3 position = Transform.Position;
+        Quaternion rotation = Transform.Rotation;
+        SensorRays rays = SensorRays.At(position, rotation, frontSensorPosition, frontSideSensorPosition, frontSensorAngle);
+        rays.Bounds(sensorLength, out Vector3 min, out Vector3 max);
+        near.Gather(min, max, body);
+        var lead = new Vector3(0f, frontSensorPosition.Y, frontSensorPosition.Z);
+        Vector3 ahead = position + Vector3.Transform(lead, rotation);
+        FindOffPhysics(ahead, (sensorLength + MathF.Abs(frontSideSensorPosition) + 0.1f) * 1.7320508f, lead.Length());
         castRays = seenOff.Count > 0 || !near.EmptyAbove(rays.Lowest(sensorLength));
         if (!castRays)
         {
@@ -180,8 +187,17 @@ public partial class CarEngine : Behaviour, ISensorCaster
         Transform node = nodes[Math.Clamp(currectNode, 0, nodes.Count - 1)];
         Vector3 local = Transform.InverseTransformPoint(node.Position);
         float speed = body?.Velocity.Length() ?? 0f;
-        targetSteerAnlge = CarSteering.TargetSteer(local, maxSteerAngle, wheelbase, CarSteering.TurnRadius(wheelbase, maxSteerAngle, speed, grip), ref drivingPast);
+        if (lockFor != maxSteerAngle)
+        {
+            lockFor = maxSteerAngle;
+            lockRadius = CarSteering.LockRadius(wheelbase, maxSteerAngle);
+        }
+        targetSteerAnlge = CarSteering.TargetSteer(local, maxSteerAngle, wheelbase, CarSteering.TurnRadius(lockRadius, speed, grip), ref drivingPast);
     }
+
+    // The radius the car turns on at full lock, worked out again only when the largest steer angle is changed.
+    private float lockRadius;
+    private float lockFor = float.NaN;
 
     private void Drive()
     {

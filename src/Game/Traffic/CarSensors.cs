@@ -91,6 +91,22 @@ public readonly record struct SensorRays(Vector3 RightPoint, Vector3 LeftPoint, 
     }
 
     /// <summary>
+    /// The box (world, metres) that holds every ray of <paramref name="length"/>, with a hair to spare: each ray is a
+    /// straight segment, so the box round the ends of all five holds all of them.
+    /// </summary>
+    public void Bounds(float length, out Vector3 min, out Vector3 max)
+    {
+        Vector3 rightEnd = RightPoint + Forward * length, leftEnd = LeftPoint + Forward * length;
+        Vector3 rightOut = RightPoint + RightAngled * length, leftOut = LeftPoint + LeftAngled * length;
+        min = Vector3.Min(Vector3.Min(Vector3.Min(RightPoint, LeftPoint), Vector3.Min(rightEnd, leftEnd)), Vector3.Min(rightOut, leftOut));
+        max = Vector3.Max(Vector3.Max(Vector3.Max(RightPoint, LeftPoint), Vector3.Max(rightEnd, leftEnd)), Vector3.Max(rightOut, leftOut));
+        // The cast normalises each direction; its end moves by far less than this.
+        var hair = new Vector3(0.01f);
+        min -= hair;
+        max += hair;
+    }
+
+    /// <summary>
     /// The lowest world height (y, metres) any of the rays reaches within <paramref name="length"/>: a straight ray is
     /// lowest at one of its ends. Not a number when the rays are.
     /// </summary>

@@ -91,14 +91,27 @@ public static class CarSteering
     /// (wheelbase over the tangent of full lock) or, faster, the radius at which the side grip of
     /// <paramref name="grip"/> (a friction coefficient) runs out. Infinite when the car cannot steer.
     /// </summary>
-    public static float TurnRadius(float wheelbase, float maxSteerAngle, float speed, float grip)
+    public static float TurnRadius(float wheelbase, float maxSteerAngle, float speed, float grip) =>
+        TurnRadius(LockRadius(wheelbase, maxSteerAngle), speed, grip);
+
+    /// <summary>The radius of the circle the car drives at full lock, slowly: wheelbase over the tangent of full lock (infinite when it cannot steer).</summary>
+    public static float LockRadius(float wheelbase, float maxSteerAngle)
     {
         float lockRadians = MathF.Min(MathF.Abs(maxSteerAngle), 89f) * (MathF.PI / 180f);
         if (!(lockRadians > 1e-4f) || !(wheelbase > 0f))
         {
             return float.PositiveInfinity;
         }
-        float steering = wheelbase / MathF.Tan(lockRadians);
+        return wheelbase / MathF.Tan(lockRadians);
+    }
+
+    /// <summary>As <see cref="TurnRadius(float, float, float, float)"/>, from the car's <see cref="LockRadius"/>.</summary>
+    public static float TurnRadius(float steering, float speed, float grip)
+    {
+        if (float.IsPositiveInfinity(steering) || float.IsNaN(steering))
+        {
+            return float.PositiveInfinity;
+        }
         float lateral = CorneringGripShare * MathF.Max(grip, 0.05f) * 9.81f;
         float sliding = float.IsFinite(speed) ? speed * speed / lateral : 0f;
         return MathF.Max(steering, sliding);

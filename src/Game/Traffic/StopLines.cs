@@ -52,6 +52,13 @@ public sealed class StopLines : Behaviour
     /// <summary>Below this speed (m/s, and rad/s of turning) a held car counts as at rest.</summary>
     private const float RestSpeed = 0.05f;
 
+    /// <summary>
+    /// Faster than any car of the traffic can go, m/s: 25 km/h on its own, and a bike at its top speed of 230 km/h
+    /// (64 m/s) cannot throw a 1150 kg car to anything near this. A car outside every approach's area is not looked at
+    /// again until, at this speed, it could have come to the nearest.
+    /// </summary>
+    public const float FastestCar = 60f;
+
     private int[] heldBy = [];
     private float[] along = [];
     private int[] order = [];
@@ -60,11 +67,21 @@ public sealed class StopLines : Behaviour
     private Vector3[] positions = [];
     private Vector3[] forwards = [];
     private bool[] active = [];
-    private bool[] near = [];
+    // The cars in an approach's area or at its edge (or held here) this step, in the order of the list.
+    private int[] near = [];
+    private int nearCount;
+    // How far a car at the fastest could have gone since the crossing began to count, metres, and for each car outside
+    // every area how far that had come to when it was last looked at plus its distance from the nearest area then (or
+    // from the circle round them all): the car is not looked at again before. While every car is out there and none is
+    // held, there is nothing to look at.
+    private double travelled;
+    private double[] lookAt = [];
+    private double quietUntil;
 
     public override void FixedUpdate()
     {
-        if (heldBy.Length != cars.Count)
+        bool resized = heldBy.Length != cars.Count;
+        if (resized)
         {
             heldBy = new int[cars.Count];
             Array.Fill(heldBy, -1);
@@ -74,26 +91,56 @@ public sealed class StopLines : Behaviour
             positions = new Vector3[cars.Count];
             forwards = new Vector3[cars.Count];
             active = new bool[cars.Count];
-            near = new bool[cars.Count];
+            near = new int[cars.Count];
+            lookAt = new double[cars.Count];
             for (int c = 0; c < cars.Count; c++)
             {
                 bodies[c] = cars[c].GetComponent<Rigidbody>();
             }
         }
-        (Vector2 centre, float reach) = KeptReach();
+        bool moved = ReachChanged();
+        if (resized || moved)
+        {
+            Array.Fill(lookAt, travelled);
+            nearCount = -1;
+        }
+        travelled += FastestCar * MathF.Max(0f, Time.FixedDeltaTime);
+        if (nearCount == 0 && travelled < quietUntil)
+        {
+            return;
+        }
+        (Vector2 centre, float reach) = reachKept;
+        quietUntil = double.PositiveInfinity;
+        nearCount = 0;
         for (int c = 0; c < cars.Count; c++)
         {
+            // A car out of reach of every approach, and not held here, is let be by all of them: it is not looked at,
+            // nor read again until it could have come within reach.
+            if (heldBy[c] == -1 && travelled < lookAt[c])
+            {
+                quietUntil = Math.Min(quietUntil, lookAt[c]);
+                continue;
+            }
             Transform t = cars[c].Transform;
             positions[c] = t.Position;
-            // A car out of reach of every approach, and not held here, is let be by all of them: it is not looked at.
-            near[c] = heldBy[c] != -1 || !(Vector2.DistanceSquared(Flat(positions[c]), centre) > reach * reach);
-            if (near[c])
+            float outside = Vector2.Distance(Flat(positions[c]), centre) - reach;
+            if (outside <= 0f && float.IsFinite(reach))
             {
-                forwards[c] = t.Forward;
-                active[c] = cars[c].IsActiveAndEnabled;
+                // Within the circle: how far from the nearest approach's area (a car leaving the crossing is in none).
+                outside = FromAreas(positions[c]);
             }
+            if (heldBy[c] == -1 && outside > 0f)
+            {
+                lookAt[c] = travelled + outside;
+                quietUntil = Math.Min(quietUntil, lookAt[c]);
+                continue;
+            }
+            forwards[c] = t.Forward;
+            active[c] = cars[c].IsActiveAndEnabled;
+            near[nearCount++] = c;
         }
-        for (int a = 0; a < approaches.Count; a++)
+        // With no car within reach (so none held), no approach has anything to hold or let go.
+        for (int a = 0; a < approaches.Count && nearCount > 0; a++)
         {
             Regulate(a);
         }
@@ -104,19 +151,20 @@ public sealed class StopLines : Behaviour
     private float reachLength = float.NaN, reachHalfWidth = float.NaN;
 
     /// <summary>
-    /// <see cref="Reach"/>, worked out again only when the approaches or the area's size have changed: the approaches
-    /// of a crossing are laid once when the city is built.
+    /// Works out <see cref="Reach"/> again when the approaches or the area's size have changed (the approaches of a
+    /// crossing are laid once when the city is built); true when it did.
     /// </summary>
-    private (Vector2 Centre, float Reach) KeptReach()
+    private bool ReachChanged()
     {
-        if (reachApproaches != approaches.Count || reachLength != approachLength || reachHalfWidth != laneHalfWidth)
+        if (reachApproaches == approaches.Count && reachLength == approachLength && reachHalfWidth == laneHalfWidth)
         {
-            reachKept = Reach();
-            reachApproaches = approaches.Count;
-            reachLength = approachLength;
-            reachHalfWidth = laneHalfWidth;
+            return false;
         }
-        return reachKept;
+        reachKept = Reach();
+        reachApproaches = approaches.Count;
+        reachLength = approachLength;
+        reachHalfWidth = laneHalfWidth;
+        return true;
     }
 
     /// <summary>
@@ -150,16 +198,48 @@ public sealed class StopLines : Behaviour
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
+    /// <summary>
+    /// How far a point is on the ground from the nearest approach's area, metres (0 inside one): for approaches whose
+    /// directions are unit vectors on the ground, as a finite <see cref="Reach"/> says they are.
+    /// </summary>
+    private float FromAreas(Vector3 at)
+    {
+        float best = float.PositiveInfinity;
+        for (int a = 0; a < approaches.Count; a++)
+        {
+            Vector3 dir = approaches[a].direction;
+            Vector3 rel = at - approaches[a].line;
+            float d = Vector3.Dot(rel, dir);
+            float side = MathF.Abs(Vector3.Dot(rel, new Vector3(dir.Z, 0f, -dir.X)));
+            float along = MathF.Max(0f, MathF.Max(-approachLength - d, d - 0.5f));
+            float across = MathF.Max(0f, side - laneHalfWidth);
+            best = MathF.Min(best, MathF.Sqrt(along * along + across * across));
+        }
+        return best;
+    }
+
     private void Regulate(int a)
     {
         CrossingApproach approach = approaches[a];
-        bool green = approach.head?.greenLight?.ActiveSelf ?? true;
+        if (approach.head?.greenLight?.ActiveSelf ?? true)
+        {
+            // Green lets every car held here go; nothing else is done.
+            for (int n = 0; n < nearCount; n++)
+            {
+                if (heldBy[near[n]] == a)
+                {
+                    Release(near[n]);
+                }
+            }
+            return;
+        }
         Vector3 dir = approach.direction;
         var right = new Vector3(dir.Z, 0f, -dir.X);
         int count = 0;
-        for (int c = 0; c < cars.Count; c++)
+        for (int n = 0; n < nearCount; n++)
         {
-            if (!near[c] || (heldBy[c] != -1 && heldBy[c] != a))
+            int c = near[n];
+            if (heldBy[c] != -1 && heldBy[c] != a)
             {
                 continue;
             }
@@ -168,7 +248,7 @@ public sealed class StopLines : Behaviour
             bool inArea = d > -approachLength && d < 0.5f && MathF.Abs(Vector3.Dot(rel, right)) < laneHalfWidth;
             // A held car that swerved stays held while it is in the lane; others count only when driving this way.
             bool inside = active[c] && inArea && (heldBy[c] == a || Vector3.Dot(forwards[c], dir) > 0.6f);
-            if (!inside || green)
+            if (!inside)
             {
                 Release(c);
                 continue;

@@ -72,11 +72,19 @@ public sealed class TrafficDetail : Behaviour
     private Vector3[] headings = [];
     private float[] halfLengths = [];
     private bool[] viewerFar = [];
+    // How far two cars, each at the stop lines' fastest, could have closed on each other since the traffic began to
+    // count, metres; and for each car how far that had come to when every other car was last found beyond the reach
+    // of the escort and follow rules, plus the narrowest margin then. Till then neither rule can find a car.
+    private double closed;
+    private double[] aloneUntil = [];
+    private float longestHalf;
 
     public override void FixedUpdate()
     {
         if (bodies.Length != cars.Count)
         {
+            aloneUntil = new double[cars.Count];
+            longestHalf = 0f;
             bodies = new Rigidbody?[cars.Count];
             positions = new Vector3[cars.Count];
             headings = new Vector3[cars.Count];
@@ -88,16 +96,18 @@ public sealed class TrafficDetail : Behaviour
                 bodies[c] = cars[c].GetComponent<Rigidbody>();
                 // The sensors look out from the front bumper, a hair inside it.
                 halfLengths[c] = MathF.Max(0f, cars[c].frontSensorPosition.Z) + 0.1f;
+                longestHalf = MathF.Max(longestHalf, halfLengths[c]);
             }
         }
-        Transform? camera = Camera.Main?.Transform;
+        closed += 2f * StopLines.FastestCar * MathF.Max(0f, Time.FixedDeltaTime);
+        GatherViewers(Camera.Main?.Transform);
         for (int c = 0; c < cars.Count; c++)
         {
             if (bodies[c] is not Rigidbody rb)
             {
                 continue;
             }
-            float distance = NearestViewer(rb.Transform.Position, camera);
+            float distance = NearestViewer(rb.Transform.Position);
             rb.WheelSubsteps = SubstepsFor(distance, rb.WheelSubsteps, fullDetailDistance, halfDetailDistance, farDistance, hysteresis);
             CarEngine car = cars[c];
             viewerFar[c] = OffPhysics(distance, car.farWanted, driverDistance, driverHysteresis);
@@ -106,15 +116,52 @@ public sealed class TrafficDetail : Behaviour
             Vector3 f = t.Forward;
             headings[c] = new Vector3(f.X, 0f, f.Z);
         }
+        float reach = RuleReach();
         for (int c = 0; c < cars.Count; c++)
         {
             CarEngine car = cars[c];
-            car.farWanted = viewerFar[c] && !Escorted(c, car.farWanted);
+            bool alone = closed < aloneUntil[c];
+            if (!alone)
+            {
+                float margin = NearestOther(c) - reach;
+                aloneUntil[c] = margin > 0f ? closed + margin : closed;
+            }
+            car.farWanted = viewerFar[c] && (alone || !Escorted(c, car.farWanted));
             if (car.IsDrivenOffPhysics)
             {
-                car.farSpeedLimit = FollowLimit(c);
+                car.farSpeedLimit = alone ? float.PositiveInfinity : FollowLimit(c);
             }
         }
+    }
+
+    /// <summary>
+    /// How near another car must be on the ground for the escort rule or the follow rule to find it, metres: the wider
+    /// escort distance, or the corner of the follow rule's box (a few car lengths ahead, a car's width to the side).
+    /// Infinite when a distance is not a number.
+    /// </summary>
+    private float RuleReach()
+    {
+        // As the escort rule squares its distance, a negative one reaches as far as its size.
+        float escort = MathF.Max(MathF.Abs(escortDistance), MathF.Abs(escortDistance + MathF.Max(0f, driverHysteresis)));
+        float ahead = 8f + 2f * longestHalf;
+        float follow = MathF.Sqrt(ahead * ahead + 1.8f * 1.8f);
+        float reach = MathF.Max(escort, follow) + 0.1f;
+        return float.IsNaN(reach) ? float.PositiveInfinity : reach;
+    }
+
+    /// <summary>The ground distance from a car to the nearest other, metres (infinite with none).</summary>
+    private float NearestOther(int c)
+    {
+        float best = float.PositiveInfinity;
+        for (int o = 0; o < cars.Count; o++)
+        {
+            if (o != c)
+            {
+                Vector3 d = positions[o] - positions[c];
+                best = MathF.Min(best, d.X * d.X + d.Z * d.Z);
+            }
+        }
+        return MathF.Sqrt(best);
     }
 
     /// <summary>
@@ -182,16 +229,40 @@ public sealed class TrafficDetail : Behaviour
         return limit;
     }
 
-    private float NearestViewer(Vector3 at, Transform? camera)
+    // Where the main camera and the active viewers stand this step (the camera first, when there is one).
+    private Vector3[] viewerAt = new Vector3[4];
+    private int viewerCount;
+    private bool hasCamera;
+
+    private void GatherViewers(Transform? camera)
     {
-        float best = camera != null ? Vector3.DistanceSquared(at, camera.Position) : float.PositiveInfinity;
+        if (viewerAt.Length < viewers.Count + 1)
+        {
+            viewerAt = new Vector3[viewers.Count + 1];
+        }
+        viewerCount = 0;
+        hasCamera = camera != null;
+        if (camera != null)
+        {
+            viewerAt[viewerCount++] = camera.Position;
+        }
         for (int v = 0; v < viewers.Count; v++)
         {
             Transform t = viewers[v];
             if (t.GameObject.ActiveInHierarchy)
             {
-                best = MathF.Min(best, Vector3.DistanceSquared(at, t.Position));
+                viewerAt[viewerCount++] = t.Position;
             }
+        }
+    }
+
+    private float NearestViewer(Vector3 at)
+    {
+        int v = 0;
+        float best = hasCamera ? Vector3.DistanceSquared(at, viewerAt[v++]) : float.PositiveInfinity;
+        for (; v < viewerCount; v++)
+        {
+            best = MathF.Min(best, Vector3.DistanceSquared(at, viewerAt[v]));
         }
         // With no viewer at all, nothing is known to be far: every car is solved in full.
         return float.IsPositiveInfinity(best) ? 0f : MathF.Sqrt(best);

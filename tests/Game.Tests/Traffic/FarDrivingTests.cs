@@ -137,13 +137,41 @@ public class FarDrivingTests(ITestOutputHelper output)
         Assert.True(avoided, $"the car (off the physics: {off}) never saw the crate; it is at {car.Transform.Position}");
     }
 
-    /// <summary>Two cars in a lane off the physics, the one ahead slower: the one behind never drives into it.</summary>
+    /// <summary>
+    /// Off the physics, a car standing across the lane 40 m ahead, out of the library's world: the car coming up sees
+    /// its box with its sensors and steers away, though no car was near when it first looked.
+    /// </summary>
     [Fact]
-    public void A_car_off_the_physics_keeps_out_of_a_slower_car_ahead()
+    public void A_car_off_the_physics_sees_one_standing_across_its_lane_far_ahead()
+    {
+        using var f = new TrafficFixture();
+        CarEngine car = f.Car(new Vector2(0, -150), 0f, TrafficFixture.Path(new Vector2(0, 190)));
+        CarEngine across = f.Car(new Vector2(0, -110), 90f, TrafficFixture.Path(new Vector2(190, -110)));
+        across.maxMotorTorque = 0f;
+        var viewer = new GameObject("Viewer");
+        viewer.Transform.Position = new Vector3(1000f, 0f, 0f);
+        TrafficDetail detail = new GameObject("Traffic Detail").AddComponent<TrafficDetail>();
+        detail.cars.AddRange([car, across]);
+        detail.viewers.Add(viewer.Transform);
+        bool avoided = false;
+        for (int i = 0; i < 60 * 15 && !avoided; i++)
+        {
+            f.Frames(1);
+            avoided |= car.avoiding && car.IsDrivenOffPhysics && across.IsDrivenOffPhysics;
+        }
+        Assert.True(avoided, $"the car never saw the one across its lane; it is at {car.Transform.Position}, that one at {across.Transform.Position}");
+    }
+
+    /// <summary>Two cars in a lane off the physics, the one ahead slower: the one behind never drives into it.</summary>
+    /// <summary>Close behind a slow car, and from far behind it.</summary>
+    [Theory]
+    [InlineData(-150f, 8f)]
+    [InlineData(-40f, 8f)]
+    public void A_car_off_the_physics_keeps_out_of_a_slower_car_ahead(float slowAt, float slowTop)
     {
         using var f = new TrafficFixture();
         Transform path = TrafficFixture.Path(new Vector2(0, 190));
-        CarEngine slow = f.Car(new Vector2(0, -150), 0f, path, new ThrottleCity.Game.Scenes.Prefabs.CarPrefab.Tuning(MaxSpeed: 8f));
+        CarEngine slow = f.Car(new Vector2(0, slowAt), 0f, path, new ThrottleCity.Game.Scenes.Prefabs.CarPrefab.Tuning(MaxSpeed: slowTop));
         CarEngine fast = f.Car(new Vector2(0, -170), 0f, path);
         var viewer = new GameObject("Viewer");
         viewer.Transform.Position = new Vector3(1000f, 0f, 0f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ThrottleCity.Game.Traffic;
 using ThrottleCity.Platform.Core;
+using ThrottleCity.Platform.Physics;
 
 namespace ThrottleCity.Game.Tests.Traffic;
 
@@ -76,6 +77,33 @@ public class StopLinesTests
         f.Seconds(4);
         Assert.True(car.Transform.Position.Z > Line + 10f, $"the car stopped at {car.Transform.Position.Z} instead of going on");
         Assert.False(car.isBraking);
+    }
+
+    /// <summary>
+    /// A car outside every approach is looked at again only once it could have come within reach: one hauled in from
+    /// far back at 45 m/s, faster than any car drives, and left standing at its stopping place is held at once.
+    /// </summary>
+    [Fact]
+    public void A_car_hauled_in_fast_from_far_off_is_held_where_it_stops()
+    {
+        using var f = new TrafficFixture();
+        CarEngine car = f.Car(new Vector2(0, -160), 0f, TrafficFixture.Path(new Vector2(0, 300)));
+        car.maxMotorTorque = 0f;
+        (StopLines stops, _) = Crossing(car);
+        Rigidbody body = car.GetComponent<Rigidbody>()!;
+        f.Seconds(1);
+        Assert.False(car.isBraking);
+        float place = Line - stops.stopShort - 0.5f;
+        Vector3 at = body.Position;
+        while (at.Z < place)
+        {
+            at.Z = MathF.Min(place, at.Z + 45f * (float)TrafficFixture.FrameDt);
+            body.Position = at;
+            body.Velocity = Vector3.Zero;
+            f.Frames(1);
+        }
+        f.Frames(2);
+        Assert.True(car.isBraking, $"the car standing at {body.Position.Z}, {Line - body.Position.Z:F1} m short of the line, is not held");
     }
 
     [Fact]
