@@ -229,10 +229,9 @@ public sealed class TrafficDetail : Behaviour
         return limit;
     }
 
-    // Where the main camera and the active viewers stand this step (the camera first, when there is one).
+    // Where the main camera and the active viewers stand this step.
     private Vector3[] viewerAt = new Vector3[4];
     private int viewerCount;
-    private bool hasCamera;
 
     private void GatherViewers(Transform? camera)
     {
@@ -241,7 +240,6 @@ public sealed class TrafficDetail : Behaviour
             viewerAt = new Vector3[viewers.Count + 1];
         }
         viewerCount = 0;
-        hasCamera = camera != null;
         if (camera != null)
         {
             viewerAt[viewerCount++] = camera.Position;
@@ -258,9 +256,8 @@ public sealed class TrafficDetail : Behaviour
 
     private float NearestViewer(Vector3 at)
     {
-        int v = 0;
-        float best = hasCamera ? Vector3.DistanceSquared(at, viewerAt[v++]) : float.PositiveInfinity;
-        for (; v < viewerCount; v++)
+        float best = float.PositiveInfinity;
+        for (int v = 0; v < viewerCount; v++)
         {
             best = MathF.Min(best, Vector3.DistanceSquared(at, viewerAt[v]));
         }
